@@ -1,0 +1,97 @@
+using System.Text.Json;
+using Voidwright.Engine.Core;
+
+namespace Voidwright.Engine.Storage;
+
+/// <summary>
+/// The persistent key-value store of strings ("Settings", "PlayerName", "LastLaunched"): one JSON object
+/// in "store.json" of the user data folder, rewritten atomically on every change. A store file that does
+/// not parse is kept beside it (never lost) and the game goes on with an empty store.
+/// </summary>
+public sealed class KeyValueStore
+{
+    public const string FileName = "store.json";
+    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private readonly string _path;
+
+    private static KeyValueStore? _shared;
+
+    /// <summary>The store of the current user data folder.</summary>
+    public static KeyValueStore Shared
+    {
+        get
+        {
+            if (_shared == null || _shared._path != Path.Combine(UserData.Root, FileName)) _shared = new KeyValueStore(Path.Combine(UserData.Root, FileName));
+            return _shared;
+        }
+    }
+
+    public KeyValueStore(string path)
+    {
+        _path = path;
+        Load();
+    }
+
+    public string FilePath => _path;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        _values[key] = value ?? "";
+        Save();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) Save();
+    }
+
+    /// <summary>Keeps a bad value beside the store (for example a settings text that no longer parses).</summary>
+    public string KeepAside(string key, string text)
+    {
+        string aside = Path.Combine(Path.GetDirectoryName(_path)!, key + ".bad-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss") + ".txt");
+        try { AtomicFile.WriteAllText(aside, text); }
+        catch (Exception e) { DevLog.Error("Cannot keep the bad value of " + key + ": " + e.Message); }
+        return aside;
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(_path)) return;
+        string text;
+        try { text = File.ReadAllText(_path); }
+        catch (Exception e)
+        {
+            DevLog.Error("Cannot read the store " + _path + ": " + e.Message);
+            return;
+        }
+        try
+        {
+            var parsed = JsonSerializer.Deserialize<Dictionary<string, string>>(text);
+            if (parsed != null)
+                foreach (var kv in parsed)
+                    if (kv.Value != null) _values[kv.Key] = kv.Value;
+        }
+        catch (JsonException e)
+        {
+            string aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+            try { File.Copy(_path, aside, overwrite: true); } catch { }
+            DevLog.Error("The store " + _path + " does not parse (" + e.Message + "); kept as " + aside + ", starting empty.");
+        }
+    }
+
+    private void Save()
+    {
+        try
+        {
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_values, PlainJson.Options));
+        }
+        catch (Exception e)
+        {
+            DevLog.Error("Cannot write the store " + _path + ": " + e.Message);
+        }
+    }
+}
