@@ -1,0 +1,82 @@
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Storage;
+using Voidwright.Game.frontend;
+using Voidwright.Game.Tests.level;
+
+namespace Voidwright.Game.Tests.frontend;
+
+public class SettingsStoreTests
+{
+    private const string DefaultsJson =
+        "{\"Language\":0,\"ShowFPSCounter\":false,\"ShowPartTogglingMessage\":true,\"ConfirmTomenu\":true,\"ConfirmToeditor\":true," +
+        "\"ConfirmDeletingship\":true,\"ConfirmClearmap\":true,\"Region\":0,\"FullScreen\":false,\"ScreenResolution\":{\"x\":0,\"y\":0}," +
+        "\"Postprocessing\":true,\"DestructionParticles\":true,\"EngineObstacleParticles\":true,\"MobileInput\":false,\"MobileInputSize\":1," +
+        "\"ZoomSpeed\":1,\"MoveUpKey\":119,\"MoveDownKey\":115,\"MoveLeftKey\":97,\"MoveRightKey\":100,\"RotLeftKey\":113,\"RotRightKey\":101," +
+        "\"Shoot1Key\":49,\"Shoot2Key\":50,\"CameraUpKey\":119,\"CameraDownKey\":115,\"CameraLeftKey\":97,\"CameraRightKey\":100," +
+        "\"ToggleMinimap\":109,\"NextCam\":93,\"PrevCam\":91}";
+
+    private static KeyValueStore StoreIn(TempFolder dir) => new(Path.Combine(dir.Path, KeyValueStore.FileName));
+
+    [Fact]
+    public void Fresh_settings_write_all_fields_in_order_with_their_defaults_and_read_back()
+    {
+        Assert.Equal(DefaultsJson, SettingsStore.ToJson(new SavedSettings()));
+
+        using var dir = new TempFolder();
+        var changed = new SavedSettings { Language = 2, ScreenResolution = new Vector2Int(1920, 1080), ZoomSpeed = 1.5f, NextCam = 350 };
+        SettingsStore.Save(StoreIn(dir), changed);
+        var back = SettingsStore.Load(StoreIn(dir))!;
+        Assert.Equal(SettingsStore.ToJson(changed), SettingsStore.ToJson(back));
+        Assert.Contains("\"ScreenResolution\":{\"x\":1920,\"y\":1080}", SettingsStore.ToJson(back));
+    }
+
+    [Fact]
+    public void No_stored_settings_load_as_none()
+    {
+        using var dir = new TempFolder();
+        Assert.Null(SettingsStore.Load(StoreIn(dir)));
+    }
+
+    [Theory]
+    [InlineData("{\"Language\":")]
+    [InlineData("null")]
+    [InlineData("{\"ScreenResolution\":\"big\"}")]
+    public void A_corrupt_settings_text_gives_defaults_and_is_kept_beside_the_store(string bad)
+    {
+        using var dir = new TempFolder();
+        using var log = new LogCapture();
+        StoreIn(dir).SetString(SettingsStore.Key, bad);
+
+        var loaded = SettingsStore.Load(StoreIn(dir));
+
+        Assert.Equal(DefaultsJson, SettingsStore.ToJson(loaded!));
+        string aside = Assert.Single(Directory.GetFiles(dir.Path, "Settings.bad-*"));
+        Assert.Equal(bad, File.ReadAllText(aside));
+        Assert.Equal(DefaultsJson, StoreIn(dir).GetString(SettingsStore.Key));
+        Assert.True(log.Contains("Stored settings do not parse"));
+    }
+
+    [Theory]
+    [InlineData("Russian", false, 0)]
+    [InlineData("ru-RU", true, 0)]
+    [InlineData("English", false, 1)]
+    [InlineData("Italian", true, 1)]
+    [InlineData(null, false, 1)]
+    public void First_start_stores_english_or_russian_and_touch_controls_when_touch_exists(string? system, bool touch, int language)
+    {
+        using var dir = new TempFolder();
+        var settings = SettingsStore.FirstStart(StoreIn(dir), touch, system);
+        Assert.Equal((language, touch), (settings.Language, settings.MobileInput));
+        var stored = SettingsStore.Load(StoreIn(dir))!;
+        Assert.Equal((language, touch), (stored.Language, stored.MobileInput));
+    }
+
+    [Fact]
+    public void First_start_leaves_stored_settings_alone()
+    {
+        using var dir = new TempFolder();
+        SettingsStore.Save(StoreIn(dir), new SavedSettings { Language = 2, ZoomSpeed = 3 });
+        var settings = SettingsStore.FirstStart(StoreIn(dir), touchSupported: true, "Russian");
+        Assert.Equal((2, false, 3f), (settings.Language, settings.MobileInput, settings.ZoomSpeed));
+    }
+}
