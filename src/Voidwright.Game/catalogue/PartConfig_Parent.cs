@@ -1,0 +1,6 @@
+namespace Voidwright.Game.catalogue;
+
+/// <summary>Base of every behaviour record a part kind lists in its PartData.</summary>
+public abstract class PartConfig_Parent
+{
+}

@@ -1,0 +1,8 @@
+namespace Voidwright.Game.catalogue;
+
+public enum WeaponAODType
+{
+    point = 0,
+    explosion = 1,
+    piercing = 2,
+}

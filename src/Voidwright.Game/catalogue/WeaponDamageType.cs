@@ -1,0 +1,7 @@
+namespace Voidwright.Game.catalogue;
+
+public enum WeaponDamageType
+{
+    laser = 0,
+    notlaser = 1,
+}
