@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Func<int>> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["catalogue"] = CatalogueAndCodecBench.Run,
+        ["level"] = () => { LevelTextBench.Run(); return 0; },
     };
 
     public static int Main(string[] args)

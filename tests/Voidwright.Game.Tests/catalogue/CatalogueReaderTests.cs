@@ -1,5 +1,6 @@
 using System.Globalization;
 using Voidwright.Game.catalogue;
+using Voidwright.Game.Tests;
 
 namespace Voidwright.Game.Tests.catalogue;
 

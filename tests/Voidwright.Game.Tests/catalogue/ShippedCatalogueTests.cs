@@ -1,5 +1,6 @@
 using Voidwright.Engine.Core;
 using Voidwright.Game.catalogue;
+using Voidwright.Game.Tests;
 
 namespace Voidwright.Game.Tests.catalogue;
 

@@ -1,6 +1,7 @@
 using Voidwright.Engine.Core;
 using Voidwright.Game.frontend;
 using Voidwright.Game.Tests.level;
+using Voidwright.Game.Tests;
 
 namespace Voidwright.Game.Tests.frontend;
 

@@ -1,6 +1,6 @@
 using Voidwright.Engine.Core;
 
-namespace Voidwright.Game.Tests.catalogue;
+namespace Voidwright.Game.Tests;
 
 /// <summary>Collects the development-log lines written on this test's thread while it is alive.</summary>
 public sealed class LogCapture : IDisposable
@@ -11,6 +11,8 @@ public sealed class LogCapture : IDisposable
     public LogCapture() => DevLog.LineWritten += OnLine;
 
     public IReadOnlyList<string> Lines => _lines;
+
+    public bool Contains(string fragment) => _lines.Any(l => l.Contains(fragment, StringComparison.Ordinal));
 
     public IEnumerable<string> Errors => _lines.Where(l => l.StartsWith("error:", StringComparison.Ordinal));
 
