@@ -36,6 +36,30 @@ public class TextLayoutTests
         Assert.Equal(3 * 24, l.TextHeight, 3);
     }
 
+    [Fact]
+    public void A_word_that_changes_colour_wraps_as_one_word()
+    {
+        var l = new TextLayout();
+        // "Ann," would be split after "Ann" if each colour run wrapped on its own.
+        l.Layout(RichText.Parse("Players: <color=#ffffff>Ann</color>, Bob"), new UiRect(0, 0, 120, 100), 20, TextAnchor.UpperLeft, true, Mono);
+        Assert.Equal(new[] { "Players:", "Ann, Bob" }, Lines(l));
+        Assert.Equal("Ann", l.Runs[1].Text);
+        Assert.Equal(1, l.Runs[1].Line);
+        Assert.Equal(0, l.Runs[1].X, 3);
+        Assert.Equal(", Bob", l.Runs[2].Text);
+        Assert.Equal(30, l.Runs[2].X, 3);
+    }
+
+    [Fact]
+    public void Empty_text_is_one_empty_line()
+    {
+        var l = new TextLayout();
+        l.Layout(RichText.Parse(""), new UiRect(0, 0, 100, 100), 20, TextAnchor.UpperLeft, true, Mono);
+        Assert.Equal(1, l.LineCount);
+        Assert.Empty(l.Runs);
+        Assert.Equal(24, l.TextHeight, 3);
+    }
+
     [Theory]
     [InlineData(TextAnchor.UpperLeft, 10, 100 + 50 - 24)]
     [InlineData(TextAnchor.MiddleCenter, 10 + 40, 100 + 13)]

@@ -32,6 +32,7 @@ public sealed class DropdownModel
 
     public void AddOptions(IEnumerable<string?> options)
     {
+        if (options == null) return;
         foreach (var o in options) _options.Add(o ?? "");
         Set(_value, false);
     }

@@ -1,30 +1,31 @@
-using System.Text;
-
 namespace Voidwright.Engine.UI.Model;
 
 /// <summary>
 /// Lays rich-text runs out in a rectangle: hard breaks at '\n', word wrapping at spaces (a word wider
-/// than the box is cut between characters), then alignment of each line and of the block. Lines that
-/// do not fit vertically are still placed (overflowing), as the game's panels expect. A style change
-/// inside a word counts as a place where the line may break.
+/// than the box is cut between characters), then alignment of each line and of the block. A word may
+/// change colour halfway ("&lt;color=#ffffff&gt;Nick&lt;/color&gt;,") and still wraps as one word. Lines that
+/// do not fit vertically are still placed (overflowing), as the game's panels expect. Working lists are
+/// kept between calls.
 /// </summary>
 public sealed class TextLayout
 {
-    private struct Piece
+    private struct Glyph
     {
-        public int Run, Start, Length;
-        public float Width;
+        public char C;
+        public int Run;
+        public float Advance;
     }
 
     private struct LineInfo
     {
-        public int FirstPiece, PieceCount;
+        public int Start, End; // glyph range, trailing spaces excluded
         public float Width, Height;
     }
 
-    private readonly List<Piece> _pieces = new();
+    private readonly List<Glyph> _glyphs = new();
     private readonly List<LineInfo> _lines = new();
     private readonly List<PositionedRun> _result = new();
+    private readonly System.Text.StringBuilder _sb = new();
 
     public IReadOnlyList<PositionedRun> Runs => _result;
     public int LineCount => _lines.Count;
@@ -36,113 +37,83 @@ public sealed class TextLayout
     public IReadOnlyList<PositionedRun> Layout(IReadOnlyList<TextRun> runs, UiRect box, float fontSize,
         TextAnchor alignment, bool wrap, TextMeasurer m)
     {
-        _pieces.Clear(); _lines.Clear(); _result.Clear();
+        _glyphs.Clear(); _lines.Clear(); _result.Clear();
         TextHeight = 0; TextWidth = 0;
         float maxW = wrap ? MathF.Max(0, box.Width) : float.PositiveInfinity;
 
-        var line = new LineInfo { FirstPiece = 0 };
         for (int r = 0; r < runs.Count; r++)
         {
             string t = runs[r].Text ?? "";
             float size = runs[r].Size ?? fontSize;
-            bool bold = runs[r].Bold;
-            line.Height = MathF.Max(line.Height, m.LineHeight(size));
-            int i = 0;
-            while (i < t.Length)
+            for (int i = 0; i < t.Length; i++)
             {
                 char c = t[i];
-                if (c == '\n')
-                {
-                    EndLine(ref line, m.LineHeight(size));
-                    i++;
-                    continue;
-                }
-                if (c == '\r') { i++; continue; }
-                // A word is a run of non-spaces; spaces are single units that may hang at a line end.
-                int j = i;
-                if (c == ' ') j++;
-                else while (j < t.Length && t[j] != ' ' && t[j] != '\n' && t[j] != '\r') j++;
-                float w = m.Measure(t.AsSpan(i, j - i), size, bold);
-
-                if (c != ' ' && line.Width + w > maxW && line.Width > 0)
-                {
-                    TrimTrailingSpaces(ref line, runs, m, fontSize);
-                    EndLine(ref line, m.LineHeight(size));
-                }
-                if (c != ' ' && w > maxW)
-                {
-                    // Cut a word too long for any line.
-                    int k = i;
-                    while (k < j)
-                    {
-                        float cw = m.Advance(t[k], size, bold);
-                        if (line.Width + cw > maxW && line.Width > 0)
-                            EndLine(ref line, m.LineHeight(size));
-                        AddPiece(ref line, r, k, 1, cw);
-                        k++;
-                    }
-                }
-                else AddPiece(ref line, r, i, j - i, w);
-                i = j;
+                if (c == '\r') continue;
+                _glyphs.Add(new Glyph { C = c, Run = r, Advance = c == '\n' ? 0 : m.Advance(c, size, runs[r].Bold) });
             }
         }
-        if (line.PieceCount > 0 || _lines.Count == 0 || line.Height > 0) FinishLine(line, runs, m, fontSize);
+
+        int lineStart = 0;
+        float width = 0;
+        int lastSpace = -1; // latest space of the current line that follows a non-space
+        for (int i = 0; i < _glyphs.Count; i++)
+        {
+            var g = _glyphs[i];
+            if (g.C == '\n')
+            {
+                AddLine(lineStart, i, runs, m, fontSize, g.Run);
+                lineStart = i + 1; width = 0; lastSpace = -1;
+                continue;
+            }
+            if (g.C == ' ')
+            {
+                if (i > lineStart && _glyphs[i - 1].C != ' ') lastSpace = i;
+                width += g.Advance;
+                continue;
+            }
+            if (width + g.Advance > maxW && i > lineStart)
+            {
+                if (lastSpace > lineStart)
+                {
+                    AddLine(lineStart, lastSpace, runs, m, fontSize, g.Run);
+                    lineStart = lastSpace + 1;
+                    while (lineStart < i && _glyphs[lineStart].C == ' ') lineStart++;
+                }
+                else
+                {
+                    AddLine(lineStart, i, runs, m, fontSize, g.Run);
+                    lineStart = i;
+                }
+                lastSpace = -1;
+                width = 0;
+                for (int k = lineStart; k < i; k++) width += _glyphs[k].Advance;
+            }
+            width += g.Advance;
+        }
+        if (lineStart < _glyphs.Count || _lines.Count == 0 || _glyphs[^1].C == '\n')
+            AddLine(lineStart, _glyphs.Count, runs, m, fontSize, runs.Count > 0 ? runs.Count - 1 : -1);
 
         Place(runs, box, fontSize, alignment);
         return _result;
     }
 
-    private void AddPiece(ref LineInfo line, int run, int start, int length, float width)
+    private void AddLine(int start, int end, IReadOnlyList<TextRun> runs, TextMeasurer m, float fontSize, int runForEmpty)
     {
-        if (line.PieceCount > 0)
+        while (end > start && _glyphs[end - 1].C == ' ') end--;
+        float w = 0, h = 0;
+        int lastRun = -1;
+        for (int i = start; i < end; i++)
         {
-            var last = _pieces[^1];
-            if (last.Run == run && last.Start + last.Length == start)
+            w += _glyphs[i].Advance;
+            if (_glyphs[i].Run != lastRun)
             {
-                last.Length += length;
-                last.Width += width;
-                _pieces[^1] = last;
-                line.Width += width;
-                return;
+                lastRun = _glyphs[i].Run;
+                h = MathF.Max(h, m.LineHeight(runs[lastRun].Size ?? fontSize));
             }
         }
-        _pieces.Add(new Piece { Run = run, Start = start, Length = length, Width = width });
-        line.PieceCount++;
-        line.Width += width;
-    }
-
-    private void TrimTrailingSpaces(ref LineInfo line, IReadOnlyList<TextRun> runs, TextMeasurer m, float fontSize)
-    {
-        while (line.PieceCount > 0)
-        {
-            var p = _pieces[^1];
-            string t = runs[p.Run].Text;
-            float size = runs[p.Run].Size ?? fontSize;
-            bool trimmed = false;
-            while (p.Length > 0 && t[p.Start + p.Length - 1] == ' ')
-            {
-                float cw = m.Advance(' ', size, runs[p.Run].Bold);
-                p.Length--; p.Width -= cw; line.Width -= cw;
-                trimmed = true;
-            }
-            if (p.Length == 0) { _pieces.RemoveAt(_pieces.Count - 1); line.PieceCount--; continue; }
-            if (trimmed) _pieces[^1] = p;
-            break;
-        }
-    }
-
-    private void EndLine(ref LineInfo line, float heightIfEmpty)
-    {
-        if (line.Height <= 0) line.Height = heightIfEmpty;
-        _lines.Add(line);
-        line = new LineInfo { FirstPiece = _pieces.Count, Height = heightIfEmpty };
-    }
-
-    private void FinishLine(LineInfo line, IReadOnlyList<TextRun> runs, TextMeasurer m, float fontSize)
-    {
-        TrimTrailingSpaces(ref line, runs, m, fontSize);
-        if (line.Height <= 0) line.Height = m.LineHeight(fontSize);
-        _lines.Add(line);
+        if (h <= 0)
+            h = m.LineHeight(runForEmpty >= 0 && runForEmpty < runs.Count ? runs[runForEmpty].Size ?? fontSize : fontSize);
+        _lines.Add(new LineInfo { Start = start, End = end, Width = w, Height = h });
     }
 
     private void Place(IReadOnlyList<TextRun> runs, UiRect box, float fontSize, TextAnchor alignment)
@@ -162,15 +133,22 @@ public sealed class TextLayout
             var line = _lines[li];
             float bottom = top - line.Height;
             float x = box.X + (box.Width - line.Width) * hx;
-            for (int p = line.FirstPiece; p < line.FirstPiece + line.PieceCount; p++)
+            int i = line.Start;
+            while (i < line.End)
             {
-                var piece = _pieces[p];
-                var run = runs[piece.Run];
-                string text = piece.Start == 0 && piece.Length == run.Text.Length
-                    ? run.Text : run.Text.Substring(piece.Start, piece.Length);
-                _result.Add(new PositionedRun(text, x, bottom, line.Height, piece.Width, li,
-                    run.Color, run.Bold, run.Size ?? fontSize));
-                x += piece.Width;
+                int run = _glyphs[i].Run;
+                float w = 0;
+                _sb.Clear();
+                while (i < line.End && _glyphs[i].Run == run)
+                {
+                    _sb.Append(_glyphs[i].C);
+                    w += _glyphs[i].Advance;
+                    i++;
+                }
+                var style = runs[run];
+                _result.Add(new PositionedRun(_sb.ToString(), x, bottom, line.Height, w, li,
+                    style.Color, style.Bold, style.Size ?? fontSize));
+                x += w;
             }
             top = bottom;
         }
