@@ -1,0 +1,8 @@
+namespace Voidwright.Engine.UI.Model;
+
+public enum PointerButton
+{
+    Primary = 0,
+    Secondary = 1,
+    Middle = 2,
+}

@@ -1,0 +1,7 @@
+namespace Voidwright.Engine.UI.Model;
+
+public enum RectAxis
+{
+    Horizontal = 0,
+    Vertical = 1,
+}

@@ -1,0 +1,9 @@
+namespace Voidwright.Engine.UI.Model;
+
+public enum SliderDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}
