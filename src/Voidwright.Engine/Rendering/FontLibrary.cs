@@ -1,5 +1,6 @@
 using System.Numerics;
 using FontStashSharp;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 using Voidwright.Engine.Core;
 
 namespace Voidwright.Engine.Rendering;
@@ -70,7 +71,7 @@ public sealed class FontLibrary : IDisposable
         {
             var settings = new FontSystemSettings
             {
-                FontLoader = new CountingFontLoader(FontSystemDefaults.FontLoader, _glyphs),
+                FontLoader = new CountingFontLoader(FontSystemDefaults.FontLoader ?? new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()), _glyphs),
                 TextureWidth = 1024,
                 TextureHeight = 1024,
             };
