@@ -35,5 +35,5 @@ internal static class HostKey
     public static int ToCode(Keys key) => Table.TryGetValue(key, out int code) ? code : None;
 
     /// <summary>For tests, which cannot name the window library's key type.</summary>
-    public static int ToCode(int keyValue) => ToCode((Keys)keyValue);
+    public static int ToCodeOfValue(int keyValue) => ToCode((Keys)keyValue);
 }

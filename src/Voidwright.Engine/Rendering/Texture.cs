@@ -54,6 +54,9 @@ public sealed class Texture : IDisposable
         }
     }
 
+    /// <summary>A texture of a known size with no picture behind it (atlas tests).</summary>
+    internal static Texture OfSize(int width, int height) => new(null, width, height, null);
+
     internal static Texture Wrap(Texture2D texture) => new(null, texture.Width, texture.Height, texture);
 
     /// <summary>The GPU texture, made on first use; null when the file cannot be decoded (logged once).</summary>
