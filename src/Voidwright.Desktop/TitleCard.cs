@@ -58,14 +58,14 @@ public sealed class TitleCard : IFrameLoop, IInputSink
 
         // Words in screen pixels, nearest.
         surface.Camera = null;
-        float titleSize = MathF.Round(h * 0.12f);
+        float titleSize = MathF.Round(MathF.Min(h * 0.12f, w * 0.1f));
         var titleAt = new Vector2(w * 0.5f, h * 0.86f);
         surface.DrawText("VOIDWRIGHT", titleAt + new Vector2(0, -3), titleSize, new Tint(0f, 0f, 0f, 0.55f), TextAlign.Top, bold: true, depth: 0.5f);
         surface.DrawText("VOIDWRIGHT", titleAt, titleSize, new Tint(0.93f, 0.96f, 1f), TextAlign.Top, bold: true);
         float rule = titleSize * 3.6f;
         surface.DrawRect(new Vector2(w * 0.5f - rule * 0.5f, titleAt.Y - titleSize * 1.28f), new Vector2(rule, 3f), Tint.FromBytes(0xF2, 0x8C, 0x28));
 
-        float lineSize = MathF.Round(h * 0.036f);
+        float lineSize = MathF.Round(MathF.Min(h * 0.036f, w * 0.03f));
         float x = w * 0.5f, y = h * 0.62f;
         var soft = new Tint(0.82f, 0.88f, 0.98f);
         surface.DrawText("Build a ship. Fly it. Break it.", new Vector2(x, y), lineSize, soft, TextAlign.Top);

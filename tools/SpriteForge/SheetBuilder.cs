@@ -20,15 +20,19 @@ public sealed class SheetBuilder
     public int Count => _entries.Count;
     public float PixelsPerUnit { get; set; } = 32f;
 
-    private sealed record Entry(string Name, int Width, int Height, float PivotX, float PivotY, Action<SKCanvas> Draw)
+    private sealed record Entry(string Name, int Width, int Height, float PivotX, float PivotY, float Detail, Action<SKCanvas> Draw)
     {
         public int X, Y;
     }
 
-    public void Add(string name, int width, int height, Action<SKCanvas> draw, float pivotX = 0.5f, float pivotY = 0.5f)
+    /// <summary>
+    /// Adds a sprite drawn in a width × height design box. Detail draws it that many times larger, at the same
+    /// size in the world (its pixels per unit grow with it), for sprites shown big on screen.
+    /// </summary>
+    public void Add(string name, int width, int height, Action<SKCanvas> draw, float pivotX = 0.5f, float pivotY = 0.5f, float detail = 1f)
     {
         if (_entries.Any(e => e.Name == name)) throw new ArgumentException("Duplicate sprite " + name);
-        _entries.Add(new Entry(name, width, height, pivotX, pivotY, draw));
+        _entries.Add(new Entry(name, (int)MathF.Ceiling(width * detail), (int)MathF.Ceiling(height * detail), pivotX, pivotY, detail, draw));
     }
 
     public void Write(string folder)
@@ -43,6 +47,7 @@ public sealed class SheetBuilder
             canvas.Save();
             canvas.Translate(e.X, e.Y);
             canvas.ClipRect(new SKRect(0, 0, e.Width, e.Height));
+            canvas.Scale(e.Detail);
             e.Draw(canvas);
             canvas.Restore();
         }
@@ -92,7 +97,9 @@ public sealed class SheetBuilder
             sb.Append("\n{\"name\":\"").Append(e.Name).Append('"');
             sb.Append(",\"x\":").Append(e.X.ToString(c)).Append(",\"y\":").Append(e.Y.ToString(c));
             sb.Append(",\"width\":").Append(e.Width.ToString(c)).Append(",\"height\":").Append(e.Height.ToString(c));
-            sb.Append(",\"pivot\":{\"x\":").Append(e.PivotX.ToString(c)).Append(",\"y\":").Append(e.PivotY.ToString(c)).Append("}}");
+            sb.Append(",\"pivot\":{\"x\":").Append(e.PivotX.ToString(c)).Append(",\"y\":").Append(e.PivotY.ToString(c)).Append('}');
+            if (e.Detail != 1f) sb.Append(",\"pixelsPerUnit\":").Append((PixelsPerUnit * e.Detail).ToString(c));
+            sb.Append('}');
         }
         sb.Append("\n]}\n");
         return sb.ToString();

@@ -15,10 +15,10 @@ public static class TitleSheet
     public static void Build(SheetBuilder sheet)
     {
         sheet.PixelsPerUnit = 32f;
-        sheet.Add("Ship", 96, 128, DrawShip, 0.5f, 0.5f);
+        sheet.Add("Ship", 96, 128, DrawShip, 0.5f, 0.5f, detail: 2.5f);
         sheet.Add("Star", 16, 16, DrawStar);
-        sheet.Add("Glow", 64, 64, DrawGlow);
-        sheet.Add("Planet", 192, 192, DrawPlanet);
+        sheet.Add("Glow", 64, 64, DrawGlow, detail: 2f);
+        sheet.Add("Planet", 192, 192, DrawPlanet, detail: 3f);
     }
 
     private static SKPaint Fill(SKShader shader) => new() { IsAntialias = true, Style = SKPaintStyle.Fill, Shader = shader };

@@ -68,6 +68,31 @@ internal sealed class HostGame : Game
 
     public DrawSurface? Surface => _surface;
 
+    /// <summary>False when no sound device could be opened; the game then plays silently.</summary>
+    public bool AudioAvailable { get; private set; }
+
+    protected override void Initialize()
+    {
+        AudioAvailable = ProbeAudio();
+        base.Initialize();
+    }
+
+    // The window library opens the sound device on first use; do it here, once, so a machine without
+    // sound learns it at start and plays on instead of failing at the first sound effect.
+    private static bool ProbeAudio()
+    {
+        try
+        {
+            using var silence = new SoundEffect(new byte[4], 22050, AudioChannels.Mono);
+            return true;
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
+        {
+            DevLog.Warning("No sound device, playing without sound: " + e.Message);
+            return false;
+        }
+    }
+
     protected override void LoadContent()
     {
         _surface = new DrawSurface(GraphicsDevice, _fonts);

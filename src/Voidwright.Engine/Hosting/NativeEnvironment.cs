@@ -17,7 +17,7 @@ internal static class NativeEnvironment
         Environment.SetEnvironmentVariable(name, value);
         if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
         {
-            try { SetEnv(name, value, 0); } catch (Exception) { /* no libc by that name: the managed copy is all we can do */ }
+            try { SetEnv(name, value, 1); } catch (Exception) { /* no libc by that name: the managed copy is all we can do */ }
         }
     }
 }

@@ -20,6 +20,9 @@ public sealed class WindowHost : IDisposable
 
     public int FrameCount => _game.FrameCount;
 
+    /// <summary>False when the machine has no usable sound device (known once the window has started).</summary>
+    public bool AudioAvailable => _game.AudioAvailable;
+
     /// <summary>Draw calls of the last frame as counted by the surface's batching.</summary>
     public int LastFrameDrawCalls => _game.Surface?.DrawCalls ?? 0;
 

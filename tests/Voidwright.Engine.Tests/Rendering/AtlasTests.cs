@@ -12,10 +12,11 @@ public class AtlasTests
         var atlas = new AtlasLoader("Sprites/Title");
         Sprite? ship = atlas.getAtlas("Ship");
         Assert.NotNull(ship);
-        Assert.Equal(new Vector2Int(96, 128), ship!.Size);
+        Assert.Equal(new Vector2Int(240, 320), ship!.Size);
         Assert.Equal(new Vector2(0.5f, 0.5f), ship.Pivot);
         Assert.Equal(new Vector2(3f, 4f), ship.WorldSize);
-        Assert.Equal(512, ship.Texture.Width);
+        Assert.Equal(1024, ship.Texture.Width);
+        Assert.Equal(80f, ship.PixelsPerUnit);
         // Two loaders of one sheet share its texture, so their sprites batch together.
         Assert.Same(ship.Texture, new AtlasLoader("Sprites/Title").getAtlas("Star")!.Texture);
     }
