@@ -11,6 +11,10 @@ public sealed class TitleCard : IFrameLoop, IInputSink
     private readonly Sprite? _ship, _star, _glow, _planet;
     private readonly Vector3[] _stars;
     private readonly CameraView _camera = new(Vector2.Zero, 5f, 1280, 720);
+    private const int BackspaceKey = 8;
+    private const int TypedLimit = 40;
+    private readonly System.Text.StringBuilder _typed = new();
+    private Vector2 _mouse;
     private float _time;
 
     public TitleCard()
@@ -71,6 +75,10 @@ public sealed class TitleCard : IFrameLoop, IInputSink
         surface.DrawText("Build a ship. Fly it. Break it.", new Vector2(x, y), lineSize, soft, TextAlign.Top);
         surface.DrawText("Perché la città è più bella", new Vector2(x, y - lineSize * 1.7f), lineSize, soft, TextAlign.Top);
         surface.DrawText("Привет, мир", new Vector2(x, y - lineSize * 3.4f), lineSize, soft, TextAlign.Top);
+        // A spark under the pointer (positions arrive from the bottom-left, like the drawing space).
+        surface.DrawSprite(_star, _mouse, 0f, new Vector2(2.5f), new Tint(1f, 0.75f, 0.4f), depth: 0.2f);
+        if (_typed.Length > 0)
+            surface.DrawText(_typed.ToString(), new Vector2(x, h * 0.2f), lineSize, Tint.FromBytes(0xF2, 0x8C, 0x28), TextAlign.Top);
         surface.DrawText("Esc to quit", new Vector2(w - 16f, 14f), MathF.Round(h * 0.024f), new Tint(0.6f, 0.66f, 0.78f), TextAlign.BottomRight);
     }
 
@@ -79,11 +87,19 @@ public sealed class TitleCard : IFrameLoop, IInputSink
     public void KeyChanged(int keyCode, bool down)
     {
         if (down && keyCode == EscapeKey) QuitRequested = true;
+        if (down && keyCode == BackspaceKey && _typed.Length > 0) _typed.Length--;
     }
 
-    public void MouseMoved(Vector2 position) { }
+    public void MouseMoved(Vector2 position) => _mouse = position;
     public void MouseButtonChanged(int button, bool down) { }
     public void WheelScrolled(float notches) { }
-    public void CharacterTyped(char character) { }
+
+    // Typed letters echo on the card: a quick check that accented and Cyrillic input arrives.
+    public void CharacterTyped(char character)
+    {
+        if (char.IsControl(character)) return;
+        _typed.Append(character);
+        if (_typed.Length > TypedLimit) _typed.Remove(0, _typed.Length - TypedLimit);
+    }
     public void WindowResized(int width, int height) { }
 }

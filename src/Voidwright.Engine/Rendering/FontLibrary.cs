@@ -37,9 +37,6 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Glyph pictures made so far; stays still while the same text is drawn frame after frame.</summary>
     public long GlyphsRasterised => _glyphs.Count;
 
-    internal IEnumerable<Microsoft.Xna.Framework.Graphics.Texture2D> AtlasTextures =>
-        new[] { _regular, _bold }.Where(s => s != null).Distinct().SelectMany(s => s!.Atlases).Select(a => a.Texture).Where(t => t != null);
-
     /// <summary>The font at a pixel size, or null (logged once at load) when the font files are missing.</summary>
     public Font? Get(float pixelSize, bool bold = false)
     {
