@@ -1,10 +1,28 @@
+using System.Globalization;
+using Voidwright.Engine.Hosting;
+using Voidwright.Engine.Storage;
+
 namespace Voidwright.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Voidwright");
-        return 0;
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        if (!CommandLine.TryParse(args, out var options, out string error))
+        {
+            Console.Error.WriteLine("Voidwright: " + error);
+            Console.Error.Write(CommandLine.Usage);
+            return CommandLine.UsageExitCode;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Write(CommandLine.Usage);
+            return 0;
+        }
+        if (options.DataDir != null) UserData.Use(options.DataDir);
+        var card = new TitleCard();
+        return WindowHost.Run(options, card, card);
     }
 }

@@ -1,0 +1,251 @@
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Audio;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Rendering;
+using Voidwright.Engine.Storage;
+
+namespace Voidwright.Engine.Hosting;
+
+/// <summary>
+/// The MonoGame side of <see cref="WindowHost"/>: a resizable, vsynced window titled "Voidwright" that runs an <see cref="IFrameLoop"/>
+/// and feeds an <see cref="IInputSink"/> once a frame. With a screenshot option every frame is drawn into
+/// an off-screen picture of the window's size and copied to the window, so the saved picture is exactly
+/// what was on screen.
+/// </summary>
+internal sealed class HostGame : Game
+{
+    private readonly HostOptions _options;
+    private readonly IFrameLoop _loop;
+    private readonly IInputSink? _input;
+    private readonly FontLibrary _fonts;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly Queue<char> _typed = new();
+    private readonly HashSet<Keys> _down = new();
+    private DrawSurface? _surface;
+    private SpriteBatch? _blit;
+    private RenderTarget2D? _frame;
+    private Point _lastMouse = new(int.MinValue, int.MinValue);
+    private ButtonState[] _buttons = new ButtonState[3];
+    private int _lastWheel;
+    private int _width, _height;
+    private bool _screenshotSaved;
+
+    static HostGame()
+    {
+        // A machine without a sound device must still play, silently.
+        if (OperatingSystem.IsLinux() && !Directory.Exists("/dev/snd")) NativeEnvironment.SetIfUnset("ALSOFT_DRIVERS", "null");
+    }
+
+    public HostGame(HostOptions options, IFrameLoop loop, IInputSink? input = null, FontLibrary? fonts = null)
+    {
+        _options = options;
+        _loop = loop;
+        _input = input;
+        _fonts = fonts ?? FontLibrary.Default;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            SynchronizeWithVerticalRetrace = true,
+            IsFullScreen = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Voidwright";
+        Window.TextInput += (_, e) => { lock (_typed) _typed.Enqueue(e.Character); };
+    }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Draw calls of the last frame as the graphics device counted them (the copy to the window included).</summary>
+    public int LastFrameDeviceDrawCalls { get; private set; }
+
+    public DrawSurface? Surface => _surface;
+
+    /// <summary>False when no sound device could be opened; the game then plays silently.</summary>
+    public bool AudioAvailable { get; private set; }
+
+    protected override void Initialize()
+    {
+        AudioAvailable = ProbeAudio();
+        base.Initialize();
+    }
+
+    // The window library opens the sound device on first use; do it here, once, so a machine without
+    // sound learns it at start and plays on instead of failing at the first sound effect.
+    private static bool ProbeAudio()
+    {
+        try
+        {
+            using var silence = new SoundEffect(new byte[4], 22050, AudioChannels.Mono);
+            return true;
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
+        {
+            DevLog.Warning("No sound device, playing without sound: " + e.Message);
+            return false;
+        }
+    }
+
+    protected override void LoadContent()
+    {
+        _surface = new DrawSurface(GraphicsDevice, _fonts);
+        _blit = new SpriteBatch(GraphicsDevice);
+        _width = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        _height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        _input?.WindowResized(_width, _height);
+        base.LoadContent();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        float dt = (float)Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0.0, 0.25);
+        PollWindowSize();
+        if (_input != null) FeedInput();
+        _loop.Update(dt);
+        if (_loop.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    private void PollWindowSize()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width > 0 && bounds.Height > 0 &&
+            (bounds.Width != _graphics.PreferredBackBufferWidth || bounds.Height != _graphics.PreferredBackBufferHeight))
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+        }
+        int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        if (w != _width || h != _height)
+        {
+            _width = w;
+            _height = h;
+            _input?.WindowResized(w, h);
+        }
+    }
+
+    private void FeedInput()
+    {
+        var keyboard = Keyboard.GetState();
+        var pressed = keyboard.GetPressedKeys();
+        foreach (var key in pressed)
+        {
+            if (_down.Add(key))
+            {
+                int code = HostKey.ToCode(key);
+                if (code != HostKey.None) _input!.KeyChanged(code, true);
+            }
+        }
+        if (_down.Count > pressed.Length)
+        {
+            foreach (var key in _down.Where(k => Array.IndexOf(pressed, k) < 0).ToArray())
+            {
+                _down.Remove(key);
+                int code = HostKey.ToCode(key);
+                if (code != HostKey.None) _input!.KeyChanged(code, false);
+            }
+        }
+
+        var mouse = Mouse.GetState(Window);
+        if (mouse.Position != _lastMouse)
+        {
+            _lastMouse = mouse.Position;
+            _input!.MouseMoved(new System.Numerics.Vector2(mouse.X, _height - mouse.Y));
+        }
+        var buttons = new[] { mouse.LeftButton, mouse.RightButton, mouse.MiddleButton };
+        for (int i = 0; i < 3; i++)
+        {
+            if (buttons[i] != _buttons[i]) _input!.MouseButtonChanged(i, buttons[i] == ButtonState.Pressed);
+        }
+        _buttons = buttons;
+        int wheel = mouse.ScrollWheelValue;
+        if (wheel != _lastWheel)
+        {
+            _input!.WheelScrolled((wheel - _lastWheel) / 120f);
+            _lastWheel = wheel;
+        }
+        lock (_typed)
+        {
+            while (_typed.Count > 0) _input!.CharacterTyped(_typed.Dequeue());
+        }
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var device = GraphicsDevice;
+        int w = Math.Max(1, device.PresentationParameters.BackBufferWidth), h = Math.Max(1, device.PresentationParameters.BackBufferHeight);
+        bool offscreen = _options.Screenshot != null;
+        if (offscreen && (_frame == null || _frame.Width != w || _frame.Height != h))
+        {
+            _frame?.Dispose();
+            _frame = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        long before = device.Metrics.DrawCount;
+        if (offscreen) device.SetRenderTarget(_frame);
+        _surface!.Begin(w, h);
+        _loop.Draw(_surface);
+        _surface.End();
+        if (offscreen)
+        {
+            device.SetRenderTarget(null);
+            _blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _blit.Draw(_frame, Vector2.Zero, Color.White);
+            _blit.End();
+        }
+        LastFrameDeviceDrawCalls = (int)(device.Metrics.DrawCount - before);
+        FrameCount++;
+        base.Draw(gameTime);
+        _loop.EndFrame();
+        if (_options.Frames is int limit && FrameCount >= limit)
+        {
+            SaveScreenshot();
+            Exit();
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        SaveScreenshot();
+        if (_surface != null)
+            DevLog.Log(string.Format(CultureInfo.InvariantCulture,
+                "Window closed after {0} frames; last frame {1} draw calls ({2} on the device), {3} quads; {4} glyphs rasterised in all",
+                FrameCount, _surface.DrawCalls, LastFrameDeviceDrawCalls, _surface.QuadCount, _fonts.GlyphsRasterised));
+        base.OnExiting(sender, args);
+    }
+
+    private void SaveScreenshot()
+    {
+        if (_screenshotSaved || _frame == null || _options.Screenshot == null || FrameCount == 0) return;
+        _screenshotSaved = true;
+        try
+        {
+            using var png = new MemoryStream();
+            _frame.SaveAsPng(png, _frame.Width, _frame.Height);
+            string path = Path.GetFullPath(_options.Screenshot);
+            AtomicFile.WriteAllBytes(path, png.ToArray());
+            DevLog.Log("Screenshot saved to " + path);
+        }
+        catch (Exception e)
+        {
+            DevLog.Error("Cannot save the screenshot " + _options.Screenshot + ": " + e.Message);
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _frame?.Dispose();
+            _blit?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using Voidwright.Engine.Core;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRect = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Voidwright.Engine.Rendering;
+
+/// <summary>
+/// Where a frame is drawn. Positions are in world units through <see cref="Camera"/> when one is set,
+/// else in pixels from the bottom-left corner (y up, like mouse positions). Everything queued in a frame
+/// is sorted once: a larger depth is farther away and drawn first; items of equal depth are grouped by
+/// texture (in the order each texture first appeared), so sprites of one sheet cost one draw call. Give
+/// overlapping items of different sheets different depths.
+/// </summary>
+public sealed class DrawSurface
+{
+    // SpriteBatch splits a batch at this many quads (short indices, six per quad).
+    private const int BatchLimit = short.MaxValue / 6;
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly GlyphCollector _glyphs;
+    private readonly Texture2D _pixel;
+    private DrawItem[] _items = new DrawItem[1024];
+    private int _count;
+    private bool _open;
+
+    internal DrawSurface(GraphicsDevice device, FontLibrary fonts)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        _glyphs = new GlyphCollector(this, device);
+        Fonts = fonts;
+        _pixel = new Texture2D(device, 1, 1);
+        _pixel.SetData(new[] { XnaColor.White });
+    }
+
+    public FontLibrary Fonts { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>World drawing through this camera; null draws in screen pixels. May change between draws of one frame.</summary>
+    public CameraView? Camera { get; set; }
+
+    /// <summary>Draw calls the last finished frame took (texture switches and batch splits).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Quads (sprites, glyphs, rectangles, lines) the last finished frame drew.</summary>
+    public int QuadCount { get; private set; }
+
+    /// <summary>The background colour the host clears to before drawing.</summary>
+    public Tint ClearColour { get; set; } = new(0.02f, 0.03f, 0.06f);
+
+    internal void Begin(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        _count = 0;
+        _open = true;
+        Camera = null;
+        _device.Clear(ClearColour.ToPremultiplied());
+    }
+
+    public void DrawSprite(Sprite? sprite, Vector2 position, float rotationDegrees, Vector2 scale, Tint tint, float depth = 0f)
+    {
+        if (sprite == null || !_open) return;
+        Texture2D? texture = sprite.Texture.Gpu(_device);
+        if (texture == null) return;
+        float unitPixels = Camera != null ? Camera.PixelsPerUnit / sprite.PixelsPerUnit : 1f;
+        float rotation = rotationDegrees - (Camera?.RotationDegrees ?? 0f);
+        var effects = SpriteEffects.None;
+        // A negative scale mirrors about the pivot.
+        var origin = new XnaVector2(sprite.Pivot.X * sprite.Size.x, (1f - sprite.Pivot.Y) * sprite.Size.y);
+        if (scale.X < 0) { effects |= SpriteEffects.FlipHorizontally; origin.X = sprite.Size.x - origin.X; }
+        if (scale.Y < 0) { effects |= SpriteEffects.FlipVertically; origin.Y = sprite.Size.y - origin.Y; }
+        var pixelScale = new XnaVector2(Math.Abs(scale.X) * unitPixels, Math.Abs(scale.Y) * unitPixels);
+        Queue(texture, ToTarget(position), new XnaRect(sprite.Origin.x, sprite.Origin.y, sprite.Size.x, sprite.Size.y),
+            tint.ToPremultiplied(), -rotation * MathF.PI / 180f, origin, pixelScale, effects, depth);
+    }
+
+    public void DrawSprite(Sprite? sprite, Vector2 position, float rotationDegrees = 0f, float scale = 1f, float depth = 0f) =>
+        DrawSprite(sprite, position, rotationDegrees, new Vector2(scale), Tint.White, depth);
+
+    /// <summary>
+    /// Text at a size in pixels (in world units when a camera is set). The alignment says which point of the
+    /// text's box lies at the position. Glyphs come from the font cache; only new letters are rasterised.
+    /// </summary>
+    public void DrawText(string? text, Vector2 position, float size, Tint tint, TextAlign alignment = TextAlign.TopLeft, bool bold = false, float depth = 0f)
+    {
+        if (string.IsNullOrEmpty(text) || !_open) return;
+        float pixelSize = Camera != null ? size * Camera.PixelsPerUnit : size;
+        Font? font = Fonts.Get(pixelSize, bold);
+        if (font == null) return;
+        Vector2 box = font.Measure(text);
+        XnaVector2 anchor = ToTarget(position);
+        float fx = alignment switch
+        {
+            TextAlign.Top or TextAlign.Centre or TextAlign.Bottom => 0.5f,
+            TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => 1f,
+            _ => 0f,
+        };
+        float fy = alignment switch
+        {
+            TextAlign.Left or TextAlign.Centre or TextAlign.Right => 0.5f,
+            TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => 1f,
+            _ => 0f,
+        };
+        // Whole pixels keep glyph edges sharp.
+        var topLeft = new XnaVector2(MathF.Round(anchor.X - box.X * fx), MathF.Round(anchor.Y - box.Y * fy));
+        _glyphs.Depth = depth;
+        font.Inner.DrawText(_glyphs, text, topLeft, tint.ToPremultiplied());
+    }
+
+    /// <summary>A filled rectangle from its lower-left corner, axis-aligned in the current space.</summary>
+    public void DrawRect(Vector2 min, Vector2 size, Tint tint, float depth = 0f)
+    {
+        if (!_open) return;
+        Vector2 a = Pixels(min), b = Pixels(min + size);
+        if (Camera != null && Camera.RotationDegrees != 0f)
+        {
+            // A turned view turns the rectangle too: draw it as a thick line through its middle.
+            Vector2 mid = min + new Vector2(0, size.Y * 0.5f);
+            DrawLine(mid, mid + new Vector2(size.X, 0), size.Y, tint, depth);
+            return;
+        }
+        float x0 = MathF.Min(a.X, b.X), x1 = MathF.Max(a.X, b.X), y0 = MathF.Min(a.Y, b.Y), y1 = MathF.Max(a.Y, b.Y);
+        Queue(_pixel, new XnaVector2(x0, Height - y1), null, tint.ToPremultiplied(), 0f, XnaVector2.Zero,
+            new XnaVector2(x1 - x0, y1 - y0), SpriteEffects.None, depth);
+    }
+
+    /// <summary>A line; thickness in the current space's units (pixels without a camera).</summary>
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Tint tint, float depth = 0f)
+    {
+        if (!_open) return;
+        Vector2 a = Pixels(from), b = Pixels(to);
+        Vector2 d = b - a;
+        float length = d.Length();
+        if (length < 1e-4f || !float.IsFinite(length)) return;
+        float width = Camera != null ? thickness * Camera.PixelsPerUnit : thickness;
+        float angle = MathF.Atan2(-d.Y, d.X);
+        Queue(_pixel, new XnaVector2(a.X, Height - a.Y), null, tint.ToPremultiplied(), angle, new XnaVector2(0f, 0.5f),
+            new XnaVector2(length, Math.Max(width, 1f)), SpriteEffects.None, depth);
+    }
+
+    public void DrawRectOutline(Vector2 min, Vector2 size, float thickness, Tint tint, float depth = 0f)
+    {
+        Vector2 b = min + new Vector2(size.X, 0), c = min + size, d = min + new Vector2(0, size.Y);
+        DrawLine(min, b, thickness, tint, depth);
+        DrawLine(b, c, thickness, tint, depth);
+        DrawLine(c, d, thickness, tint, depth);
+        DrawLine(d, min, thickness, tint, depth);
+    }
+
+    // Screen pixels, y up from the bottom.
+    private Vector2 Pixels(Vector2 p) => Camera != null ? CameraWithViewport().WorldToScreen(p) : p;
+
+    private XnaVector2 ToTarget(Vector2 p)
+    {
+        Vector2 s = Pixels(p);
+        return new XnaVector2(s.X, Height - s.Y);
+    }
+
+    private CameraView CameraWithViewport()
+    {
+        var camera = Camera!;
+        camera.ViewportWidth = Width;
+        camera.ViewportHeight = Height;
+        return camera;
+    }
+
+    internal void Queue(Texture2D texture, XnaVector2 position, XnaRect? source, XnaColor color, float rotation,
+        XnaVector2 origin, XnaVector2 scale, SpriteEffects effects, float depth)
+    {
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(depth)) return;
+        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[_count] = new DrawItem
+        {
+            Texture = texture, Position = position, Source = source, Color = color, Rotation = rotation,
+            Origin = origin, Scale = scale, Effects = effects, Depth = depth, Sequence = _count,
+        };
+        _count++;
+    }
+
+    internal void End()
+    {
+        _open = false;
+        var span = _items.AsSpan(0, _count);
+        AssignGroups(span);
+        span.Sort(static (x, y) =>
+        {
+            int c = y.Depth.CompareTo(x.Depth);
+            if (c != 0) return c;
+            c = x.Group.CompareTo(y.Group);
+            return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
+        });
+        int calls = 0, run = 0;
+        Texture2D? current = null;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        foreach (ref readonly var it in span)
+        {
+            if (!ReferenceEquals(it.Texture, current) || run == BatchLimit)
+            {
+                calls++;
+                run = 0;
+                current = it.Texture;
+            }
+            run++;
+            _batch.Draw(it.Texture, it.Position, it.Source, it.Color, it.Rotation, it.Origin, it.Scale, it.Effects, 0f);
+        }
+        _batch.End();
+        DrawCalls = calls;
+        QuadCount = _count;
+        for (int i = 0; i < _count; i++) _items[i].Texture = null!;
+    }
+
+    // Within one depth, a texture's group is the order it first appeared at that depth.
+    private static void AssignGroups(Span<DrawItem> items)
+    {
+        var first = new Dictionary<(float, Texture2D), int>();
+        for (int i = 0; i < items.Length; i++)
+        {
+            var key = (items[i].Depth, items[i].Texture);
+            if (!first.TryGetValue(key, out int group)) first[key] = group = i;
+            items[i].Group = group;
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using Microsoft.Xna.Framework.Graphics;
+using Voidwright.Engine.Core;
+
+namespace Voidwright.Engine.Rendering;
+
+/// <summary>
+/// A picture the game can draw. A texture read from a PNG knows its size at once (from the file's
+/// header) but makes its GPU copy only when first drawn, so sheets load and sprites measure without
+/// a graphics device (headless tests, servers).
+/// </summary>
+public sealed class Texture : IDisposable
+{
+    private readonly string? _file;
+    private Texture2D? _gpu;
+    private bool _failed;
+
+    private Texture(string? file, int width, int height, Texture2D? gpu)
+    {
+        _file = file;
+        Width = width;
+        Height = height;
+        _gpu = gpu;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public string Name => _file != null ? Path.GetFileNameWithoutExtension(_file) : "(generated)";
+
+    /// <summary>A texture of a PNG file, or null (with a log line) when the file is missing or not a PNG.</summary>
+    public static Texture? FromPngFile(string file)
+    {
+        try
+        {
+            using var stream = File.OpenRead(file);
+            Span<byte> header = stackalloc byte[24];
+            if (stream.Read(header) < 24 || header[0] != 0x89 || header[1] != (byte)'P' || header[2] != (byte)'N' || header[3] != (byte)'G')
+            {
+                DevLog.Error("Not a PNG picture: " + file);
+                return null;
+            }
+            int width = (header[16] << 24) | (header[17] << 16) | (header[18] << 8) | header[19];
+            int height = (header[20] << 24) | (header[21] << 16) | (header[22] << 8) | header[23];
+            if (width <= 0 || height <= 0)
+            {
+                DevLog.Error("PNG picture with no size: " + file);
+                return null;
+            }
+            return new Texture(file, width, height, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DevLog.Error("Cannot read picture " + file + ": " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>A texture of a known size with no picture behind it (atlas tests).</summary>
+    internal static Texture OfSize(int width, int height) => new(null, width, height, null);
+
+    internal static Texture Wrap(Texture2D texture) => new(null, texture.Width, texture.Height, texture);
+
+    /// <summary>The GPU texture, made on first use; null when the file cannot be decoded (logged once).</summary>
+    internal Texture2D? Gpu(GraphicsDevice device)
+    {
+        if (_gpu != null || _failed || _file == null) return _gpu;
+        try
+        {
+            using var stream = File.OpenRead(_file);
+            var texture = Texture2D.FromStream(device, stream);
+            Premultiply(texture);
+            _gpu = texture;
+        }
+        catch (Exception e)
+        {
+            _failed = true;
+            DevLog.Error("Cannot load picture " + _file + ": " + e.Message);
+        }
+        return _gpu;
+    }
+
+    // FromStream keeps straight alpha; the batch blends premultiplied, so edges would show dark fringes.
+    private static void Premultiply(Texture2D texture)
+    {
+        var pixels = new Microsoft.Xna.Framework.Color[texture.Width * texture.Height];
+        texture.GetData(pixels);
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            var p = pixels[i];
+            if (p.A == 255) continue;
+            pixels[i] = new Microsoft.Xna.Framework.Color(p.R * p.A / 255, p.G * p.A / 255, p.B * p.A / 255, (int)p.A);
+        }
+        texture.SetData(pixels);
+    }
+
+    public void Dispose()
+    {
+        _gpu?.Dispose();
+        _gpu = null;
+    }
+}
