@@ -192,7 +192,7 @@ public sealed class PhysicsBody
         if (IsDestroyed) return c;
         Colliders.Add(c);
         c.CreateFixtures(Compound.Body, OffsetPos, OffsetAngle, 0f);
-        MarkMassDirty();
+        CollidersChanged();
         return c;
     }
 
@@ -268,12 +268,20 @@ public sealed class PhysicsBody
         World.NoteForced(this);
     }
 
-    internal AVec WorldCentreA() => Compound.Body.GetWorldPoint(OffsetPos + AetherConvert.Rotate(CentreLocal, OffsetAngle));
+    // The part's centre in its compound is refreshed with the compound's mass, before every step's forces.
+    internal AVec WorldCentreA() => Compound.Body.GetWorldPoint(CentreInCompound);
 
     internal void MarkMassDirty()
     {
         if (IsDestroyed) return;
         World.MarkCompoundDirty(Compound);
+    }
+
+    /// <summary>Colliders changed: the centre moves at once, the compound's mass at the next step.</summary>
+    private void CollidersChanged()
+    {
+        ComputeMassShares(out _, out _);
+        MarkMassDirty();
     }
 
     internal void SetPose(Vector2 position, float rotationDeg)
@@ -350,18 +358,18 @@ public sealed class PhysicsBody
 
     internal void RemoveCollider(PhysicsCollider c)
     {
-        foreach (var f in c.Fixtures) Compound.Body.Remove(f);
+        foreach (var f in c.Fixtures) { f.Shape.Density = 0f; Compound.Body.Remove(f); }
         c.ForgetFixtures();
         Colliders.Remove(c);
-        MarkMassDirty();
+        CollidersChanged();
     }
 
     internal void RebuildColliderFixtures(PhysicsCollider c)
     {
         if (IsDestroyed || !Colliders.Contains(c)) return;
-        foreach (var f in c.Fixtures) Compound.Body.Remove(f);
+        foreach (var f in c.Fixtures) { f.Shape.Density = 0f; Compound.Body.Remove(f); }
         c.ForgetFixtures();
         c.CreateFixtures(Compound.Body, OffsetPos, OffsetAngle, 0f);
-        MarkMassDirty();
+        CollidersChanged();
     }
 }

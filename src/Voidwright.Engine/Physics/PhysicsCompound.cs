@@ -15,6 +15,8 @@ internal sealed class PhysicsCompound
     public bool MassDirty;
     public bool Alive = true;
     public bool Kept;
+    public bool InDirtyList;
+    public int OldStamp;
     internal int Index = -1;
 
     // Drag of all parts folded into a few sums (frame of the body, about its centre of mass), so a ship of

@@ -16,6 +16,7 @@ public abstract class PhysicsJoint
     private float _breakForce = float.PositiveInfinity;
     internal Joint? Aether;
     internal int Stamp;
+    internal int Index = -1;
 
     internal PhysicsJoint(PhysicsBody a, PhysicsBody? b, Vector2 anchorA, Vector2 anchorB)
     {

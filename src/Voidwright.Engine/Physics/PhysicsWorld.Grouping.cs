@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     }
 
     private readonly Dictionary<PhysicsBody, PartMotion> _motion = new();
+    private int _regroupStamp;
 
     /// <summary>
     /// Recomputes the weld groups touched since the last step: breadth-first search over enabled, unbreakable
@@ -28,6 +29,7 @@ public sealed partial class PhysicsWorld
     private void Regroup()
     {
         int stamp = ++_stamp;
+        _regroupStamp = stamp;
         _affected.Clear();
         _oldCompounds.Clear();
         foreach (var seed in _regroupQueue)
@@ -134,7 +136,7 @@ public sealed partial class PhysicsWorld
     private void AddAffected(PhysicsBody seed, int stamp)
     {
         var c = seed.Compound;
-        if (!c.Kept && !_oldCompounds.Contains(c)) _oldCompounds.Add(c);
+        if (c.OldStamp != _regroupStamp) { c.OldStamp = _regroupStamp; _oldCompounds.Add(c); }
         foreach (var p in c.Parts)
         {
             if (p.Stamp == stamp) continue;
@@ -176,12 +178,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < comp.Count; i++)
         {
             var p = comp[i];
-            var oldBody = p.Compound.Body;
-            foreach (var c in p.Colliders)
-            {
-                foreach (var f in c.Fixtures) if (f.Body == oldBody) oldBody.Remove(f);
-                c.ForgetFixtures();
-            }
+            // The old body goes away whole once every piece is built; taking its fixtures off one by one
+            // would redo its mass each time.
+            foreach (var c in p.Colliders) c.ForgetFixtures();
             p.Compound.Parts.Remove(p);
             p.Compound = compound;
             p.OffsetPos = comp.Count == 1 ? AVec.Zero : poses[i].pos;

@@ -152,6 +152,7 @@ public sealed partial class PhysicsWorld
         }
         j.BodyA.Joints.Add(j);
         j.BodyB?.Joints.Add(j);
+        j.Index = _joints.Count;
         _joints.Add(j);
         QueueJointChange(j);
         return j;
@@ -169,7 +170,15 @@ public sealed partial class PhysicsWorld
         }
         j.BodyA.Joints.Remove(j);
         j.BodyB?.Joints.Remove(j);
-        _joints.Remove(j);
+        int ji = j.Index;
+        if (ji >= 0)
+        {
+            var lastJ = _joints[^1];
+            _joints[ji] = lastJ;
+            lastJ.Index = ji;
+            _joints.RemoveAt(_joints.Count - 1);
+            j.Index = -1;
+        }
         if (wasLink)
         {
             QueueRegroup(j.BodyA);
@@ -184,7 +193,7 @@ public sealed partial class PhysicsWorld
         var compound = body.Compound;
         foreach (var c in body.Colliders)
         {
-            foreach (var f in c.Fixtures) compound.Body.Remove(f);
+            foreach (var f in c.Fixtures) { f.Shape.Density = 0f; compound.Body.Remove(f); }
             c.ForgetFixtures();
             c.MarkDestroyed();
         }
@@ -222,8 +231,9 @@ public sealed partial class PhysicsWorld
 
     internal void MarkCompoundDirty(PhysicsCompound c)
     {
-        if (c.MassDirty && c.Alive && _dirty.Contains(c)) return;
         c.MassDirty = true;
+        if (c.InDirtyList || !c.Alive) return;
+        c.InDirtyList = true;
         _dirty.Add(c);
     }
 
@@ -302,6 +312,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _dirty.Count; i++)
             {
                 var c = _dirty[i];
+                c.InDirtyList = false;
                 if (c.Alive && c.MassDirty) c.RefreshMass(_lastDt);
             }
             _dirty.Clear();
