@@ -35,7 +35,8 @@ public sealed class PhysicsSliderJoint : PhysicsJoint
 
     internal override Joint CreateAether(Body a, Body b, AVec anchorA, AVec anchorB, float referenceAngle)
     {
-        var axis = AetherConvert.Rotate(new AVec(1f, 0f), _angle * AetherConvert.DegToRad + BodyA.OffsetAngle);
+        // The library takes the axis in world space and stores it in A's frame.
+        var axis = a.GetWorldVector(AetherConvert.Rotate(new AVec(1f, 0f), _angle * AetherConvert.DegToRad + BodyA.OffsetAngle));
         var j = new PrismaticJoint(a, b, anchorA, anchorB, axis, false) { ReferenceAngle = referenceAngle };
         Apply(j);
         return j;

@@ -41,7 +41,8 @@ public sealed class PhysicsWheelJoint : PhysicsJoint
     internal override Joint CreateAether(Body a, Body b, AVec anchorA, AVec anchorB, float referenceAngle)
     {
         float chassisOffset = BodyB?.OffsetAngle ?? 0f;
-        var axis = AetherConvert.Rotate(new AVec(1f, 0f), _angle * AetherConvert.DegToRad + chassisOffset);
+        // The library takes the axis in world space and stores it in the chassis frame.
+        var axis = b.GetWorldVector(AetherConvert.Rotate(new AVec(1f, 0f), _angle * AetherConvert.DegToRad + chassisOffset));
         var j = new WheelJoint(b, a, anchorB, axis, false)
         {
             LocalAnchorA = anchorB,
