@@ -69,6 +69,27 @@ public class ContactAndQueryTests
     }
 
     [Fact]
+    public void WeldedPartsReportTheirOwnContacts()
+    {
+        var world = new PhysicsWorld();
+        var wall = Box(world, new Vector2(5f, 0f), PhysicsBodyType.Static);
+        var parts = Enumerable.Range(0, 3).Select(i => Box(world, new Vector2(i, 0f))).ToArray();
+        world.CreateFixedJoint(parts[0], parts[1]);
+        world.CreateFixedJoint(parts[1], parts[2]);
+        var listeners = parts.Select(p => { var l = new RecordingListener(); p.Listener = l; return l; }).ToArray();
+        world.Sync(); // welded first, so the whole bar gets the speed
+        parts[0].Velocity = new Vector2(4f, 0f);
+        for (int i = 0; i < 40; i++) world.Step();
+        Assert.Equal(3, parts[0].WeldGroupSize);
+        Assert.Empty(listeners[0].Enters);
+        Assert.Empty(listeners[1].Enters);
+        var hit = Assert.Single(listeners[2].Enters);
+        Assert.Same(parts[2], hit.Body);
+        Assert.Same(wall, hit.OtherBody);
+        Assert.Equal(4f, hit.RelativeVelocity.X, 2);
+    }
+
+    [Fact]
     public void LayerMatrixAndIgnoredPairsStopCollisions()
     {
         var world = new PhysicsWorld();
