@@ -134,6 +134,7 @@ public static class PhysicsBench
                     b.LinearDrag = 0.05f;
                     b.AngularDrag = 0.05f;
                     b.Listener = listener;
+                    b.ReportCollisionStay = false; // like a part that only cares about impacts
                     grid[x, y] = b;
                     if (y == 0) engines.Add(b);
                 }
@@ -151,6 +152,7 @@ public static class PhysicsBench
             b.UseAutoMass = true;
             b.AngularDrag = 0f;
             b.Listener = listener;
+            b.ReportCollisionStay = false;
         }
         world.Sync();
         var bare = new BareAetherScene(ships, side, rocks);

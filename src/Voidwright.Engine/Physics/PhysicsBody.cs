@@ -54,6 +54,11 @@ public sealed class PhysicsBody
     /// <summary>The owner of this body (the component facade puts itself here).</summary>
     public object? UserData { get; set; }
     public IPhysicsListener? Listener { get; set; }
+    /// <summary>
+    /// Whether the listener wants a collision-stay event every step while touching (the facade clears it when no
+    /// behaviour of the object handles it: resting contacts then cost nothing). Trigger stays are always sent.
+    /// </summary>
+    public bool ReportCollisionStay { get; set; } = true;
     public bool IsDestroyed { get; private set; }
     public IReadOnlyList<PhysicsCollider> ColliderList => Colliders;
     public IReadOnlyList<PhysicsJoint> JointList => Joints;

@@ -81,6 +81,8 @@ public sealed partial class PhysicsWorld
                 _events.Add(new PendingEvent(isNew ? EventKind.TriggerEnter : EventKind.TriggerStay, state.A, state.B, null));
                 continue;
             }
+            if (!isNew && !(state.A.Body.ReportCollisionStay && state.A.Body.Listener != null)
+                && !(state.B.Body.ReportCollisionStay && state.B.Body.Listener != null)) continue;
             // Contact data is taken with A = the lower collider id.
             bool flip = state.A != ca;
             contact.GetWorldManifold(out var normal, out var points);
@@ -147,7 +149,10 @@ public sealed partial class PhysicsWorld
         switch (e.Kind)
         {
             case EventKind.CollisionEnter: la?.OnCollisionEnter(forA); if (!b.IsDestroyed || lb != null) lb?.OnCollisionEnter(forB); return;
-            case EventKind.CollisionStay: la?.OnCollisionStay(forA); lb?.OnCollisionStay(forB); return;
+            case EventKind.CollisionStay:
+                if (a.Body.ReportCollisionStay) la?.OnCollisionStay(forA);
+                if (b.Body.ReportCollisionStay) lb?.OnCollisionStay(forB);
+                return;
             case EventKind.CollisionExit: la?.OnCollisionExit(forA); lb?.OnCollisionExit(forB); return;
         }
     }

@@ -54,6 +54,9 @@ public sealed partial class PhysicsWorld
 
     internal World Aether => _world;
 
+    /// <summary>The library's step alone, none of ours: lets benchmarks measure our share of a step.</summary>
+    internal void StepLibraryOnly(float dt) => _world.Step(dt);
+
     // ---- layers ----
 
     public void SetLayerCollision(int layerA, int layerB, bool collide)
