@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Voidwright.Engine.Physics;
+
+namespace Voidwright.Bench;
+
+/// <summary>
+/// Physics figures: (a) a 51 × 51 welded grid (build time, steps per second, drift under thrust);
+/// (b) 20 ships of 100 parts and a cluster of 50 rocks, our step against the bare library step.
+/// </summary>
+public static class PhysicsBench
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static void Run(string[] args)
+    {
+        int steps = 500;
+        for (int i = 0; i < args.Length - 1; i++)
+            if (args[i] == "--steps" && int.TryParse(args[i + 1], NumberStyles.Integer, Inv, out var n) && n > 0) steps = n;
+        // A small run first so that start-up compilation is not counted in the figures.
+        Grid(11, 20, print: false);
+        Grid(51, steps, print: true);
+        Fleet(steps);
+    }
+
+    private static void Grid(int side, int steps, bool print)
+    {
+        var sw = Stopwatch.StartNew();
+        var world = new PhysicsWorld();
+        var parts = new PhysicsBody[side, side];
+        for (int x = 0; x < side; x++)
+            for (int y = 0; y < side; y++)
+            {
+                var b = world.CreateBody(PhysicsBodyType.Dynamic, new Vector2(x, y));
+                b.AddBox(new Vector2(0.98f, 0.98f)).Layer = 10;
+                b.Mass = 1f;
+                b.LinearDrag = 0.05f;
+                parts[x, y] = b;
+            }
+        double createMs = sw.Elapsed.TotalMilliseconds;
+        for (int x = 0; x < side; x++)
+            for (int y = 0; y < side; y++)
+            {
+                if (x + 1 < side) world.CreateFixedJoint(parts[x, y], parts[x + 1, y]);
+                if (y + 1 < side) world.CreateFixedJoint(parts[x, y], parts[x, y + 1]);
+            }
+        double jointMs = sw.Elapsed.TotalMilliseconds - createMs;
+        world.Sync();
+        double assembleMs = sw.Elapsed.TotalMilliseconds - createMs - jointMs;
+
+        // Full thrust: every part of the bottom row pushes forward, one row of the side pushes sideways.
+        sw.Restart();
+        for (int s = 0; s < steps; s++)
+        {
+            for (int x = 0; x < side; x++) parts[x, 0].AddRelativeForce(new Vector2(0f, 40f));
+            for (int y = 0; y < side; y += 5) parts[0, y].AddRelativeForce(new Vector2(8f, 0f));
+            world.Step();
+        }
+        double stepMs = sw.Elapsed.TotalMilliseconds / steps;
+        var origin = parts[0, 0];
+        float drift = 0f;
+        for (int x = 0; x < side; x++)
+            for (int y = 0; y < side; y++)
+                drift = MathF.Max(drift, Vector2.Distance(origin.GetPoint(new Vector2(x, y)), parts[x, y].Position));
+
+        if (!print) return;
+        Console.WriteLine(string.Format(Inv, "grid {0}x{0} ({1} parts): create {2:F1} ms, joints {3:F1} ms, assemble {4:F1} ms",
+            side, side * side, createMs, jointMs, assembleMs));
+        Console.WriteLine(string.Format(Inv, "grid step {0:F3} ms ({1:F0} steps/s), library bodies {2}, speed {3:F1}, spin {4:F1} deg/s, drift {5:E2}",
+            stepMs, 1000.0 / stepMs, world.SimulatedBodyCount, origin.Velocity.Length(), origin.AngularVelocity, drift));
+
+        var bare = new BareAetherScene(new[] { (Vector2.Zero, 0f) }, side, Array.Empty<(Vector2, float)>());
+        sw.Restart();
+        for (int s = 0; s < steps; s++) bare.Step(0.02f, 40f);
+        Console.WriteLine(string.Format(Inv, "bare library step of the same grid as one body: {0:F3} ms", sw.Elapsed.TotalMilliseconds / steps));
+
+        // Splitting the grid down the middle and welding it back.
+        sw.Restart();
+        var cut = new List<PhysicsJoint>();
+        int mid = side / 2;
+        for (int y = 0; y < side; y++)
+            foreach (var j in parts[mid, y].JointList)
+                if (j.BodyB == parts[mid + 1, y] || j.BodyA == parts[mid + 1, y]) cut.Add(j);
+        foreach (var j in cut) j.Enabled = false;
+        world.Sync();
+        double splitMs = sw.Elapsed.TotalMilliseconds;
+        Console.WriteLine(string.Format(Inv, "grid split in two: {0:F1} ms, library bodies {1}", splitMs, world.SimulatedBodyCount));
+    }
+
+    private sealed class CountingListener : IPhysicsListener
+    {
+        public int Count;
+        public void OnCollisionEnter(in PhysicsContact contact) => Count++;
+        public void OnCollisionStay(in PhysicsContact contact) { }
+        public void OnCollisionExit(in PhysicsContact contact) { }
+        public void OnTriggerEnter(PhysicsCollider self, PhysicsCollider other) { }
+        public void OnTriggerStay(PhysicsCollider self, PhysicsCollider other) { }
+        public void OnTriggerExit(PhysicsCollider self, PhysicsCollider other) { }
+        public void OnJointBreak(PhysicsJoint joint) { }
+    }
+
+    private static void Fleet(int steps)
+    {
+        const int side = 10;
+        const float thrust = 6f;
+        var ships = new List<(Vector2, float)>();
+        for (int i = 0; i < 20; i++)
+        {
+            float a = i * MathF.Tau / 20f;
+            var at = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 60f;
+            // Nose towards the centre: the ships fly into the rocks.
+            float facing = a * 180f / MathF.PI + 90f;
+            ships.Add((at, facing));
+        }
+        var rocks = new List<(Vector2, float)>();
+        var rng = new Random(7);
+        for (int i = 0; i < 50; i++)
+            rocks.Add((new Vector2((float)rng.NextDouble() * 30f - 15f, (float)rng.NextDouble() * 30f - 15f), 0.5f + (float)rng.NextDouble()));
+
+        var world = new PhysicsWorld();
+        var listener = new CountingListener();
+        var engines = new List<PhysicsBody>();
+        foreach (var (at, facing) in ships)
+        {
+            var grid = new PhysicsBody[side, side];
+            var rot = Matrix3x2.CreateRotation(facing * MathF.PI / 180f);
+            for (int x = 0; x < side; x++)
+                for (int y = 0; y < side; y++)
+                {
+                    var b = world.CreateBody(PhysicsBodyType.Dynamic, at + Vector2.Transform(new Vector2(x, y), rot), facing);
+                    b.AddBox(new Vector2(0.98f, 0.98f)).Layer = 10;
+                    b.Mass = 0.98f * 0.98f;
+                    b.LinearDrag = 0.05f;
+                    b.AngularDrag = 0.05f;
+                    b.Listener = listener;
+                    b.ReportCollisionStay = false; // like a part that only cares about impacts
+                    grid[x, y] = b;
+                    if (y == 0) engines.Add(b);
+                }
+            for (int x = 0; x < side; x++)
+                for (int y = 0; y < side; y++)
+                {
+                    if (x + 1 < side) world.CreateFixedJoint(grid[x, y], grid[x + 1, y]);
+                    if (y + 1 < side) world.CreateFixedJoint(grid[x, y], grid[x, y + 1]);
+                }
+        }
+        foreach (var (at, r) in rocks)
+        {
+            var b = world.CreateBody(PhysicsBodyType.Dynamic, at);
+            b.AddCircle(r);
+            b.UseAutoMass = true;
+            b.AngularDrag = 0f;
+            b.Listener = listener;
+            b.ReportCollisionStay = false;
+        }
+        world.Sync();
+        var bare = new BareAetherScene(ships, side, rocks);
+
+        // Interleave the two so that both see the same machine state; the scenes evolve alike.
+        double ours = 0, theirs = 0, worstOurs = 0;
+        var sw = new Stopwatch();
+        const int warmUp = 20;
+        for (int s = -warmUp; s < steps; s++)
+        {
+            if (s == 0) { ours = theirs = worstOurs = 0; }
+            sw.Restart();
+            foreach (var e in engines) e.AddRelativeForce(new Vector2(0f, thrust));
+            world.Step();
+            double t = sw.Elapsed.TotalMilliseconds;
+            ours += t;
+            worstOurs = Math.Max(worstOurs, t);
+            sw.Restart();
+            bare.Step(0.02f, thrust);
+            theirs += sw.Elapsed.TotalMilliseconds;
+        }
+        Console.WriteLine(string.Format(Inv,
+            "fleet 20 ships x {0} parts + {1} rocks: ours {2:F3} ms/step (worst {3:F2}), bare library {4:F3} ms/step, ratio {5:F2}, library bodies {6} vs {7}, collision enters {8}",
+            side * side, rocks.Count, ours / steps, worstOurs, theirs / steps, ours / Math.Max(theirs, 1e-9), world.SimulatedBodyCount, bare.BodyCount, listener.Count));
+    }
+}

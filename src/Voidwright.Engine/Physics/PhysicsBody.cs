@@ -1,0 +1,380 @@
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Voidwright.Engine.Physics;
+
+/// <summary>
+/// A rigid body as the game sees it. Whether it is a lone physics body or one part of a weld group's compound
+/// body is hidden: its pose, velocity, mass and forces all read and act as if it were a body of its own.
+/// Angles are degrees, angular velocities degrees per second.
+/// </summary>
+public sealed class PhysicsBody
+{
+    private static int _nextId;
+
+    private PhysicsBodyType _type;
+    private bool _simulated = true;
+    private bool _useAutoMass;
+    private float _mass = 1f;
+    private float _linearDrag;
+    private float _angularDrag = 0.05f;
+    private bool _isBullet;
+
+    internal readonly List<PhysicsCollider> Colliders = new(1);
+    internal readonly List<PhysicsJoint> Joints = new(4);
+    internal PhysicsCompound Compound = null!;
+    /// <summary>The part's origin and angle in its compound's frame (zero for a lone body).</summary>
+    internal AVec OffsetPos;
+    internal float OffsetAngle;
+    /// <summary>Mass centre in the part's own frame.</summary>
+    internal AVec CentreLocal;
+    internal AVec CentreInCompound;
+    internal float PartInertia;
+    internal bool IsPointMass;
+    internal float MassForGroup;
+
+    internal AVec AccForce;
+    internal float AccTorque;
+    internal bool HasForce;
+    internal int Stamp, GroupStamp;
+    internal bool RegroupQueued;
+    internal int Index = -1;
+
+    internal PhysicsBody(PhysicsWorld world, PhysicsBodyType type)
+    {
+        World = world;
+        _type = type;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    public PhysicsWorld World { get; }
+    /// <summary>Stable creation order; used to keep grouping deterministic.</summary>
+    public int Id { get; }
+    /// <summary>The owner of this body (the component facade puts itself here).</summary>
+    public object? UserData { get; set; }
+    public IPhysicsListener? Listener { get; set; }
+    /// <summary>
+    /// Whether the listener wants a collision-stay event every step while touching (the facade clears it when no
+    /// behaviour of the object handles it: resting contacts then cost nothing). Trigger stays are always sent.
+    /// </summary>
+    public bool ReportCollisionStay { get; set; } = true;
+    public bool IsDestroyed { get; private set; }
+    public IReadOnlyList<PhysicsCollider> ColliderList => Colliders;
+    public IReadOnlyList<PhysicsJoint> JointList => Joints;
+
+    /// <summary>Number of bodies sharing this body's rigid weld group (1 for a lone body).</summary>
+    public int WeldGroupSize => Compound.Parts.Count;
+    /// <summary>True when <paramref name="other"/> moves as one rigid piece with this body.</summary>
+    public bool IsWeldedTo(PhysicsBody other) => other.Compound == Compound;
+
+    public PhysicsBodyType BodyType
+    {
+        get => _type;
+        set { if (_type == value) return; _type = value; World.QueueRegroup(this); }
+    }
+
+    /// <summary>A body that is not simulated neither moves nor collides.</summary>
+    public bool Simulated
+    {
+        get => _simulated;
+        set { if (_simulated == value) return; _simulated = value; World.QueueRegroup(this); }
+    }
+
+    public bool UseAutoMass
+    {
+        get => _useAutoMass;
+        set { if (_useAutoMass == value) return; _useAutoMass = value; MarkMassDirty(); }
+    }
+
+    /// <summary>The body's own mass: set explicitly, or density × area of its solid colliders with auto mass.</summary>
+    public float Mass
+    {
+        get => _useAutoMass ? AutoMass() : _mass;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f) { Core.DevLog.Warning("Physics: ignored mass " + value.ToString(System.Globalization.CultureInfo.InvariantCulture)); return; }
+            if (_mass == value) return;
+            _mass = value;
+            if (!_useAutoMass) MarkMassDirty();
+        }
+    }
+
+    public float LinearDrag
+    {
+        get => _linearDrag;
+        set { if (_linearDrag == value) return; _linearDrag = MathF.Max(0f, value); MarkMassDirty(); }
+    }
+
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set { if (_angularDrag == value) return; _angularDrag = MathF.Max(0f, value); MarkMassDirty(); }
+    }
+
+    /// <summary>Continuous collision against other moving bodies, for fast bodies.</summary>
+    public bool IsBullet
+    {
+        get => _isBullet;
+        set { if (_isBullet == value) return; _isBullet = value; Compound.RefreshState(); World.MarkCompoundDirty(Compound); }
+    }
+
+    /// <summary>The world position of the body's origin.</summary>
+    public Vector2 Position
+    {
+        get => Compound.Body.GetWorldPoint(OffsetPos).ToN();
+        set => SetPose(value, Rotation);
+    }
+
+    /// <summary>World rotation, degrees.</summary>
+    public float Rotation
+    {
+        get => (Compound.Body.Rotation + OffsetAngle) * AetherConvert.RadToDeg;
+        set => SetPose(Position, value);
+    }
+
+    /// <summary>World position of the body's mass centre.</summary>
+    public Vector2 WorldCenterOfMass => WorldCentreA().ToN();
+
+    /// <summary>Velocity of the body at its mass centre.</summary>
+    public Vector2 Velocity
+    {
+        get => Compound.Body.GetLinearVelocityFromWorldPoint(WorldCentreA()).ToN();
+        set
+        {
+            if (!value.X.IsFiniteAnd(value.Y)) return;
+            var b = Compound.Body;
+            var r = WorldCentreA() - b.WorldCenter;
+            float w = b.AngularVelocity;
+            b.LinearVelocity = value.ToA() - new AVec(-w * r.Y, w * r.X);
+            if (b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) b.Awake = true;
+        }
+    }
+
+    /// <summary>Angular velocity, degrees per second. On a weld group it is the whole group's.</summary>
+    public float AngularVelocity
+    {
+        get => Compound.Body.AngularVelocity * AetherConvert.RadToDeg;
+        set
+        {
+            if (!float.IsFinite(value)) return;
+            var b = Compound.Body;
+            b.AngularVelocity = value * AetherConvert.DegToRad;
+            if (b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) b.Awake = true;
+        }
+    }
+
+    /// <summary>Mass of the whole rigid piece this body belongs to.</summary>
+    public float GroupMass => Compound.Body.Mass;
+
+    public bool IsAwake => Compound.Body.Awake;
+
+    public void WakeUp() => Compound.Body.Awake = true;
+
+    public PhysicsCollider AddBox(Vector2 size, Vector2 offset = default, float angle = 0f)
+    {
+        var c = new PhysicsCollider(this, ColliderShape.Box);
+        c.InitBox(size, offset, angle);
+        return AttachCollider(c);
+    }
+
+    public PhysicsCollider AddCircle(float radius, Vector2 offset = default)
+    {
+        var c = new PhysicsCollider(this, ColliderShape.Circle);
+        c.InitCircle(radius, offset);
+        return AttachCollider(c);
+    }
+
+    public PhysicsCollider AddPolygon(IReadOnlyList<Vector2> points, Vector2 offset = default)
+    {
+        var c = new PhysicsCollider(this, ColliderShape.Polygon);
+        c.InitPolygon(points, offset);
+        return AttachCollider(c);
+    }
+
+    private PhysicsCollider AttachCollider(PhysicsCollider c)
+    {
+        if (IsDestroyed) return c;
+        Colliders.Add(c);
+        c.CreateFixtures(Compound.Body, OffsetPos, OffsetAngle, 0f);
+        CollidersChanged();
+        return c;
+    }
+
+    /// <summary>Adds a force at the mass centre, world frame; it acts during the next step only.</summary>
+    public void AddForce(Vector2 force)
+    {
+        if (!force.X.IsFiniteAnd(force.Y)) return;
+        AccForce += force.ToA();
+        NoteForce();
+    }
+
+    /// <summary>Adds a force given in the body's own frame, at its mass centre.</summary>
+    public void AddRelativeForce(Vector2 force)
+    {
+        if (!force.X.IsFiniteAnd(force.Y)) return;
+        AccForce += AetherConvert.Rotate(force.ToA(), Compound.Body.Rotation + OffsetAngle);
+        NoteForce();
+    }
+
+    /// <summary>Adds a world force at a world point: the force plus its torque about this body's mass centre.</summary>
+    public void AddForceAtPosition(Vector2 force, Vector2 position)
+    {
+        if (!force.X.IsFiniteAnd(force.Y) || !position.X.IsFiniteAnd(position.Y)) return;
+        var f = force.ToA();
+        AccForce += f;
+        AccTorque += AetherConvert.Cross(position.ToA() - WorldCentreA(), f);
+        NoteForce();
+    }
+
+    /// <summary>Adds a torque (force × distance; counter-clockwise positive) for the next step.</summary>
+    public void AddTorque(float torque)
+    {
+        if (!float.IsFinite(torque)) return;
+        AccTorque += torque;
+        NoteForce();
+    }
+
+    /// <summary>World point of a point given in the body's frame.</summary>
+    public Vector2 GetPoint(Vector2 local) => Compound.Body.GetWorldPoint(OffsetPos + AetherConvert.Rotate(local.ToA(), OffsetAngle)).ToN();
+
+    /// <summary>A direction of the body's frame turned into the world.</summary>
+    public Vector2 GetVector(Vector2 local) => AetherConvert.Rotate(local.ToA(), Compound.Body.Rotation + OffsetAngle).ToN();
+
+    /// <summary>Body-frame point of a world point.</summary>
+    public Vector2 GetLocalPoint(Vector2 world)
+    {
+        var inCompound = Compound.Body.GetLocalPoint(world.ToA());
+        return AetherConvert.Rotate(inCompound - OffsetPos, -OffsetAngle).ToN();
+    }
+
+    public Vector2 GetPointVelocity(Vector2 worldPoint) => Compound.Body.GetLinearVelocityFromWorldPoint(worldPoint.ToA()).ToN();
+
+    /// <summary>The pose between the previous step (alpha 0) and the last one (alpha 1), for smooth drawing.</summary>
+    public void GetInterpolatedPose(float alpha, out Vector2 position, out float rotation)
+    {
+        var c = Compound;
+        var b = c.Body;
+        float a = c.PrevAngle + (b.Rotation - c.PrevAngle) * alpha;
+        var p = c.PrevPosition + (b.Position - c.PrevPosition) * alpha;
+        position = (p + AetherConvert.Rotate(OffsetPos, a)).ToN();
+        rotation = (a + OffsetAngle) * AetherConvert.RadToDeg;
+    }
+
+    /// <summary>Removes the body, its colliders and every joint that holds it.</summary>
+    public void Destroy() => World.DestroyBody(this);
+
+    internal void MarkDestroyed() => IsDestroyed = true;
+
+    private void NoteForce()
+    {
+        if (HasForce) return;
+        HasForce = true;
+        World.NoteForced(this);
+    }
+
+    // The part's centre in its compound is refreshed with the compound's mass, before every step's forces.
+    internal AVec WorldCentreA() => Compound.Body.GetWorldPoint(CentreInCompound);
+
+    internal void MarkMassDirty()
+    {
+        if (IsDestroyed) return;
+        World.MarkCompoundDirty(Compound);
+    }
+
+    /// <summary>Colliders changed: the centre moves at once, the compound's mass at the next step.</summary>
+    private void CollidersChanged()
+    {
+        ComputeMassShares(out _, out _);
+        MarkMassDirty();
+    }
+
+    internal void SetPose(Vector2 position, float rotationDeg)
+    {
+        if (!position.X.IsFiniteAnd(position.Y) || !float.IsFinite(rotationDeg)) return;
+        float angle = rotationDeg * AetherConvert.DegToRad - OffsetAngle;
+        var origin = position.ToA() - AetherConvert.Rotate(OffsetPos, angle);
+        var b = Compound.Body;
+        b.SetTransform(origin, angle);
+        Compound.PrevPosition = origin;
+        Compound.PrevAngle = angle;
+        if (b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) b.Awake = true;
+    }
+
+    internal float AutoMass()
+    {
+        float m = 0f;
+        foreach (var c in Colliders)
+        {
+            c.EnsurePieces();
+            if (c.HasMass) m += c.Density * c.Area;
+        }
+        return m;
+    }
+
+    /// <summary>How this part's fixtures carry its mass: a density scale, or a point mass when it has no area.</summary>
+    internal void ComputeMassShares(out float densityScale, out bool pointMass)
+    {
+        float weighted = 0f, area = 0f;
+        var centroid = AVec.Zero;
+        foreach (var c in Colliders)
+        {
+            c.EnsurePieces();
+            if (!c.HasMass) continue;
+            weighted += c.Density * c.Area;
+            area += c.Area;
+            centroid += c.LocalCentroid * (c.Density * c.Area);
+        }
+        float mass = Mass;
+        MassForGroup = mass;
+        IsPointMass = false;
+        densityScale = 1f;
+        pointMass = false;
+        if (weighted > 0f)
+        {
+            densityScale = _useAutoMass ? 1f : mass / weighted;
+            CentreLocal = centroid / weighted;
+        }
+        else
+        {
+            CentreLocal = AVec.Zero;
+            if (mass > 0f && area <= 0f) { IsPointMass = true; pointMass = true; }
+            densityScale = 0f;
+        }
+        CentreInCompound = OffsetPos + AetherConvert.Rotate(CentreLocal, OffsetAngle);
+    }
+
+    /// <summary>The part's own rotational inertia about its mass centre, from its fixtures.</summary>
+    internal void ComputePartInertia()
+    {
+        float iOrigin = 0f, m = 0f;
+        foreach (var c in Colliders)
+        {
+            if (!c.HasMass) continue;
+            foreach (var f in c.Fixtures)
+            {
+                var md = f.Shape.MassData;
+                iOrigin += md.Inertia;
+                m += md.Mass;
+            }
+        }
+        PartInertia = MathF.Max(0f, iOrigin - m * CentreInCompound.LengthSquared());
+    }
+
+    internal void RemoveCollider(PhysicsCollider c)
+    {
+        foreach (var f in c.Fixtures) { f.Shape.Density = 0f; Compound.Body.Remove(f); }
+        c.ForgetFixtures();
+        Colliders.Remove(c);
+        CollidersChanged();
+    }
+
+    internal void RebuildColliderFixtures(PhysicsCollider c)
+    {
+        if (IsDestroyed || !Colliders.Contains(c)) return;
+        foreach (var f in c.Fixtures) { f.Shape.Density = 0f; Compound.Body.Remove(f); }
+        c.ForgetFixtures();
+        c.CreateFixtures(Compound.Body, OffsetPos, OffsetAngle, 0f);
+        CollidersChanged();
+    }
+}

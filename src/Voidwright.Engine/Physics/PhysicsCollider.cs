@@ -1,0 +1,288 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Common.Decomposition;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Voidwright.Engine.Physics;
+
+/// <summary>
+/// A collider attached to a <see cref="PhysicsBody"/>: a box, a circle or a polygon in the body's frame, a trigger
+/// or solid, on one layer (0-31). It becomes one or more fixtures on whatever physics body currently carries its
+/// body (the body itself, or the compound of its weld group).
+/// </summary>
+public sealed class PhysicsCollider
+{
+    private static int _nextId;
+
+    private Vector2 _size = Vector2.One;
+    private Vector2 _offset;
+    private float _angle;
+    private float _radius = 0.5f;
+    private Vector2[] _points = Array.Empty<Vector2>();
+    private bool _isTrigger;
+    private int _layer;
+    private float _friction = 0.4f;
+    private float _restitution;
+    private float _density = 1f;
+    private bool _enabled = true;
+
+    internal readonly List<Fixture> Fixtures = new(1);
+    /// <summary>Convex pieces in the body's own frame, rebuilt when the outline changes.</summary>
+    internal List<AVec[]>? Pieces;
+    internal float Area;
+    internal AVec LocalCentroid;
+
+    internal PhysicsCollider(PhysicsBody body, ColliderShape shape)
+    {
+        Body = body;
+        Shape = shape;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    internal void InitBox(Vector2 size, Vector2 offset, float angle)
+    {
+        _size = new Vector2(MathF.Abs(size.X), MathF.Abs(size.Y));
+        _offset = offset;
+        _angle = angle;
+    }
+
+    internal void InitCircle(float radius, Vector2 offset)
+    {
+        _radius = MathF.Abs(radius);
+        _offset = offset;
+    }
+
+    internal void InitPolygon(IReadOnlyList<Vector2> points, Vector2 offset)
+    {
+        _points = points.ToArray();
+        _offset = offset;
+    }
+
+    public PhysicsBody Body { get; }
+    public ColliderShape Shape { get; }
+    internal int Id { get; }
+    public object? UserData { get; set; }
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Box size (box colliders).</summary>
+    public Vector2 Size { get => _size; set { _size = new Vector2(MathF.Abs(value.X), MathF.Abs(value.Y)); Reshape(); } }
+    public Vector2 Offset { get => _offset; set { _offset = value; Reshape(); } }
+    /// <summary>Box rotation in the body's frame, degrees.</summary>
+    public float Angle { get => _angle; set { _angle = value; Reshape(); } }
+    public float Radius { get => _radius; set { _radius = MathF.Abs(value); Reshape(); } }
+
+    /// <summary>Polygon outline in the body's frame (before <see cref="Offset"/>); concave outlines are split.</summary>
+    public IReadOnlyList<Vector2> Points => _points;
+
+    public void SetPoints(IReadOnlyList<Vector2> points)
+    {
+        _points = points.ToArray();
+        Reshape();
+    }
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            foreach (var f in Fixtures) f.IsSensor = value;
+            Body.MarkMassDirty(); // triggers carry no mass
+        }
+    }
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (value < 0 || value > 31)
+            {
+                Core.DevLog.Warning("Physics: layer " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is outside 0-31; kept " + _layer.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                return;
+            }
+            _layer = value;
+            Refilter();
+        }
+    }
+
+    public float Friction { get => _friction; set { _friction = value; foreach (var f in Fixtures) f.Friction = value; } }
+    public float Restitution { get => _restitution; set { _restitution = value; foreach (var f in Fixtures) f.Restitution = value; } }
+
+    /// <summary>Density used for automatic mass (mass = density × area).</summary>
+    public float Density { get => _density; set { _density = MathF.Max(0f, value); Body.MarkMassDirty(); } }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            Reshape();
+        }
+    }
+
+    /// <summary>True when the collider takes part in mass: enabled, solid, with area.</summary>
+    internal bool HasMass => _enabled && !_isTrigger && !IsDestroyed && Area > 0f;
+
+    public void Destroy()
+    {
+        if (IsDestroyed) return;
+        Body.RemoveCollider(this);
+        IsDestroyed = true;
+    }
+
+    /// <summary>World-space bounds of the collider, from its fixtures.</summary>
+    public bool TryGetBounds(out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        foreach (var f in Fixtures)
+        {
+            for (int c = 0; c < f.Shape.ChildCount; c++)
+            {
+                f.GetAABB(out var box, c);
+                min = Vector2.Min(min, box.LowerBound.ToN());
+                max = Vector2.Max(max, box.UpperBound.ToN());
+            }
+        }
+        return Fixtures.Count > 0;
+    }
+
+    internal void Refilter()
+    {
+        var world = Body.World;
+        var cat = (Category)(1 << _layer);
+        var with = (Category)world.LayerMask(_layer);
+        foreach (var f in Fixtures)
+        {
+            f.CollisionCategories = cat;
+            f.CollidesWith = with;
+        }
+    }
+
+    private void Reshape()
+    {
+        if (IsDestroyed) return;
+        Pieces = null;
+        Body.RebuildColliderFixtures(this);
+    }
+
+    /// <summary>Builds the convex pieces, area and centroid in the body's frame.</summary>
+    internal void EnsurePieces()
+    {
+        if (Pieces != null) return;
+        Pieces = new List<AVec[]>(1);
+        Area = 0f;
+        LocalCentroid = _offset.ToA();
+        switch (Shape)
+        {
+            case ColliderShape.Circle:
+                Area = MathF.PI * _radius * _radius;
+                break;
+            case ColliderShape.Box:
+            {
+                float hx = MathF.Max(_size.X * 0.5f, 0.005f), hy = MathF.Max(_size.Y * 0.5f, 0.005f);
+                float a = _angle * AetherConvert.DegToRad;
+                var o = _offset.ToA();
+                Pieces.Add(new[]
+                {
+                    o + AetherConvert.Rotate(new AVec(-hx, -hy), a), o + AetherConvert.Rotate(new AVec(hx, -hy), a),
+                    o + AetherConvert.Rotate(new AVec(hx, hy), a), o + AetherConvert.Rotate(new AVec(-hx, hy), a),
+                });
+                Area = 4f * hx * hy;
+                break;
+            }
+            case ColliderShape.Polygon:
+                BuildPolygonPieces();
+                break;
+        }
+    }
+
+    private void BuildPolygonPieces()
+    {
+        var verts = new Vertices(_points.Length);
+        foreach (var p in _points) verts.Add((p + _offset).ToA());
+        // Drop repeated points and refuse degenerate outlines: a bad collider asset must not crash the world.
+        for (int i = verts.Count - 1; i >= 0 && verts.Count > 0; i--)
+            if ((verts[i] - verts[(i + 1) % verts.Count]).LengthSquared() < 1e-10f) verts.RemoveAt(i);
+        if (verts.Count < 3 || MathF.Abs(verts.GetSignedArea()) < 1e-6f)
+        {
+            Core.DevLog.Warning("Physics: polygon collider with fewer than three distinct points or no area ignored");
+            return;
+        }
+        verts.ForceCounterClockWise();
+        List<Vertices> parts;
+        if (verts.IsConvex() && verts.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices) parts = new List<Vertices> { verts };
+        else
+        {
+            try { parts = Triangulate.ConvexPartition(verts, TriangulationAlgorithm.Bayazit, true, 0.001f, true); }
+            catch (Exception e)
+            {
+                Core.DevLog.Warning("Physics: polygon collider could not be split into convex pieces (" + e.Message + "); using its hull");
+                parts = new List<Vertices> { verts };
+            }
+        }
+        float area = 0f;
+        var centroid = AVec.Zero;
+        foreach (var part in parts)
+        {
+            if (part.Count < 3) continue;
+            float a = MathF.Abs(part.GetSignedArea());
+            if (a < 1e-7f) continue;
+            Pieces!.Add(part.ToArray());
+            area += a;
+            centroid += part.GetCentroid() * a;
+        }
+        Area = area;
+        if (area > 0f) LocalCentroid = centroid / area;
+    }
+
+    /// <summary>Makes this collider's fixtures on <paramref name="target"/>, placed with the part's offset in it.</summary>
+    internal void CreateFixtures(Body target, AVec partPos, float partAngle, float density)
+    {
+        if (!_enabled || IsDestroyed) return;
+        EnsurePieces();
+        if (Shape == ColliderShape.Circle)
+        {
+            var c = new CircleShape(MathF.Max(_radius, 0.001f), density)
+            {
+                Position = partPos + AetherConvert.Rotate(_offset.ToA(), partAngle),
+            };
+            AddFixture(target.CreateFixture(c));
+            return;
+        }
+        foreach (var piece in Pieces!)
+        {
+            var v = new Vertices(piece.Length);
+            foreach (var p in piece) v.Add(partPos + AetherConvert.Rotate(p, partAngle));
+            AddFixture(target.CreateFixture(new PolygonShape(v, density)));
+        }
+    }
+
+    private void AddFixture(Fixture f)
+    {
+        f.Tag = this;
+        f.IsSensor = _isTrigger;
+        f.Friction = _friction;
+        f.Restitution = _restitution;
+        Fixtures.Add(f);
+        var world = Body.World;
+        f.CollisionCategories = (Category)(1 << _layer);
+        f.CollidesWith = (Category)world.LayerMask(_layer);
+    }
+
+    internal void SetFixtureDensity(float density)
+    {
+        foreach (var f in Fixtures) f.Shape.Density = density;
+    }
+
+    internal void ForgetFixtures() => Fixtures.Clear();
+
+    internal void MarkDestroyed() => IsDestroyed = true;
+}

@@ -1,0 +1,159 @@
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Voidwright.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private enum EventKind { CollisionEnter, CollisionStay, CollisionExit, TriggerEnter, TriggerStay, TriggerExit, JointBreak }
+
+    private readonly struct PendingEvent
+    {
+        public PendingEvent(EventKind kind, PhysicsCollider? a, PhysicsCollider? b, PhysicsJoint? joint,
+            AVec relVelocity = default, AVec normal = default, int points = 0, AVec p0 = default, AVec p1 = default)
+        {
+            Kind = kind; A = a; B = b; Joint = joint; RelVelocity = relVelocity; Normal = normal; Points = points; P0 = p0; P1 = p1;
+        }
+
+        public readonly EventKind Kind;
+        public readonly PhysicsCollider? A, B;
+        public readonly PhysicsJoint? Joint;
+        /// <summary>Velocity of A relative to B; normal from A towards B.</summary>
+        public readonly AVec RelVelocity, Normal, P0, P1;
+        public readonly int Points;
+    }
+
+    private sealed class PairState
+    {
+        public PhysicsCollider A = null!, B = null!;
+        public bool Trigger;
+        public int Seen;
+    }
+
+    private readonly Dictionary<long, PairState> _pairs = new();
+    private readonly List<long> _gone = new();
+    private readonly List<PendingEvent> _events = new();
+    /// <summary>Relative velocity of a pair at the moment it began touching, before the solver resolved the impact.</summary>
+    private readonly Dictionary<long, AVec> _impact = new();
+    private int _contactStamp;
+
+    private static bool Wants(PhysicsCollider a, PhysicsCollider b) => a.Body.Listener != null || b.Body.Listener != null;
+
+    private bool OnBeginContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is PhysicsCollider a && contact.FixtureB.Tag is PhysicsCollider b
+            && !contact.FixtureA.IsSensor && !contact.FixtureB.IsSensor && Wants(a, b))
+        {
+            var (lo, hi) = a.Id < b.Id ? (contact.FixtureA, contact.FixtureB) : (contact.FixtureB, contact.FixtureA);
+            contact.GetWorldManifold(out _, out var points);
+            var p = contact.Manifold.PointCount > 0 ? points[0] : lo.Body.WorldCenter;
+            _impact[PairKey(a, b)] = lo.Body.GetLinearVelocityFromWorldPoint(p) - hi.Body.GetLinearVelocityFromWorldPoint(p);
+        }
+        return true;
+    }
+
+    private void CollectContactEvents()
+    {
+        int stamp = ++_contactStamp;
+        foreach (var contact in _world.ContactList)
+        {
+            if (!contact.IsTouching) continue;
+            var fa = contact.FixtureA;
+            var fb = contact.FixtureB;
+            if (fa.Tag is not PhysicsCollider ca || fb.Tag is not PhysicsCollider cb) continue;
+            bool trigger = fa.IsSensor || fb.IsSensor;
+            if (!trigger && !contact.Enabled) continue;
+            long key = PairKey(ca, cb);
+            bool isNew = false;
+            if (!_pairs.TryGetValue(key, out var state))
+            {
+                state = new PairState { A = ca.Id < cb.Id ? ca : cb, B = ca.Id < cb.Id ? cb : ca, Trigger = trigger };
+                _pairs[key] = state;
+                isNew = true;
+            }
+            else if (state.Seen == stamp) continue; // another fixture of the same two colliders
+            state.Seen = stamp;
+            if (!Wants(ca, cb)) continue;
+            if (state.Trigger)
+            {
+                _events.Add(new PendingEvent(isNew ? EventKind.TriggerEnter : EventKind.TriggerStay, state.A, state.B, null));
+                continue;
+            }
+            if (!isNew && !(state.A.Body.ReportCollisionStay && state.A.Body.Listener != null)
+                && !(state.B.Body.ReportCollisionStay && state.B.Body.Listener != null)) continue;
+            // Contact data is taken with A = the lower collider id.
+            bool flip = state.A != ca;
+            contact.GetWorldManifold(out var normal, out var points);
+            int n = contact.Manifold.PointCount;
+            if (flip) normal = -normal;
+            var p0 = n > 0 ? points[0] : state.A.Body.Compound.Body.WorldCenter;
+            var p1 = n > 1 ? points[1] : p0;
+            var bodyA = state.A.Body.Compound.Body;
+            var bodyB = state.B.Body.Compound.Body;
+            AVec rel;
+            if (!(isNew && _impact.TryGetValue(key, out rel)))
+                rel = bodyA.GetLinearVelocityFromWorldPoint(p0) - bodyB.GetLinearVelocityFromWorldPoint(p0);
+            _events.Add(new PendingEvent(isNew ? EventKind.CollisionEnter : EventKind.CollisionStay, state.A, state.B, null, rel, normal, n, p0, p1));
+        }
+        _impact.Clear();
+        foreach (var (key, state) in _pairs)
+        {
+            if (state.Seen == stamp) continue;
+            _gone.Add(key);
+            _events.Add(new PendingEvent(state.Trigger ? EventKind.TriggerExit : EventKind.CollisionExit, state.A, state.B, null));
+        }
+        foreach (var key in _gone) _pairs.Remove(key);
+        _gone.Clear();
+    }
+
+    private void DeliverEvents()
+    {
+        if (_events.Count == 0) return;
+        // Handlers may change the world; they see a stable copy of this step's events.
+        var events = _events.ToArray();
+        _events.Clear();
+        foreach (var e in events)
+        {
+            try { Deliver(e); }
+            catch (Exception ex)
+            {
+                Core.DevLog.Error("Physics: a contact handler failed: " + ex.Message);
+            }
+        }
+    }
+
+    private void Deliver(in PendingEvent e)
+    {
+        if (e.Kind == EventKind.JointBreak)
+        {
+            var j = e.Joint!;
+            j.BodyA.Listener?.OnJointBreak(j);
+            j.BodyB?.Listener?.OnJointBreak(j);
+            JointBroken?.Invoke(j);
+            return;
+        }
+        var a = e.A!;
+        var b = e.B!;
+        var la = a.Body.Listener;
+        var lb = b.Body.Listener;
+        switch (e.Kind)
+        {
+            case EventKind.TriggerEnter: la?.OnTriggerEnter(a, b); lb?.OnTriggerEnter(b, a); return;
+            case EventKind.TriggerStay: la?.OnTriggerStay(a, b); lb?.OnTriggerStay(b, a); return;
+            case EventKind.TriggerExit: la?.OnTriggerExit(a, b); lb?.OnTriggerExit(b, a); return;
+        }
+        var forA = new PhysicsContact(a, b, e.RelVelocity.ToN(), (-e.Normal).ToN(), e.Points, e.P0.ToN(), e.P1.ToN());
+        var forB = new PhysicsContact(b, a, (-e.RelVelocity).ToN(), e.Normal.ToN(), e.Points, e.P0.ToN(), e.P1.ToN());
+        switch (e.Kind)
+        {
+            case EventKind.CollisionEnter: la?.OnCollisionEnter(forA); if (!b.IsDestroyed || lb != null) lb?.OnCollisionEnter(forB); return;
+            case EventKind.CollisionStay:
+                if (a.Body.ReportCollisionStay) la?.OnCollisionStay(forA);
+                if (b.Body.ReportCollisionStay) lb?.OnCollisionStay(forB);
+                return;
+            case EventKind.CollisionExit: la?.OnCollisionExit(forA); lb?.OnCollisionExit(forB); return;
+        }
+    }
+}

@@ -1,0 +1,224 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+using Overlap = nkast.Aether.Physics2D.Collision.Collision;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+
+namespace Voidwright.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private bool Accepts(Fixture f, int layerMask, out PhysicsCollider collider)
+    {
+        collider = null!;
+        if (f.Tag is not PhysicsCollider c || c.IsDestroyed || c.Body.IsDestroyed) return false;
+        if (f.IsSensor && !QueriesHitTriggers) return false;
+        if ((layerMask & (1 << c.Layer)) == 0) return false;
+        collider = c;
+        return true;
+    }
+
+    /// <summary>The nearest solid collider along the ray within <paramref name="distance"/>. Triggers are skipped.</summary>
+    public bool Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, out PhysicsHit hit)
+    {
+        hit = default;
+        if (!Ray(origin, direction, distance, out var p1, out var dir)) return false;
+        PhysicsHit best = default;
+        bool found = false;
+        _world.RayCast((f, point, normal, fraction) =>
+        {
+            if (!Accepts(f, layerMask, out var c)) return -1f;
+            best = new PhysicsHit(c, point.ToN(), normal.ToN(), fraction * distance, fraction, (origin + dir * (fraction * distance)));
+            found = true;
+            return fraction;
+        }, origin.ToA(), p1);
+        hit = best;
+        return found;
+    }
+
+    /// <summary>Every solid collider along the ray, nearest first, one hit per collider.</summary>
+    public List<PhysicsHit> RaycastAll(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        var hits = new Dictionary<PhysicsCollider, PhysicsHit>();
+        if (!Ray(origin, direction, distance, out var p1, out var dir)) return new List<PhysicsHit>();
+        _world.RayCast((f, point, normal, fraction) =>
+        {
+            if (!Accepts(f, layerMask, out var c)) return -1f;
+            if (!hits.TryGetValue(c, out var old) || old.Fraction > fraction)
+                hits[c] = new PhysicsHit(c, point.ToN(), normal.ToN(), fraction * distance, fraction, origin + dir * (fraction * distance));
+            return 1f;
+        }, origin.ToA(), p1);
+        var list = hits.Values.ToList();
+        list.Sort((x, y) => x.Fraction.CompareTo(y.Fraction));
+        return list;
+    }
+
+    private static bool Ray(Vector2 origin, Vector2 direction, float distance, out AVec end, out Vector2 dir)
+    {
+        end = default;
+        dir = default;
+        if (!origin.X.IsFiniteAnd(origin.Y) || !direction.X.IsFiniteAnd(direction.Y) || !float.IsFinite(distance)) return false;
+        float len = direction.Length();
+        if (len < 1e-9f || distance <= 0f) return false;
+        dir = direction / len;
+        end = (origin + dir * distance).ToA();
+        return true;
+    }
+
+    /// <summary>The first collider that overlaps the point.</summary>
+    public PhysicsCollider? OverlapPoint(Vector2 point, int layerMask = AllLayers)
+    {
+        var all = OverlapPointAll(point, layerMask, 1);
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    public List<PhysicsCollider> OverlapPointAll(Vector2 point, int layerMask = AllLayers, int limit = int.MaxValue)
+    {
+        var result = new List<PhysicsCollider>();
+        var p = point.ToA();
+        var box = new AABB(p - new AVec(0.001f), p + new AVec(0.001f));
+        _world.QueryAABB(f =>
+        {
+            if (Accepts(f, layerMask, out var c) && !result.Contains(c) && f.TestPoint(ref p)) result.Add(c);
+            return result.Count < limit;
+        }, ref box);
+        return result;
+    }
+
+    public PhysicsCollider? OverlapCircle(Vector2 centre, float radius, int layerMask = AllLayers)
+    {
+        var all = OverlapCircleAll(centre, radius, layerMask, 1);
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    public List<PhysicsCollider> OverlapCircleAll(Vector2 centre, float radius, int layerMask = AllLayers, int limit = int.MaxValue)
+    {
+        if (!(radius > 0f) || !centre.X.IsFiniteAnd(centre.Y)) return new List<PhysicsCollider>();
+        var shape = new CircleShape(radius, 0f);
+        return OverlapShape(shape, new ATransform(centre.ToA(), 0f), layerMask, limit);
+    }
+
+    /// <summary>Colliders overlapping a box of <paramref name="size"/> centred at <paramref name="centre"/>, turned by <paramref name="angle"/> degrees.</summary>
+    public PhysicsCollider? OverlapBox(Vector2 centre, Vector2 size, float angle, int layerMask = AllLayers)
+    {
+        var all = OverlapBoxAll(centre, size, angle, layerMask, 1);
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    public List<PhysicsCollider> OverlapBoxAll(Vector2 centre, Vector2 size, float angle, int layerMask = AllLayers, int limit = int.MaxValue)
+    {
+        if (!centre.X.IsFiniteAnd(centre.Y) || !size.X.IsFiniteAnd(size.Y) || !float.IsFinite(angle)) return new List<PhysicsCollider>();
+        float hx = MathF.Max(MathF.Abs(size.X) * 0.5f, 0.001f), hy = MathF.Max(MathF.Abs(size.Y) * 0.5f, 0.001f);
+        var v = new Vertices(4) { new AVec(-hx, -hy), new AVec(hx, -hy), new AVec(hx, hy), new AVec(-hx, hy) };
+        return OverlapShape(new PolygonShape(v, 0f), new ATransform(centre.ToA(), angle * AetherConvert.DegToRad), layerMask, limit);
+    }
+
+    private List<PhysicsCollider> OverlapShape(Shape shape, ATransform xf, int layerMask, int limit)
+    {
+        var result = new List<PhysicsCollider>();
+        shape.ComputeAABB(out var box, ref xf, 0);
+        // The broad phase only knows loose boxes: every candidate is confirmed with an exact overlap test.
+        _world.QueryAABB(f =>
+        {
+            if (!Accepts(f, layerMask, out var c) || result.Contains(c)) return true;
+            f.Body.GetTransform(out var bxf);
+            for (int i = 0; i < f.Shape.ChildCount; i++)
+            {
+                if (Overlap.TestOverlap(shape, 0, f.Shape, i, ref xf, ref bxf)) { result.Add(c); break; }
+            }
+            return result.Count < limit;
+        }, ref box);
+        return result;
+    }
+
+    /// <summary>
+    /// Sweeps a circle from <paramref name="origin"/> along <paramref name="direction"/> and returns the nearest solid
+    /// collider it meets. Colliders already overlapping the circle at the start are hit at distance 0. Method: the
+    /// swept circle's bounds select candidates from the broad phase; each is tested for a start overlap, then the
+    /// first contact along the sweep is found with the library's time-of-impact solver (conservative advancement)
+    /// and the contact point with its distance routine.
+    /// </summary>
+    public bool CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask, out PhysicsHit hit)
+    {
+        var all = CircleCastAll(origin, radius, direction, distance, layerMask);
+        hit = all.Count > 0 ? all[0] : default;
+        return all.Count > 0;
+    }
+
+    /// <summary>Every collider the swept circle meets, nearest first (see <see cref="CircleCast"/>).</summary>
+    public List<PhysicsHit> CircleCastAll(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask)
+    {
+        var result = new List<PhysicsHit>();
+        if (!origin.X.IsFiniteAnd(origin.Y) || !(radius > 0f) || !float.IsFinite(radius) || !direction.X.IsFiniteAnd(direction.Y) || !float.IsFinite(distance))
+            return result;
+        distance = MathF.Max(0f, distance);
+        float len = direction.Length();
+        var dir = len > 1e-9f ? direction / len : Vector2.Zero;
+        if (dir == Vector2.Zero) distance = 0f;
+        var start = origin.ToA();
+        var end = (origin + dir * distance).ToA();
+        var circle = new CircleShape(radius, 0f);
+        var box = new AABB(new AVec(MathF.Min(start.X, end.X) - radius, MathF.Min(start.Y, end.Y) - radius), new AVec(MathF.Max(start.X, end.X) + radius, MathF.Max(start.Y, end.Y) + radius));
+        var best = new Dictionary<PhysicsCollider, PhysicsHit>();
+        var startXf = new ATransform(start, 0f);
+        _world.QueryAABB(f =>
+        {
+            if (!Accepts(f, layerMask, out var c)) return true;
+            f.Body.GetTransform(out var bxf);
+            for (int i = 0; i < f.Shape.ChildCount; i++)
+            {
+                PhysicsHit h;
+                if (Overlap.TestOverlap(circle, 0, f.Shape, i, ref startXf, ref bxf))
+                {
+                    ClosestPoint(circle, startXf, f.Shape, i, bxf, out var point, out var normal);
+                    h = new PhysicsHit(c, point.ToN(), dir == Vector2.Zero ? normal.ToN() : -dir, 0f, 0f, origin);
+                }
+                else
+                {
+                    if (distance <= 0f) continue;
+                    var input = new TOIInput
+                    {
+                        ProxyA = new DistanceProxy(circle, 0),
+                        ProxyB = new DistanceProxy(f.Shape, i),
+                        SweepA = new Sweep { LocalCenter = AVec.Zero, C0 = start, C = end, A0 = 0f, A = 0f, Alpha0 = 0f },
+                        SweepB = new Sweep { LocalCenter = AVec.Zero, C0 = bxf.p, C = bxf.p, A0 = bxf.q.Phase, A = bxf.q.Phase, Alpha0 = 0f },
+                        TMax = 1f,
+                    };
+                    TimeOfImpact.CalculateTimeOfImpact(out var output, ref input);
+                    if (output.State != TOIOutputState.Touching) continue;
+                    float t = output.T;
+                    var at = start + (end - start) * t;
+                    var xf = new ATransform(at, 0f);
+                    ClosestPoint(circle, xf, f.Shape, i, bxf, out var point, out var normal);
+                    h = new PhysicsHit(c, point.ToN(), normal.ToN(), t * distance, t, at.ToN());
+                }
+                if (!best.TryGetValue(c, out var old) || old.Distance > h.Distance) best[c] = h;
+            }
+            return true;
+        }, ref box);
+        result.AddRange(best.Values);
+        result.Sort((x, y) => x.Distance.CompareTo(y.Distance));
+        return result;
+    }
+
+    private static void ClosestPoint(CircleShape circle, ATransform circleXf, Shape shape, int child, ATransform shapeXf, out AVec point, out AVec normal)
+    {
+        var input = new DistanceInput
+        {
+            ProxyA = new DistanceProxy(circle, 0),
+            ProxyB = new DistanceProxy(shape, child),
+            TransformA = circleXf,
+            TransformB = shapeXf,
+            UseRadii = false,
+        };
+        Distance.ComputeDistance(out var output, out _, input);
+        point = output.PointB;
+        var d = circleXf.p - output.PointB;
+        float l = d.Length();
+        normal = l > 1e-6f ? d / l : new AVec(0f, 1f);
+        if (output.Distance <= 1e-5f) point = circleXf.p; // the centre is inside: report it
+    }
+}

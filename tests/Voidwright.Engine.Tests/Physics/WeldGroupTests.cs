@@ -1,0 +1,199 @@
+using System.Numerics;
+using Voidwright.Engine.Physics;
+
+namespace Voidwright.Engine.Tests.Physics;
+
+public class WeldGroupTests
+{
+    /// <summary>A grid of unit boxes, each welded to its right and upper neighbours where the mask says a cell exists.</summary>
+    private static (PhysicsWorld world, PhysicsBody?[,] parts, Dictionary<(int, int, int, int), PhysicsFixedJoint> joints)
+        Grid(string[] rows)
+    {
+        var world = new PhysicsWorld();
+        int h = rows.Length, w = rows[0].Length;
+        var parts = new PhysicsBody?[w, h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                if (rows[h - 1 - y][x] != '#') continue;
+                var b = world.CreateBody(PhysicsBodyType.Dynamic, new Vector2(x, y));
+                b.AddBox(new Vector2(0.98f, 0.98f));
+                parts[x, y] = b;
+            }
+        var joints = new Dictionary<(int, int, int, int), PhysicsFixedJoint>();
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
+            {
+                if (parts[x, y] is not { } a) continue;
+                if (x + 1 < w && parts[x + 1, y] is { } r) joints[(x, y, x + 1, y)] = world.CreateFixedJoint(a, r);
+                if (y + 1 < h && parts[x, y + 1] is { } u) joints[(x, y, x, y + 1)] = world.CreateFixedJoint(a, u);
+            }
+        return (world, parts, joints);
+    }
+
+    private static int Pieces(PhysicsWorld world) => world.SimulatedBodyCount;
+
+    [Fact]
+    public void WeldedGridMovesRigidlyAsOneBody()
+    {
+        var rows = Enumerable.Repeat("##########", 10).ToArray();
+        var (world, parts, _) = Grid(rows);
+        for (int s = 0; s < 100; s++)
+        {
+            // Off-centre pushes on single parts: a soft solver would bend the grid.
+            parts[0, 0]!.AddForce(new Vector2(400f, 0f));
+            parts[9, 9]!.AddRelativeForce(new Vector2(0f, 300f));
+            world.Step();
+        }
+        Assert.Equal(1, Pieces(world));
+        Assert.Equal(100, parts[0, 0]!.WeldGroupSize);
+        var origin = parts[0, 0]!;
+        float drift = 0f;
+        for (int x = 0; x < 10; x++)
+            for (int y = 0; y < 10; y++)
+            {
+                var ideal = origin.GetPoint(new Vector2(x, y));
+                drift = MathF.Max(drift, Vector2.Distance(ideal, parts[x, y]!.Position));
+                Assert.Equal(origin.Rotation, parts[x, y]!.Rotation, 3);
+            }
+        Assert.True(drift < 0.001f, "drift " + drift);
+        Assert.True(origin.Velocity.Length() > 1f);
+        Assert.NotEqual(0f, origin.AngularVelocity);
+        // Every part's velocity is the group's velocity at its own centre.
+        var far = parts[9, 9]!;
+        var expected = origin.GetPointVelocity(far.WorldCenterOfMass);
+        Assert.True(Vector2.Distance(expected, far.Velocity) < 1e-4f);
+    }
+
+    [Fact]
+    public void DisablingALinkSplitsAndEachPieceKeepsItsMotion()
+    {
+        var (world, parts, joints) = Grid(new[] { "###" });
+        world.Step();
+        Assert.Equal(1, Pieces(world));
+        parts[1, 0]!.Velocity = new Vector2(2f, 1f);
+        parts[1, 0]!.AngularVelocity = 90f;
+        world.Step();
+        var before = new[] { parts[0, 0]!, parts[1, 0]!, parts[2, 0]! }.Select(p => (p.Velocity, p.AngularVelocity)).ToArray();
+
+        joints[(1, 0, 2, 0)].Enabled = false;
+        world.Sync();
+
+        Assert.Equal(2, Pieces(world));
+        Assert.True(parts[0, 0]!.IsWeldedTo(parts[1, 0]!));
+        Assert.False(parts[1, 0]!.IsWeldedTo(parts[2, 0]!));
+        var after = new[] { parts[0, 0]!, parts[1, 0]!, parts[2, 0]! };
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(Vector2.Distance(before[i].Velocity, after[i].Velocity) < 1e-3f, "part " + i + " velocity");
+            Assert.Equal(before[i].AngularVelocity, after[i].AngularVelocity, 2);
+        }
+
+        // Re-enabling the joint merges the pieces again.
+        joints[(1, 0, 2, 0)].Enabled = true;
+        world.Step();
+        Assert.Equal(1, Pieces(world));
+    }
+
+    public static IEnumerable<object[]> SplitCases() => new[]
+    {
+        // Cutting the four joints around the centre of a plus leaves five pieces (four arms and the centre).
+        new object[] { new[] { ".#.", "###", ".#." }, new[] { (0, 1, 1, 1), (1, 1, 2, 1), (1, 0, 1, 1), (1, 1, 1, 2) }, 5 },
+        // A ring stays whole after one cut...
+        new object[] { new[] { "###", "#.#", "###" }, new[] { (0, 0, 1, 0) }, 1 },
+        // ...and falls in two after a second.
+        new object[] { new[] { "###", "#.#", "###" }, new[] { (0, 0, 1, 0), (0, 2, 1, 2) }, 2 },
+        // Three arms around a cut corner.
+        new object[] { new[] { "##", "##" }, new[] { (0, 0, 1, 0), (0, 0, 0, 1) }, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SplitCases))]
+    public void CutsSplitIntoConnectedPieces(string[] rows, (int, int, int, int)[] cuts, int pieces)
+    {
+        var (world, _, joints) = Grid(rows);
+        world.Step();
+        Assert.Equal(1, Pieces(world));
+        foreach (var cut in cuts) joints[cut].Destroy();
+        world.Step();
+        Assert.Equal(pieces, Pieces(world));
+    }
+
+    [Fact]
+    public void DestroyingOrFreezingAPartSplitsTheGroup()
+    {
+        var (world, parts, _) = Grid(new[] { "#####" });
+        world.Step();
+        parts[2, 0]!.Destroy();
+        world.Step();
+        Assert.Equal(2, Pieces(world));
+
+        parts[3, 0]!.BodyType = PhysicsBodyType.Static;
+        world.Step();
+        // The static part stands alone; its weld to the last part is now a solver joint.
+        Assert.Equal(3, Pieces(world));
+        Assert.False(parts[3, 0]!.IsWeldedTo(parts[4, 0]!));
+        var start = parts[4, 0]!.Position;
+        for (int i = 0; i < 30; i++) { parts[4, 0]!.AddForce(new Vector2(5f, 0f)); world.Step(); }
+        Assert.True(Vector2.Distance(start, parts[4, 0]!.Position) < 0.1f, "held by the joint to the static part");
+    }
+
+    [Fact]
+    public void PartMassChangesReachTheGroupAfterOneStep()
+    {
+        var (world, parts, _) = Grid(new[] { "###" });
+        foreach (var p in parts) if (p != null) p.Mass = 2f;
+        world.Step();
+        Assert.Equal(6f, parts[0, 0]!.GroupMass, 3);
+        parts[2, 0]!.Mass = 0.5f; // a tank drains
+        Assert.Equal(6f, parts[0, 0]!.GroupMass, 3);
+        world.Step();
+        Assert.Equal(4.5f, parts[0, 0]!.GroupMass, 3);
+        Assert.Equal(0.5f, parts[2, 0]!.Mass);
+
+        // The group's centre follows the light end, so a push there turns it less than before.
+        var c = parts[0, 0]!.WorldCenterOfMass;
+        Assert.True(c.X < 1f, "centre " + c);
+    }
+
+    [Fact]
+    public void ForceOnOnePartTurnsTheGroupAboutItsCentre()
+    {
+        var (world, parts, _) = Grid(new[] { "###" });
+        world.Step();
+        // A push at one end: the group both moves and spins, like one rigid bar.
+        parts[2, 0]!.AddForce(new Vector2(0f, 30f));
+        world.Step();
+        Assert.True(parts[0, 0]!.AngularVelocity > 0f);
+        Assert.True(parts[1, 0]!.Velocity.Y > 0f);
+        // The pushed end moves faster than the far one.
+        Assert.True(parts[2, 0]!.Velocity.Y > parts[0, 0]!.Velocity.Y);
+    }
+
+    [Fact]
+    public void BreakableWeldIsASolverJointThatBreaksAndReports()
+    {
+        var world = new PhysicsWorld();
+        var a = world.CreateBody(PhysicsBodyType.Dynamic, Vector2.Zero);
+        a.AddBox(Vector2.One);
+        var b = world.CreateBody(PhysicsBodyType.Dynamic, new Vector2(1f, 0f));
+        b.AddBox(Vector2.One);
+        var joint = world.CreateFixedJoint(a, b, breakForce: 50f);
+        var listener = new RecordingListener();
+        a.Listener = listener;
+        PhysicsJoint? reported = null;
+        world.JointBroken += j => reported = j;
+
+        for (int i = 0; i < 5; i++) { b.AddForce(new Vector2(10f, 0f)); world.Step(); }
+        Assert.False(joint.IsBroken);
+        Assert.Equal(2, world.SimulatedBodyCount);
+        Assert.False(a.IsWeldedTo(b));
+
+        for (int i = 0; i < 5 && !joint.IsBroken; i++) { b.AddForce(new Vector2(1000f, 0f)); world.Step(); }
+        Assert.True(joint.IsBroken);
+        Assert.True(joint.IsDestroyed);
+        Assert.Same(joint, reported);
+        Assert.Contains("break", listener.Lines);
+        Assert.Empty(a.JointList);
+    }
+}
