@@ -35,10 +35,15 @@ public abstract class Behaviour : Component
 
     internal override bool EnabledSelf => _enabled;
 
-    protected internal virtual void Start() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+
+    internal void CallStart() => Start();
+    internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
 
     /// <summary>
     /// Runs the routine up to its first yield now, then resumes it as its yields ask. Routines stop when the

@@ -31,10 +31,16 @@ public abstract class Component : EngineObject
     /// <summary>Whether this component counts as switched on by itself (behaviours can be disabled).</summary>
     internal virtual bool EnabledSelf => true;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    // The engine calls the callbacks through these, so game code overrides them as plain protected members.
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
 
     public T? GetComponent<T>() where T : class => _gameObject.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => _gameObject.TryGetComponent(out component);

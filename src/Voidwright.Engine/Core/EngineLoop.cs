@@ -178,7 +178,7 @@ public sealed class EngineLoop
             b._inStartQueue = false;
             if (b._started || !b._enabledCalled || b._destroyed) continue;
             b._started = true;
-            try { b.Start(); }
+            try { b.CallStart(); }
             catch (Exception e) { ReportException(e, b); }
         }
         _startQueue.Clear();
@@ -196,9 +196,9 @@ public sealed class EngineLoop
             {
                 switch (k)
                 {
-                    case FixedList: b.FixedUpdate(); break;
-                    case UpdateList: b.Update(); break;
-                    default: b.LateUpdate(); break;
+                    case FixedList: b.CallFixedUpdate(); break;
+                    case UpdateList: b.CallUpdate(); break;
+                    default: b.CallLateUpdate(); break;
                 }
             }
             catch (Exception e) { ReportException(e, b); }
@@ -293,7 +293,7 @@ public sealed class EngineLoop
             if (c._destroyed) continue;
             if (c._awoken && c is not Transform)
             {
-                try { c.OnDestroy(); }
+                try { c.CallOnDestroy(); }
                 catch (Exception e) { ReportException(e, c); }
             }
             c._destroyed = true;
@@ -311,13 +311,13 @@ public sealed class EngineLoop
         {
             c._enabledCalled = false;
             if (c is Behaviour b) Unregister(b);
-            try { c.OnDisable(); }
+            try { c.CallOnDisable(); }
             catch (Exception e) { ReportException(e, c); }
         }
         if (c is Behaviour beh) beh.StopAllCoroutines();
         if (c._awoken)
         {
-            try { c.OnDestroy(); }
+            try { c.CallOnDestroy(); }
             catch (Exception e) { ReportException(e, c); }
         }
         c._destroyed = true;

@@ -286,7 +286,7 @@ public sealed class GameObject : EngineObject
         if (!c._awoken)
         {
             c._awoken = true;
-            try { c.Awake(); }
+            try { c.CallAwake(); }
             catch (Exception e) { Engine.ReportException(e, c); }
             if (!_activeInHierarchy || c._destroyed) return;
         }
@@ -294,7 +294,7 @@ public sealed class GameObject : EngineObject
         {
             c._enabledCalled = true;
             if (c is Behaviour b) Engine.Register(b);
-            try { c.OnEnable(); }
+            try { c.CallOnEnable(); }
             catch (Exception e) { Engine.ReportException(e, c); }
         }
     }
@@ -304,7 +304,7 @@ public sealed class GameObject : EngineObject
         if (!c._enabledCalled) return;
         c._enabledCalled = false;
         if (c is Behaviour b) Engine.Unregister(b);
-        try { c.OnDisable(); }
+        try { c.CallOnDisable(); }
         catch (Exception e) { Engine.ReportException(e, c); }
     }
 
