@@ -163,8 +163,15 @@ public sealed class EngineLoop
     {
         static bool Has(Type t, string name)
         {
-            MethodInfo? m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            return m != null && m.DeclaringType != typeof(Behaviour);
+            try
+            {
+                MethodInfo? m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+                return m != null && m.DeclaringType != typeof(Behaviour);
+            }
+            catch (AmbiguousMatchException)
+            {
+                return true;
+            }
         }
         return new[] { Has(t, "FixedUpdate"), Has(t, "Update"), Has(t, "LateUpdate") };
     }

@@ -29,7 +29,8 @@ public abstract class EngineObject
 
     public static implicit operator bool(EngineObject? o) => o is not null && !o._destroyed;
 
-    public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && _destroyed;
+    // Collections compare by reference: two destroyed objects are both "null" to ==, but never the same entry.
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
     public override string ToString() => Name + " (" + GetType().Name + ")";
 }

@@ -120,6 +120,12 @@ public sealed class GameObject : EngineObject
         }
         var c = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         c._gameObject = this;
+        if (_destroyed)
+        {
+            DevLog.Warning("Cannot add " + type.Name + " to destroyed object \"" + _name + "\"");
+            c._destroyed = true;
+            return c;
+        }
         _components.Add(c);
         if (_activeInHierarchy) ActivateComponent(c);
         return c;
@@ -185,6 +191,27 @@ public sealed class GameObject : EngineObject
         List<Component> list = _components;
         for (int i = 0; i < list.Count; i++)
             if (list[i] is T t && !list[i]._destroyed) results.Add(t);
+    }
+
+    /// <summary>
+    /// Calls every component of this object implementing T (a handler interface of the physics or interface
+    /// layer); disabled behaviours are skipped unless asked. A throwing handler is logged and the rest still run.
+    /// Returns how many were called.
+    /// </summary>
+    public int Notify<T>(Action<T> call, bool includeDisabled = false) where T : class
+    {
+        int called = 0;
+        List<Component> list = _components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c._destroyed || c is not T handler) continue;
+            if (!includeDisabled && !c.EnabledSelf) continue;
+            called++;
+            try { call(handler); }
+            catch (Exception e) { Engine.ReportException(e, c); }
+        }
+        return called;
     }
 
     /// <summary>Self first, then children depth-first in child order; inactive objects skipped unless asked.</summary>

@@ -61,9 +61,12 @@ public sealed class SceneRegistry
         _pending = null;
         Scene old = ActiveScene;
         old.IsLoaded = false;
-        for (int i = old._roots.Count - 1; i >= 0; i--)
+        // Objects made by OnDestroy land in the old scene too; keep going until it is empty.
+        for (int guard = 0; old._roots.Count > 0 && guard < 1_000_000; guard++)
         {
-            if (i < old._roots.Count) _engine.DestroyNow(old._roots[i]);
+            GameObject last = old._roots[^1];
+            _engine.DestroyNow(last);
+            if (old._roots.Count > 0 && ReferenceEquals(old._roots[^1], last)) old._roots.RemoveAt(old._roots.Count - 1);
         }
         old._roots.Clear();
         var scene = new Scene(def.Name, def.BuildIndex);

@@ -294,9 +294,13 @@ public class Transform : Component
         for (int i = _children.Count - 1; i >= 0; i--) _children[i].SetParent(null, true);
     }
 
+    /// <summary>Set whenever this transform or one above it moves; cleared by whoever watches (bodies, renderers).</summary>
+    public bool HasChanged { get; set; } = true;
+
     private void MarkDirty()
     {
         _dirty = true;
+        HasChanged = true;
         _inverseDirty = true;
         // Descendants of a dirty node are dirty too, so a dirty child's subtree needs no walk.
         List<Transform> children = _children;

@@ -8,6 +8,16 @@ public class FindTests
     public interface IMarker { }
     public class Mark : Behaviour, IMarker { public string Id = ""; }
     public class Other : Component { }
+    public interface IPing { void Ping(List<string> log); }
+    public class Pinged : Behaviour, IPing
+    {
+        public string Id = "";
+        public void Ping(List<string> log)
+        {
+            log.Add(Id);
+            if (Id == "bad") throw new InvalidOperationException("handler fault");
+        }
+    }
 
     private static GameObject Node(string name, GameObject? parent, string? mark = null)
     {
@@ -66,5 +76,21 @@ public class FindTests
 
         Assert.Equal(new[] { "b", "c" }, GameObject.FindObjectsOfType<Mark>().Select(m => m.Id));
         Assert.Equal(3, GameObject.FindObjectsOfType<IMarker>(includeInactive: true).Length);
+    }
+
+    [Fact]
+    public void NotifyCallsEnabledHandlersOfAnInterfaceAndSurvivesAFaultyOne()
+    {
+        _ = new HeadlessHost();
+        var go = new GameObject("go");
+        go.AddComponent<Pinged>().Id = "bad";
+        go.AddComponent<Pinged>().Id = "off";
+        go.GetComponents<Pinged>()[1].Enabled = false;
+        go.AddComponent<Pinged>().Id = "ok";
+        var log = new List<string>();
+        Assert.Equal(2, go.Notify<IPing>(h => h.Ping(log)));
+        Assert.Equal(new[] { "bad", "ok" }, log);
+        log.Clear();
+        Assert.Equal(3, go.Notify<IPing>(h => h.Ping(log), includeDisabled: true));
     }
 }
