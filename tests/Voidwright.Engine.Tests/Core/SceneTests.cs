@@ -68,4 +68,36 @@ public class SceneTests
         host.Step(); // t = 0.3
         Assert.True(later == null);
     }
+
+    public class Spawner : Behaviour
+    {
+        protected override void OnDestroy() => new GameObject("LeftBehind").AddComponent<Probe>();
+    }
+
+    [Fact]
+    public void ObjectsMadeWhileTheOldSceneIsTornDownDoNotSurviveIt()
+    {
+        var host = new HeadlessHost();
+        host.RegisterScene(0, "A", _ => new GameObject("a").AddComponent<Spawner>());
+        host.RegisterScene(1, "B", _ => { });
+        host.LoadScene(0);
+        host.Step();
+        SceneManager.LoadScene("B");
+        host.Step();
+        Assert.Null(GameObject.Find("LeftBehind"));
+        Assert.Equal(0, SceneManager.ActiveScene.RootCount);
+        Assert.Equal(0, host.Engine.BehaviourCount);
+    }
+
+    [Fact]
+    public void AFailingTemplateBuilderGivesNullAndALogLine()
+    {
+        var host = new HeadlessHost();
+        host.RegisterTemplate("UI/ConfirmPanel", () => throw new InvalidOperationException("broken"));
+        GameObject? t = null;
+        DevLogCapture.Run(out List<string> lines, () => t = Resources.Load("UI/ConfirmPanel"));
+        Assert.Null(t);
+        Assert.Contains(lines, l => l.Contains("UI/ConfirmPanel"));
+        Assert.Empty(SceneManager.ActiveScene.RootObjects); // nothing half-built leaks into the scene
+    }
 }
