@@ -336,6 +336,7 @@ public sealed class EngineLoop
     internal GameObject? FindByName(string name)
     {
         if (name == null) return null;
+        if (name.Contains('/')) return FindByPath(name);
         for (int s = 0; s < SceneRegistry.LoadedCount; s++)
         {
             List<GameObject> roots = Scenes[s]._roots;
@@ -344,6 +345,50 @@ public sealed class EngineLoop
                 GameObject? found = FindByName(roots[i], name);
                 if (found is not null) return found;
             }
+        }
+        return null;
+    }
+
+    /// <summary>"Canvas/Panel/Ok": the first active object named like the first part whose descendants match the rest; "/X/..." starts at a root.</summary>
+    private GameObject? FindByPath(string path)
+    {
+        bool fromRoot = path.StartsWith('/');
+        string trimmed = path.TrimStart('/');
+        int slash = trimmed.IndexOf('/');
+        if (slash < 0) return fromRoot ? FindRoot(trimmed) : FindByName(trimmed);
+        string head = trimmed[..slash], rest = trimmed[(slash + 1)..];
+        for (int s = 0; s < SceneRegistry.LoadedCount; s++)
+        {
+            foreach (GameObject root in Scenes[s]._roots)
+            {
+                GameObject? hit = FindPath(root, head, rest, fromRoot);
+                if (hit is not null) return hit;
+            }
+        }
+        return null;
+    }
+
+    private GameObject? FindRoot(string name)
+    {
+        for (int s = 0; s < SceneRegistry.LoadedCount; s++)
+            foreach (GameObject root in Scenes[s]._roots)
+                if (root._activeInHierarchy && root.Name == name) return root;
+        return null;
+    }
+
+    private static GameObject? FindPath(GameObject go, string head, string rest, bool rootOnly)
+    {
+        if (!go._activeInHierarchy) return null;
+        if (go.Name == head)
+        {
+            Transform? t = go.Transform.Find(rest);
+            if (t is not null && t.GameObject._activeInHierarchy) return t.GameObject;
+        }
+        if (rootOnly) return null;
+        foreach (Transform c in go.Transform._children)
+        {
+            GameObject? hit = FindPath(c.GameObject, head, rest, false);
+            if (hit is not null) return hit;
         }
         return null;
     }

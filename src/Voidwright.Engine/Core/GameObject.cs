@@ -386,7 +386,10 @@ public sealed class GameObject : EngineObject
 
     // ---- statics over the current engine ----
 
-    /// <summary>The first active object with exactly this name, searching every loaded scene depth-first.</summary>
+    /// <summary>
+    /// The first active object with exactly this name, searching every loaded scene depth-first. A name with
+    /// "/" is a path ("Canvas/Panel"), and a leading "/" anchors it at a root object.
+    /// </summary>
     public static GameObject? Find(string name) => EngineLoop.Current.FindByName(name);
 
     public static GameObject? FindWithTag(string tag) => EngineLoop.Current.FindByTag(tag);

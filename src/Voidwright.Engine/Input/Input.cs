@@ -21,6 +21,9 @@ public static class Input
     public static bool AnyKeyDown => S.AnyKeyDown;
     public static Vector2 MousePosition => S.MousePosition;
     public static Vector2 MouseScrollDelta => S.MouseScrollDelta;
+    public static float MouseWheelAxis => S.MouseWheelAxis;
+    public static float GetAxis(string name) => S.GetAxis(name);
+    public static IReadOnlyList<Touch> Touches => S.Touches;
     public static string InputString => S.InputString;
     public static int TouchCount => S.TouchCount;
     public static Touch GetTouch(int index) => S.GetTouch(index);

@@ -26,8 +26,21 @@ public sealed class InputState
     private readonly List<Touch> _touchesPending = new();
     private bool _anyDown;
 
+    /// <summary>One wheel notch is 1 here (hosts feed notches through <see cref="AddScroll"/>).</summary>
+    public const float WheelAxisPerNotch = 0.1f;
+
     public Vector2 MousePosition { get; private set; }
+
+    /// <summary>Wheel movement this frame in notches (y forward/up positive).</summary>
     public Vector2 MouseScrollDelta { get; private set; }
+
+    /// <summary>The mouse-wheel axis: 0.1 per notch turned forward this frame, negative backward.</summary>
+    public float MouseWheelAxis => MouseScrollDelta.Y * WheelAxisPerNotch;
+
+    /// <summary>The named axes game code reads: "Mouse ScrollWheel"; any other name is 0.</summary>
+    public float GetAxis(string name) => name == "Mouse ScrollWheel" ? MouseWheelAxis : 0f;
+
+    public IReadOnlyList<Touch> Touches => _touches;
 
     /// <summary>Characters typed this frame ('\b' for backspace, '\n' for return, as text fields expect).</summary>
     public string InputString => _typed;

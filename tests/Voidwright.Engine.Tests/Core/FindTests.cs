@@ -44,6 +44,11 @@ public class FindTests
         Assert.Same(shown, GameObject.FindWithTag("Enemy"));
         Assert.Equal(2, GameObject.FindGameObjectsWithTag("Enemy").Length);
 
+        Assert.Same(GameObject.Find("Deep"), GameObject.Find("Mid/Deep"));
+        Assert.Same(GameObject.Find("Deep"), GameObject.Find("/Root/Mid/Deep"));
+        Assert.Null(GameObject.Find("/Mid/Deep")); // Mid is no root
+        Assert.Null(GameObject.Find("Root/Deep"));
+
         root.SetActive(false);
         Assert.Null(GameObject.Find("Target"));
         Assert.Null(GameObject.Find("Deep"));

@@ -37,7 +37,9 @@ public class InputTests
         host.Input.SetKey(KeyCode.Space, false);
         host.Input.SetMouseButton(1, true);
         host.TypeText("hi");
+        host.Input.AddScroll(new Vector2(0, 2));
         host.Step(2);
+        Assert.Equal(0f, Voidwright.Engine.Input.Input.GetAxis("Mouse ScrollWheel")); // gone after its frame
         Assert.Equal(new[] { "down up right hi", "" }, w.Seen);
         Assert.True(host.Input.GetMouseButton(1));
         host.Input.SetMouse(new Vector2(10, 20), left: false);
@@ -49,7 +51,9 @@ public class InputTests
     {
         var host = new HeadlessHost();
         host.Input.AddTouch(0, new Vector2(5, 5), new Vector2(1, 0), TouchPhase.Moved);
+        host.Input.AddScroll(new Vector2(0, 1));
         host.Engine.Update(1 / 60f);
+        Assert.Equal(0.1f, Voidwright.Engine.Input.Input.GetAxis("Mouse ScrollWheel"), 6);
         Assert.Equal(1, Voidwright.Engine.Input.Input.TouchCount);
         Assert.Equal(TouchPhase.Moved, Voidwright.Engine.Input.Input.GetTouch(0).phase);
         host.Engine.EndFrame();
