@@ -220,13 +220,35 @@ public class Transform : Component
             rot = RotationDegrees;
             scale = LossyScale;
         }
+        Transform? oldParent = _parent;
         GameObject.Reparent(this, parent);
         MarkDirty();
+        NotifyParentChanged(oldParent);
         if (worldPositionStays)
         {
             LossyScale = scale;
             RotationDegrees = rot;
             Position = pos;
+        }
+    }
+
+    /// <summary>Called after this transform moved to another parent (interface layouts re-measure here).</summary>
+    protected virtual void OnParentChanged(Transform? oldParent) { }
+
+    /// <summary>Called on a transform after a child was added to or removed from it.</summary>
+    protected virtual void OnChildrenChanged() { }
+
+    private void NotifyParentChanged(Transform? oldParent)
+    {
+        try
+        {
+            OnParentChanged(oldParent);
+            oldParent?.OnChildrenChanged();
+            _parent?.OnChildrenChanged();
+        }
+        catch (Exception e)
+        {
+            _gameObject.Engine.ReportException(e, this);
         }
     }
 

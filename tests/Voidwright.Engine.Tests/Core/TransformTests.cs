@@ -97,4 +97,40 @@ public class TransformTests
         Assert.Same(wing, root.GetChild(0));
         Assert.Equal(2, root.ChildCount);
     }
+
+    public class BoxTransform : Transform
+    {
+        public float Width = 3;
+        public int ParentChanges;
+        public Transform? Linked;
+        protected override void OnParentChanged(Transform? oldParent) => ParentChanges++;
+    }
+
+    [Fact]
+    public void ASpecialisedTransformReplacesThePlainOneAndIsCopiedWithItsFields()
+    {
+        _ = new HeadlessHost();
+        Transform parent = Make("parent");
+        Transform t = Make("box", parent);
+        t.LocalPosition = new Vector3(1, 2, 0);
+        Transform kid = Make("kid", t);
+
+        var box = t.GameObject.AddComponent<BoxTransform>();
+        Assert.Same(box, t.GameObject.Transform);
+        Assert.Same(box, t.GameObject.GetComponent<Transform>());
+        Assert.Same(parent, box.Parent);
+        Assert.Same(box, parent.GetChild(0));
+        Assert.Same(box, kid.Parent);
+        Assert.Equal(new Vector3(1, 2, 0), box.LocalPosition);
+
+        box.Width = 7;
+        box.Linked = kid;
+        box.SetParent(null);
+        Assert.Equal(1, box.ParentChanges);
+
+        var copy = (BoxTransform)GameObject.Instantiate(box.GameObject).Transform;
+        Assert.Equal(7, copy.Width);
+        Assert.Same(copy.GetChild(0), copy.Linked);
+        Assert.Null(copy.Parent);
+    }
 }
