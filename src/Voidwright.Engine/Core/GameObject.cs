@@ -337,7 +337,7 @@ public sealed class GameObject : EngineObject
 
     // ---- hierarchy and scenes ----
 
-    internal static void Reparent(Transform t, Transform? parent)
+    internal static void Reparent(Transform t, Transform? parent, bool refresh = true)
     {
         GameObject go = t._gameObject;
         Scene? oldScene = go._scene;
@@ -355,7 +355,7 @@ public sealed class GameObject : EngineObject
             newScene?._roots.Add(go);
         }
         if (newScene != oldScene) go.SetSceneRecursive(newScene);
-        go.RefreshActive();
+        if (refresh) go.RefreshActive();
     }
 
     internal void SetSceneRecursive(Scene? scene)

@@ -221,15 +221,17 @@ public class Transform : Component
             scale = LossyScale;
         }
         Transform? oldParent = _parent;
-        GameObject.Reparent(this, parent);
+        GameObject.Reparent(this, parent, refresh: false);
         MarkDirty();
-        NotifyParentChanged(oldParent);
         if (worldPositionStays)
         {
             LossyScale = scale;
             RotationDegrees = rot;
             Position = pos;
         }
+        // Callbacks of objects that come alive here already see their final pose.
+        _gameObject.RefreshActive();
+        NotifyParentChanged(oldParent);
     }
 
     /// <summary>Called after this transform moved to another parent (interface layouts re-measure here).</summary>
