@@ -245,9 +245,14 @@ public sealed class EngineLoop
             DevLog.Error("A transform cannot be destroyed on its own; destroy its object instead");
             return;
         }
-        if (obj._destroyQueued && delay <= 0) return;
-        obj._destroyQueued = true;
-        _destroyQueue.Add((obj, Time.TimeSinceStart + Math.Max(0f, delay)));
+        // One entry for "at the end of this frame" is enough; delayed ones each keep their own time.
+        if (!(delay > 0))
+        {
+            if (obj._destroyQueued) return;
+            obj._destroyQueued = true;
+            delay = 0;
+        }
+        _destroyQueue.Add((obj, Time.TimeSinceStart + delay));
     }
 
     private void ProcessDestroys()

@@ -54,6 +54,7 @@ public class SceneTests
 
         GameObject.Destroy(parent);
         GameObject.Destroy(later, 0.25f);
+        GameObject.Destroy(later, 5f); // a later request does not postpone the earlier one
         GameObject.Destroy(part);
         Assert.NotNull(GameObject.Find("child"));
         host.Step();
@@ -67,6 +68,12 @@ public class SceneTests
         Assert.True(later);
         host.Step(); // t = 0.3
         Assert.True(later == null);
+
+        var soon = new GameObject("soon");
+        GameObject.Destroy(soon, 10f);
+        GameObject.Destroy(soon);
+        host.Step();
+        Assert.True(soon == null);
     }
 
     public class Spawner : Behaviour

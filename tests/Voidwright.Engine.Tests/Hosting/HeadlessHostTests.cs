@@ -32,15 +32,26 @@ public class HeadlessHostTests
     [Fact]
     public void HostsOnDifferentThreadsHaveSeparateWorlds()
     {
-        var names = new string?[2];
-        Parallel.For(0, 2, new ParallelOptions { MaxDegreeOfParallelism = 2 }, i =>
+        var found = new string?[2];
+        var frames = new int[2];
+        using var bothBuilt = new Barrier(2);
+        var threads = new Thread[2];
+        for (int n = 0; n < 2; n++)
         {
-            var host = new HeadlessHost();
-            new GameObject("only" + i);
-            host.Step(3);
-            names[i] = (GameObject.Find("only0") ?? GameObject.Find("only1"))?.Name;
-            Assert.Equal(3, Time.FrameCount);
-        });
-        Assert.Equal(new[] { "only0", "only1" }, names);
+            int i = n;
+            threads[i] = new Thread(() =>
+            {
+                var host = new HeadlessHost();
+                new GameObject("only" + i);
+                bothBuilt.SignalAndWait(); // both worlds exist at once
+                host.Step(3 + i);
+                found[i] = (GameObject.Find("only" + (1 - i)) ?? GameObject.Find("only" + i))?.Name;
+                frames[i] = Time.FrameCount;
+            });
+            threads[i].Start();
+        }
+        foreach (Thread t in threads) t.Join();
+        Assert.Equal(new[] { "only0", "only1" }, found);
+        Assert.Equal(new[] { 3, 4 }, frames);
     }
 }
