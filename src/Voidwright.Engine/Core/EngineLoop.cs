@@ -1,0 +1,476 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Voidwright.Engine.Input;
+
+namespace Voidwright.Engine.Core;
+
+/// <summary>
+/// One game world: scenes, objects, clock, input, templates and the frame loop. The static facades
+/// (GameObject.Find, Time, Input, Resources, SceneManager) read <see cref="Current"/>, which is per thread,
+/// so tests on different threads each have their own world.
+/// A frame is <see cref="Update"/> (fixed steps, Start, Update, coroutines, LateUpdate), <see cref="Draw"/>
+/// and <see cref="EndFrame"/> (end-of-frame coroutines, destroys, scene load); <see cref="RunFrame"/> does all three.
+/// </summary>
+public sealed class EngineLoop
+{
+    [ThreadStatic] private static EngineLoop? _current;
+
+    /// <summary>The world of this thread; made on first use when no host made one.</summary>
+    public static EngineLoop Current
+    {
+        get => _current ??= new EngineLoop();
+        set => _current = value;
+    }
+
+    private const int FixedList = 0, UpdateList = 1, LateList = 2;
+    private static readonly ConcurrentDictionary<Type, bool[]> Overrides = new();
+
+    private readonly List<Behaviour?>[] _lists = { new(), new(), new() };
+    private readonly int[] _holes = new int[3];
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<(EngineObject Target, float Due)> _destroyQueue = new();
+
+    public TimeState Time { get; } = new();
+    public InputState Input { get; } = new();
+    public SceneRegistry Scenes { get; }
+    public ResourceRegistry Resources { get; }
+    internal CoroutineScheduler Coroutines { get; }
+
+    /// <summary>Run after each fixed step's FixedUpdate calls, with the step length (the physics layer steps here).</summary>
+    public List<Action<float>> FixedStepHooks { get; } = new();
+
+    /// <summary>Drawing, supplied by a host; called by <see cref="Draw"/>.</summary>
+    public Action? DrawHooks { get; set; }
+
+    /// <summary>When true, exceptions from game callbacks propagate (tests); otherwise they are logged and the frame goes on.</summary>
+    public bool RethrowExceptions { get; set; }
+
+    public int ExceptionCount { get; private set; }
+
+    internal int TemplateDepth;
+    internal bool BuildingTemplate => TemplateDepth > 0;
+
+    public EngineLoop()
+    {
+        Scenes = new SceneRegistry(this);
+        Resources = new ResourceRegistry(this);
+        Coroutines = new CoroutineScheduler(this);
+    }
+
+    /// <summary>Makes this world the current one of the calling thread.</summary>
+    public EngineLoop MakeCurrent()
+    {
+        _current = this;
+        return this;
+    }
+
+    public int BehaviourCount => _lists[UpdateList].Count - _holes[UpdateList];
+
+    public void RunFrame(float dt)
+    {
+        Update(dt);
+        Draw();
+        EndFrame();
+    }
+
+    public void Update(float dt)
+    {
+        EngineLoop? previous = _current;
+        _current = this;
+        try
+        {
+            Time.BeginFrame(dt);
+            Input.BeginFrame();
+            RunStarts();
+            while (Time.NextFixedStep())
+            {
+                Time.InFixedTimeStep = true;
+                try
+                {
+                    RunList(FixedList);
+                    float step = Time.FixedDeltaTime;
+                    for (int i = 0; i < FixedStepHooks.Count; i++)
+                    {
+                        try { FixedStepHooks[i](step); }
+                        catch (Exception e) { ReportException(e, null); }
+                    }
+                    Coroutines.ResumeAfterFixedStep();
+                }
+                finally { Time.InFixedTimeStep = false; }
+                RunStarts();
+            }
+            RunList(UpdateList);
+            Coroutines.ResumeAfterUpdate();
+            RunList(LateList);
+        }
+        finally { _current = previous ?? this; }
+    }
+
+    public void Draw()
+    {
+        try { DrawHooks?.Invoke(); }
+        catch (Exception e) { ReportException(e, null); }
+    }
+
+    public void EndFrame()
+    {
+        EngineLoop? previous = _current;
+        _current = this;
+        try
+        {
+            Coroutines.ResumeEndOfFrame();
+            ProcessDestroys();
+            Scenes.PerformPending();
+            ProcessDestroys();
+            Coroutines.Compact();
+            for (int i = 0; i < 3; i++) Compact(i);
+            Input.EndFrame();
+        }
+        finally { _current = previous ?? this; }
+    }
+
+    // ---- behaviours ----
+
+    internal void Register(Behaviour b)
+    {
+        bool[] has = Overrides.GetOrAdd(b.GetType(), FindOverrides);
+        for (int k = 0; k < 3; k++)
+        {
+            if (!has[k] || b._loopIndex[k] >= 0) continue;
+            b._loopIndex[k] = _lists[k].Count;
+            _lists[k].Add(b);
+        }
+        if (!b._started && !b._inStartQueue)
+        {
+            b._inStartQueue = true;
+            _startQueue.Add(b);
+        }
+    }
+
+    internal void Unregister(Behaviour b)
+    {
+        for (int k = 0; k < 3; k++)
+        {
+            int i = b._loopIndex[k];
+            if (i < 0) continue;
+            _lists[k][i] = null;
+            _holes[k]++;
+            b._loopIndex[k] = -1;
+        }
+    }
+
+    private static bool[] FindOverrides(Type t)
+    {
+        static bool Has(Type t, string name)
+        {
+            try
+            {
+                MethodInfo? m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+                return m != null && m.DeclaringType != typeof(Behaviour);
+            }
+            catch (AmbiguousMatchException)
+            {
+                return true;
+            }
+        }
+        return new[] { Has(t, "FixedUpdate"), Has(t, "Update"), Has(t, "LateUpdate") };
+    }
+
+    private void RunStarts()
+    {
+        // Index loop: objects made inside Start join the queue and start in this same pass.
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            Behaviour b = _startQueue[i];
+            b._inStartQueue = false;
+            if (b._started || !b._enabledCalled || b._destroyed) continue;
+            b._started = true;
+            try { b.CallStart(); }
+            catch (Exception e) { ReportException(e, b); }
+        }
+        _startQueue.Clear();
+    }
+
+    private void RunList(int k)
+    {
+        List<Behaviour?> list = _lists[k];
+        // Count re-read each pass: behaviours enabled now run too once started; removed ones leave holes.
+        for (int i = 0; i < list.Count; i++)
+        {
+            Behaviour? b = list[i];
+            if (b == null || !b._started) continue;
+            try
+            {
+                switch (k)
+                {
+                    case FixedList: b.CallFixedUpdate(); break;
+                    case UpdateList: b.CallUpdate(); break;
+                    default: b.CallLateUpdate(); break;
+                }
+            }
+            catch (Exception e) { ReportException(e, b); }
+        }
+    }
+
+    private void Compact(int k)
+    {
+        if (_holes[k] == 0) return;
+        List<Behaviour?> list = _lists[k];
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            Behaviour? b = list[r];
+            if (b == null) continue;
+            b._loopIndex[k] = w;
+            list[w++] = b;
+        }
+        list.RemoveRange(w, list.Count - w);
+        _holes[k] = 0;
+    }
+
+    internal void ReportException(Exception e, Component? where)
+    {
+        ExceptionCount++;
+        string on = where is null ? "" : " on \"" + (where._gameObject?.Name ?? "?") + "\" (" + where.GetType().Name + ")";
+        DevLog.Error("Exception" + on + ": " + e);
+        if (RethrowExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
+    }
+
+    // ---- destruction ----
+
+    internal void QueueDestroy(EngineObject obj, float delay)
+    {
+        if (obj is Transform)
+        {
+            DevLog.Error("A transform cannot be destroyed on its own; destroy its object instead");
+            return;
+        }
+        // One entry for "at the end of this frame" is enough; delayed ones each keep their own time.
+        if (!(delay > 0))
+        {
+            if (obj._destroyQueued) return;
+            obj._destroyQueued = true;
+            delay = 0;
+        }
+        _destroyQueue.Add((obj, Time.TimeSinceStart + delay));
+    }
+
+    private void ProcessDestroys()
+    {
+        // Destroys queued by OnDestroy run in the same pass; a bound keeps a destroy-respawn loop finite.
+        for (int pass = 0; pass < 8 && _destroyQueue.Count > 0; pass++)
+        {
+            float now = Time.TimeSinceStart;
+            bool any = false;
+            int count = _destroyQueue.Count;
+            for (int i = 0; i < count; i++)
+            {
+                (EngineObject target, float due) = _destroyQueue[i];
+                if (due > now + 1e-6f || target._destroyed) continue;
+                any = true;
+                _destroyQueue[i] = (null!, 0);
+                if (target is GameObject go) DestroyNow(go);
+                else if (target is Component c) DestroyNow(c);
+            }
+            _destroyQueue.RemoveAll(x => x.Target is null || x.Target._destroyed);
+            if (!any) break;
+        }
+    }
+
+    /// <summary>Destroys an object and its children at once: OnDisable, then OnDestroy, then out of the tree.</summary>
+    internal void DestroyNow(GameObject go)
+    {
+        if (go._destroyed || go._destroying) return;
+        MarkDestroying(go);
+        go.RefreshActive();
+        CallOnDestroy(go);
+        Transform t = go.Transform;
+        if (t._parent != null) t.DetachFromParentList();
+        else go._scene?._roots.Remove(go);
+        go._scene = null;
+    }
+
+    private static void MarkDestroying(GameObject go)
+    {
+        go._destroying = true;
+        foreach (Transform c in go.Transform._children) MarkDestroying(c.GameObject);
+    }
+
+    private void CallOnDestroy(GameObject go)
+    {
+        List<Component> list = go._components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c._destroyed) continue;
+            if (c._awoken && c is not Transform)
+            {
+                try { c.CallOnDestroy(); }
+                catch (Exception e) { ReportException(e, c); }
+            }
+            c._destroyed = true;
+        }
+        go._destroyed = true;
+        List<Transform> children = go.Transform._children;
+        for (int i = 0; i < children.Count; i++) CallOnDestroy(children[i].GameObject);
+    }
+
+    internal void DestroyNow(Component c)
+    {
+        if (c._destroyed || c is Transform) return;
+        GameObject go = c._gameObject;
+        if (c._enabledCalled)
+        {
+            c._enabledCalled = false;
+            if (c is Behaviour b) Unregister(b);
+            try { c.CallOnDisable(); }
+            catch (Exception e) { ReportException(e, c); }
+        }
+        if (c is Behaviour beh) beh.StopAllCoroutines();
+        if (c._awoken)
+        {
+            try { c.CallOnDestroy(); }
+            catch (Exception e) { ReportException(e, c); }
+        }
+        c._destroyed = true;
+        go._components.Remove(c);
+    }
+
+    // ---- searches ----
+
+    internal GameObject? FindByName(string name)
+    {
+        if (name == null) return null;
+        if (name.Contains('/')) return FindByPath(name);
+        for (int s = 0; s < SceneRegistry.LoadedCount; s++)
+        {
+            List<GameObject> roots = Scenes[s]._roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                GameObject? found = FindByName(roots[i], name);
+                if (found is not null) return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>"Canvas/Panel/Ok": the first active object named like the first part whose descendants match the rest; "/X/..." starts at a root.</summary>
+    private GameObject? FindByPath(string path)
+    {
+        bool fromRoot = path.StartsWith('/');
+        string trimmed = path.TrimStart('/');
+        int slash = trimmed.IndexOf('/');
+        if (slash < 0) return fromRoot ? FindRoot(trimmed) : FindByName(trimmed);
+        string head = trimmed[..slash], rest = trimmed[(slash + 1)..];
+        for (int s = 0; s < SceneRegistry.LoadedCount; s++)
+        {
+            foreach (GameObject root in Scenes[s]._roots)
+            {
+                GameObject? hit = FindPath(root, head, rest, fromRoot);
+                if (hit is not null) return hit;
+            }
+        }
+        return null;
+    }
+
+    private GameObject? FindRoot(string name)
+    {
+        for (int s = 0; s < SceneRegistry.LoadedCount; s++)
+            foreach (GameObject root in Scenes[s]._roots)
+                if (root._activeInHierarchy && root.Name == name) return root;
+        return null;
+    }
+
+    private static GameObject? FindPath(GameObject go, string head, string rest, bool rootOnly)
+    {
+        if (!go._activeInHierarchy) return null;
+        if (go.Name == head)
+        {
+            Transform? t = go.Transform.Find(rest);
+            if (t is not null && t.GameObject._activeInHierarchy) return t.GameObject;
+        }
+        if (rootOnly) return null;
+        foreach (Transform c in go.Transform._children)
+        {
+            GameObject? hit = FindPath(c.GameObject, head, rest, false);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    private static GameObject? FindByName(GameObject go, string name)
+    {
+        if (!go._activeInHierarchy) return null;
+        if (string.Equals(go.Name, name, StringComparison.Ordinal)) return go;
+        List<Transform> children = go.Transform._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            GameObject? found = FindByName(children[i].GameObject, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    internal GameObject? FindByTag(string tag)
+    {
+        var all = new List<GameObject>();
+        Walk(all, tag, firstOnly: true);
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    internal GameObject[] FindAllByTag(string tag)
+    {
+        var all = new List<GameObject>();
+        Walk(all, tag, firstOnly: false);
+        return all.ToArray();
+    }
+
+    private void Walk(List<GameObject> into, string tag, bool firstOnly)
+    {
+        for (int s = 0; s < SceneRegistry.LoadedCount; s++)
+            foreach (GameObject root in Scenes[s]._roots)
+                if (WalkTag(root, tag, into, firstOnly)) return;
+    }
+
+    private static bool WalkTag(GameObject go, string tag, List<GameObject> into, bool firstOnly)
+    {
+        if (!go._activeInHierarchy) return false;
+        if (go.CompareTag(tag))
+        {
+            into.Add(go);
+            if (firstOnly) return true;
+        }
+        foreach (Transform c in go.Transform._children)
+            if (WalkTag(c.GameObject, tag, into, firstOnly)) return true;
+        return false;
+    }
+
+    internal T? FindObjectOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        CollectAll(list, false, firstOnly: true);
+        return list.Count > 0 ? list[0] : null;
+    }
+
+    internal T[] FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        CollectAll(list, includeInactive, firstOnly: false);
+        return list.ToArray();
+    }
+
+    /// <summary>Components of type T (a class or a handler interface) on every object of the loaded scenes, depth-first.</summary>
+    public void CollectAll<T>(List<T> into, bool includeInactive, bool firstOnly = false) where T : class
+    {
+        for (int s = 0; s < SceneRegistry.LoadedCount; s++)
+        {
+            List<GameObject> roots = Scenes[s]._roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                if (!includeInactive && !roots[i]._activeInHierarchy) continue;
+                roots[i].GetComponentsInChildren(into, includeInactive);
+                if (firstOnly && into.Count > 0) return;
+            }
+        }
+    }
+}

@@ -1,0 +1,377 @@
+using System.Numerics;
+
+namespace Voidwright.Engine.Core;
+
+/// <summary>
+/// Place of an object: local position (z = drawing depth), rotation in degrees about the view axis and scale
+/// (negative = mirrored) relative to the parent. The world map is a 2D affine composition (translation ·
+/// rotation · scale down the chain), cached and recomputed only when something above changed.
+/// World rotation is the sum of the rotations along the chain and world scale the product of the scales,
+/// which is what game code reads as "the object's angle" and "its size".
+/// </summary>
+public class Transform : Component
+{
+    internal Transform? _parent;
+    internal List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector3 _localScale = Vector3.One;
+
+    private bool _dirty = true;
+    private bool _inverseDirty = true;
+    private Affine2D _world;
+    private Affine2D _worldInverse;
+    private float _worldRotation;
+    private Vector3 _worldScale;
+    private float _worldZ;
+
+    public Transform? Parent
+    {
+        get => _parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform Root
+    {
+        get
+        {
+            Transform t = this;
+            while (t._parent != null) t = t._parent;
+            return t;
+        }
+    }
+
+    public int ChildCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkDirty(); }
+    }
+
+    /// <summary>Degrees, counter-clockwise about the view axis.</summary>
+    public float LocalRotationDegrees
+    {
+        get => _localRotation;
+        set { _localRotation = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkDirty(); }
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            Refresh();
+            return new Vector3(_world.Tx, _world.Ty, _worldZ);
+        }
+        set
+        {
+            if (_parent == null)
+            {
+                LocalPosition = value;
+                return;
+            }
+            Vector2 local = _parent.WorldInverse.TransformPoint(new Vector2(value.X, value.Y));
+            _parent.Refresh();
+            float sz = _parent._worldScale.Z;
+            float z = MathF.Abs(sz) > 1e-12f ? (value.Z - _parent._worldZ) / sz : _localPosition.Z;
+            LocalPosition = new Vector3(local, z);
+        }
+    }
+
+    /// <summary>World position in the plane (z dropped).</summary>
+    public Vector2 Position2D
+    {
+        get
+        {
+            Refresh();
+            return new Vector2(_world.Tx, _world.Ty);
+        }
+        set => Position = new Vector3(value, Position.Z);
+    }
+
+    public float RotationDegrees
+    {
+        get
+        {
+            Refresh();
+            return _worldRotation;
+        }
+        set => LocalRotationDegrees = _parent == null ? value : value - _parent.RotationDegrees;
+    }
+
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Refresh();
+            return _worldScale;
+        }
+        set
+        {
+            if (_parent == null)
+            {
+                LocalScale = value;
+                return;
+            }
+            Vector3 p = _parent.LossyScale;
+            LocalScale = new Vector3(Div(value.X, p.X, _localScale.X), Div(value.Y, p.Y, _localScale.Y), Div(value.Z, p.Z, _localScale.Z));
+        }
+    }
+
+    private static float Div(float a, float b, float fallback) => MathF.Abs(b) > 1e-12f ? a / b : fallback;
+
+    /// <summary>Local → world map of the plane.</summary>
+    public Affine2D LocalToWorld
+    {
+        get
+        {
+            Refresh();
+            return _world;
+        }
+    }
+
+    public Affine2D WorldInverse
+    {
+        get
+        {
+            Refresh();
+            if (_inverseDirty)
+            {
+                _worldInverse = _world.Inverse();
+                _inverseDirty = false;
+            }
+            return _worldInverse;
+        }
+    }
+
+    /// <summary>The object's x axis in the world (rotation only).</summary>
+    public Vector2 Right
+    {
+        get => VectorMath.FromAngle(RotationDegrees);
+        set => RotationDegrees = VectorMath.Angle(value);
+    }
+
+    /// <summary>The object's y axis in the world (rotation only).</summary>
+    public Vector2 Up
+    {
+        get => VectorMath.FromAngle(RotationDegrees + 90f);
+        set => RotationDegrees = VectorMath.Angle(value) - 90f;
+    }
+
+    public Vector2 TransformPoint(Vector2 p) => LocalToWorld.TransformPoint(p);
+
+    public Vector3 TransformPoint(Vector3 p)
+    {
+        Refresh();
+        return new Vector3(_world.TransformPoint(new Vector2(p.X, p.Y)), _worldZ + _worldScale.Z * p.Z);
+    }
+
+    public Vector2 InverseTransformPoint(Vector2 p) => WorldInverse.TransformPoint(p);
+
+    public Vector3 InverseTransformPoint(Vector3 p)
+    {
+        Vector2 xy = WorldInverse.TransformPoint(new Vector2(p.X, p.Y));
+        return new Vector3(xy, Div(p.Z - _worldZ, _worldScale.Z, 0));
+    }
+
+    /// <summary>A direction turned by the world rotation (scale ignored).</summary>
+    public Vector2 TransformDirection(Vector2 d) => VectorMath.Rotate(d, RotationDegrees);
+
+    public Vector2 InverseTransformDirection(Vector2 d) => VectorMath.Rotate(d, -RotationDegrees);
+
+    /// <summary>A vector through rotation and scale (no translation).</summary>
+    public Vector2 TransformVector(Vector2 v) => LocalToWorld.TransformVector(v);
+
+    public Vector2 InverseTransformVector(Vector2 v) => WorldInverse.TransformVector(v);
+
+    public void SetPositionAndRotation(Vector3 position, float rotationDegrees)
+    {
+        Position = position;
+        RotationDegrees = rotationDegrees;
+    }
+
+    public void SetParent(Transform? parent) => SetParent(parent, true);
+
+    public void SetParent(Transform? parent, bool worldPositionStays)
+    {
+        if (parent == _parent) return;
+        if (_destroyed || (parent is not null && parent._destroyed)) return;
+        for (Transform? t = parent; t != null; t = t._parent)
+        {
+            if (t == this)
+            {
+                DevLog.Error("Cannot make \"" + Name + "\" a child of its own descendant \"" + parent!.Name + "\"");
+                return;
+            }
+        }
+        Vector3 pos = default, scale = default;
+        float rot = 0;
+        if (worldPositionStays)
+        {
+            pos = Position;
+            rot = RotationDegrees;
+            scale = LossyScale;
+        }
+        Transform? oldParent = _parent;
+        GameObject.Reparent(this, parent, refresh: false);
+        MarkDirty();
+        if (worldPositionStays)
+        {
+            LossyScale = scale;
+            RotationDegrees = rot;
+            Position = pos;
+        }
+        // Callbacks of objects that come alive here already see their final pose.
+        _gameObject.RefreshActive();
+        NotifyParentChanged(oldParent);
+    }
+
+    /// <summary>Called after this transform moved to another parent (interface layouts re-measure here).</summary>
+    protected virtual void OnParentChanged(Transform? oldParent) { }
+
+    /// <summary>Called on a transform after a child was added to or removed from it.</summary>
+    protected virtual void OnChildrenChanged() { }
+
+    private void NotifyParentChanged(Transform? oldParent)
+    {
+        try
+        {
+            OnParentChanged(oldParent);
+            oldParent?.OnChildrenChanged();
+            _parent?.OnChildrenChanged();
+        }
+        catch (Exception e)
+        {
+            _gameObject.Engine.ReportException(e, this);
+        }
+    }
+
+    internal void DetachFromParentList()
+    {
+        _parent?._children.Remove(this);
+        _parent = null;
+    }
+
+    internal void AttachToParentList(Transform parent)
+    {
+        _parent = parent;
+        parent._children.Add(this);
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (Transform? t = this; t != null; t = t._parent)
+            if (ReferenceEquals(t, other)) return true;
+        return false;
+    }
+
+    /// <summary>A direct child by name, or a path of names separated by "/" ("Body/Gun").</summary>
+    public Transform? Find(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        Transform? current = this;
+        int start = 0;
+        while (current != null && start <= path.Length)
+        {
+            int slash = path.IndexOf('/', start);
+            int end = slash < 0 ? path.Length : slash;
+            ReadOnlySpan<char> part = path.AsSpan(start, end - start);
+            Transform? next = null;
+            foreach (Transform c in current._children)
+            {
+                if (part.SequenceEqual(c._gameObject.Name)) { next = c; break; }
+            }
+            current = next;
+            if (slash < 0) return current;
+            start = slash + 1;
+        }
+        return current;
+    }
+
+    public int GetSiblingIndex() => _parent != null ? _parent._children.IndexOf(this) : _gameObject.RootSiblingIndex();
+
+    public void SetSiblingIndex(int index)
+    {
+        List<Transform>? list = _parent?._children;
+        if (list == null)
+        {
+            _gameObject.SetRootSiblingIndex(index);
+            return;
+        }
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void DetachChildren()
+    {
+        for (int i = _children.Count - 1; i >= 0; i--) _children[i].SetParent(null, true);
+    }
+
+    /// <summary>Set whenever this transform or one above it moves; cleared by whoever watches (bodies, renderers).</summary>
+    public bool HasChanged { get; set; } = true;
+
+    private void MarkDirty()
+    {
+        _dirty = true;
+        HasChanged = true;
+        _inverseDirty = true;
+        // Descendants of a dirty node are dirty too, so a dirty child's subtree needs no walk.
+        List<Transform> children = _children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Transform c = children[i];
+            if (!c._dirty) c.MarkDirty();
+        }
+    }
+
+    private void Refresh()
+    {
+        if (!_dirty) return;
+        Affine2D local = Affine2D.FromTrs(_localPosition.X, _localPosition.Y, _localRotation, _localScale.X, _localScale.Y);
+        if (_parent == null)
+        {
+            _world = local;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+            _worldZ = _localPosition.Z;
+        }
+        else
+        {
+            _parent.Refresh();
+            _world = _parent._world.Multiply(local);
+            _worldRotation = _parent._worldRotation + _localRotation;
+            _worldScale = _parent._worldScale * _localScale;
+            _worldZ = _parent._worldZ + _parent._worldScale.Z * _localPosition.Z;
+        }
+        _dirty = false;
+        _inverseDirty = true;
+    }
+
+    internal void CopyLocalPose(Transform source)
+    {
+        _localPosition = source._localPosition;
+        _localRotation = source._localRotation;
+        _localScale = source._localScale;
+        _dirty = true;
+        _inverseDirty = true;
+    }
+
+    internal override void ResetAfterCopy()
+    {
+        _parent = null;
+        _children = new List<Transform>();
+        _dirty = true;
+        _inverseDirty = true;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Hosting;
+
+namespace Voidwright.Engine.Tests.Core;
+
+public class InstantiateTests
+{
+    public class Part : Behaviour
+    {
+        public GameObject? Buddy;
+        public Transform? Anchor;
+        public Part? Sibling;
+        public Behaviour? Outside;
+        public List<Part> Group = new();
+        public Transform[] Points = Array.Empty<Transform>();
+        public List<float> Numbers = new();
+        public int Hp;
+        [NotCloned] public string? Cache;
+        public int AwakeCount;
+        protected override void Awake() => AwakeCount++;
+    }
+
+    public class Custom : Component, ICloneCallback
+    {
+        public object? Source;
+        public object? Mapped;
+        public void OnCloned(Component source, Func<object, object> remap)
+        {
+            Source = source;
+            Mapped = remap(source.GameObject);
+        }
+    }
+
+    [Fact]
+    public void CopyIsDeep_InternalReferencesPointAtTheCopy_OutsideReferencesStay()
+    {
+        _ = new HeadlessHost();
+        var outsider = new GameObject("outsider").AddComponent<Part>();
+        var root = new GameObject("Ship") { Tag = "Player", Layer = 8 };
+        var left = new GameObject("Left");
+        left.Transform.SetParent(root.Transform);
+        left.Transform.LocalPosition = new Vector3(-1, 0, 2);
+        var right = new GameObject("Right");
+        right.Transform.SetParent(root.Transform);
+        right.SetActive(false);
+        Part a = left.AddComponent<Part>();
+        Part b = right.AddComponent<Part>();
+        a.Buddy = right;
+        a.Anchor = right.Transform;
+        a.Sibling = b;
+        a.Outside = outsider;
+        a.Group.Add(a);
+        a.Group.Add(b);
+        a.Points = new[] { left.Transform, outsider.Transform };
+        a.Numbers.Add(3);
+        a.Hp = 7;
+        a.Cache = "stale";
+        root.AddComponent<Custom>();
+
+        GameObject copy = GameObject.Instantiate(root);
+
+        Assert.Equal("Ship(Clone)", copy.Name);
+        Assert.Equal(("Player", 8), (copy.Tag, copy.Layer));
+        Assert.Equal(new[] { "Left", "Right" }, new[] { copy.Transform.GetChild(0).Name, copy.Transform.GetChild(1).Name });
+        Transform cl = copy.Transform.Find("Left")!, cr = copy.Transform.Find("Right")!;
+        Assert.Equal(new Vector3(-1, 0, 2), cl.LocalPosition);
+        Assert.False(cr.GameObject.ActiveSelf);
+
+        Part ca = cl.GetComponent<Part>()!;
+        Part cb = cr.GetComponent<Part>()!;
+        Assert.NotSame(a, ca);
+        Assert.Same(cr.GameObject, ca.Buddy);
+        Assert.Same(cr, ca.Anchor);
+        Assert.Same(cb, ca.Sibling);
+        Assert.Same(outsider, ca.Outside);
+        Assert.Equal(new[] { ca, cb }, ca.Group);
+        Assert.NotSame(a.Group, ca.Group);
+        Assert.Equal(new[] { cl, outsider.Transform }, ca.Points);
+        Assert.NotSame(a.Numbers, ca.Numbers);
+        Assert.Equal(7, ca.Hp);
+        Assert.Null(ca.Cache);
+        Assert.Equal(a.AwakeCount + 1, ca.AwakeCount); // fields are copied, then the copy wakes; the inactive child waits
+        Assert.Equal(0, cb.AwakeCount);
+        Assert.Same(a, a.Group[0]); // the source is untouched
+
+        var custom = copy.GetComponent<Custom>()!;
+        Assert.Same(root.GetComponent<Custom>(), custom.Source);
+        Assert.Same(copy, custom.Mapped);
+    }
+
+    [Fact]
+    public void TemplatesAreBuiltOnceInertAndCopiedIntoTheScene()
+    {
+        var host = new HeadlessHost();
+        int builds = 0;
+        host.RegisterTemplate("Effects/TinyExplosion", () =>
+        {
+            builds++;
+            var go = new GameObject("TinyExplosion");
+            go.AddComponent<Part>();
+            return go;
+        });
+        host.RegisterTemplate("Effects/Sub/Deep", () => new GameObject("Deep"));
+        host.RegisterTemplate("Objects/Asteroid_0", () => new GameObject("Asteroid_0"));
+
+        GameObject t = Resources.Load("Effects/TinyExplosion")!;
+        Assert.Same(t, Resources.Load("Effects/TinyExplosion"));
+        Assert.Equal(1, builds);
+        Assert.Null(t.Scene);
+        Assert.Equal(0, t.GetComponent<Part>()!.AwakeCount);
+        Assert.Null(GameObject.Find("TinyExplosion"));
+        Assert.NotNull(t.GetComponentInChildren<Part>()); // searches inside a template still work
+
+        GameObject copy = GameObject.Instantiate(t, new Vector3(5, 6, 0), 90f);
+        Assert.Same(SceneManager.ActiveScene, copy.Scene);
+        Assert.Equal(new Vector3(5, 6, 0), copy.Transform.Position);
+        Assert.Equal(90f, copy.Transform.RotationDegrees);
+        Assert.Equal(1, copy.GetComponent<Part>()!.AwakeCount);
+        Assert.Same(copy, GameObject.Find("TinyExplosion(Clone)"));
+
+        Assert.Equal(new[] { "TinyExplosion" }, Resources.LoadAll("Effects").Select(g => g.Name));
+        Assert.Null(Resources.Load("Effects/Missing"));
+    }
+}
