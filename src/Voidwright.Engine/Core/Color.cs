@@ -24,6 +24,9 @@ public struct Color : IEquatable<Color>
     public static Color Gray => new(0.5f, 0.5f, 0.5f, 1);
 
     /// <summary>Channel-wise interpolation with t clamped to 0…1.</summary>
+    /// <summary>From 0..255 bytes, handy for colours picked in a paint program.</summary>
+    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
     public static Color Lerp(Color x, Color y, float t)
     {
         t = Mathf.Clamp01(t);

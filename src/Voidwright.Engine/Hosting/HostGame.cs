@@ -197,7 +197,7 @@ internal sealed class HostGame : Game
         {
             device.SetRenderTarget(null);
             _blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-            _blit.Draw(_frame, Vector2.Zero, Color.White);
+            _blit.Draw(_frame, Vector2.Zero, Microsoft.Xna.Framework.Color.White);
             _blit.End();
         }
         LastFrameDeviceDrawCalls = (int)(device.Metrics.DrawCount - before);

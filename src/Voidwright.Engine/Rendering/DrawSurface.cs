@@ -50,7 +50,7 @@ public sealed class DrawSurface
     public int QuadCount { get; private set; }
 
     /// <summary>The background colour the host clears to before drawing.</summary>
-    public Tint ClearColour { get; set; } = new(0.02f, 0.03f, 0.06f);
+    public Color ClearColour { get; set; } = new(0.02f, 0.03f, 0.06f);
 
     internal void Begin(int width, int height)
     {
@@ -62,7 +62,7 @@ public sealed class DrawSurface
         _device.Clear(ClearColour.ToPremultiplied());
     }
 
-    public void DrawSprite(Sprite? sprite, Vector2 position, float rotationDegrees, Vector2 scale, Tint tint, float depth = 0f)
+    public void DrawSprite(Sprite? sprite, Vector2 position, float rotationDegrees, Vector2 scale, Color tint, float depth = 0f)
     {
         if (sprite == null || !_open) return;
         Texture2D? texture = sprite.Texture.Gpu(_device);
@@ -80,13 +80,13 @@ public sealed class DrawSurface
     }
 
     public void DrawSprite(Sprite? sprite, Vector2 position, float rotationDegrees = 0f, float scale = 1f, float depth = 0f) =>
-        DrawSprite(sprite, position, rotationDegrees, new Vector2(scale), Tint.White, depth);
+        DrawSprite(sprite, position, rotationDegrees, new Vector2(scale), Color.White, depth);
 
     /// <summary>
     /// Text at a size in pixels (in world units when a camera is set). The alignment says which point of the
     /// text's box lies at the position. Glyphs come from the font cache; only new letters are rasterised.
     /// </summary>
-    public void DrawText(string? text, Vector2 position, float size, Tint tint, TextAlign alignment = TextAlign.TopLeft, bool bold = false, float depth = 0f)
+    public void DrawText(string? text, Vector2 position, float size, Color tint, TextAlign alignment = TextAlign.TopLeft, bool bold = false, float depth = 0f)
     {
         if (string.IsNullOrEmpty(text) || !_open) return;
         float pixelSize = Camera != null ? size * Camera.PixelsPerUnit : size;
@@ -113,7 +113,7 @@ public sealed class DrawSurface
     }
 
     /// <summary>A filled rectangle from its lower-left corner, axis-aligned in the current space.</summary>
-    public void DrawRect(Vector2 min, Vector2 size, Tint tint, float depth = 0f)
+    public void DrawRect(Vector2 min, Vector2 size, Color tint, float depth = 0f)
     {
         if (!_open) return;
         Vector2 a = Pixels(min), b = Pixels(min + size);
@@ -130,7 +130,7 @@ public sealed class DrawSurface
     }
 
     /// <summary>A line; thickness in the current space's units (pixels without a camera).</summary>
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Tint tint, float depth = 0f)
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color tint, float depth = 0f)
     {
         if (!_open) return;
         Vector2 a = Pixels(from), b = Pixels(to);
@@ -143,7 +143,7 @@ public sealed class DrawSurface
             new XnaVector2(length, Math.Max(width, 1f)), SpriteEffects.None, depth);
     }
 
-    public void DrawRectOutline(Vector2 min, Vector2 size, float thickness, Tint tint, float depth = 0f)
+    public void DrawRectOutline(Vector2 min, Vector2 size, float thickness, Color tint, float depth = 0f)
     {
         Vector2 b = min + new Vector2(size.X, 0), c = min + size, d = min + new Vector2(0, size.Y);
         DrawLine(min, b, thickness, tint, depth);

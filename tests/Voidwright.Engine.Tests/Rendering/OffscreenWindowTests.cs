@@ -1,3 +1,4 @@
+using Voidwright.Engine.Core;
 using System.Numerics;
 using Voidwright.Engine.Hosting;
 using Voidwright.Engine.Rendering;
@@ -29,9 +30,9 @@ public class OffscreenWindowTests
             if (Frame == 1)
             {
                 // One sheet at one depth, text in front, a rectangle behind: three textures, three calls.
-                surface.DrawRect(Vector2.Zero, new Vector2(surface.Width, surface.Height), new Tint(0, 0, 0.2f), depth: 10);
+                surface.DrawRect(Vector2.Zero, new Vector2(surface.Width, surface.Height), new Color(0, 0, 0.2f), depth: 10);
                 for (int i = 0; i < 300; i++) surface.DrawSprite(_star, new Vector2(i * 2, i), 0f, 1f, depth: 5);
-                surface.DrawText("Perché la città è più bella — Привет, мир", new Vector2(10, 200), 24, Tint.White);
+                surface.DrawText("Perché la città è più bella — Привет, мир", new Vector2(10, 200), 24, Color.White);
             }
             else
             {
@@ -39,11 +40,11 @@ public class OffscreenWindowTests
                 for (int i = 0; i < 50; i++)
                 {
                     surface.DrawSprite(_star, new Vector2(300 + i, 300), 0f, 1f, depth: 5);
-                    surface.DrawRect(new Vector2(300 + i, 100), new Vector2(1, 1), Tint.White, depth: 5);
+                    surface.DrawRect(new Vector2(300 + i, 100), new Vector2(1, 1), Color.White, depth: 5);
                 }
-                surface.DrawRect(Vector2.Zero, new Vector2(surface.Width, surface.Height), new Tint(1, 0, 0), depth: 20);
-                surface.DrawRect(Vector2.Zero, new Vector2(100, 100), Tint.White, depth: 1);
-                surface.DrawText("Perché la città è più bella — Привет, мир", new Vector2(10, 200), 24, Tint.White);
+                surface.DrawRect(Vector2.Zero, new Vector2(surface.Width, surface.Height), new Color(1, 0, 0), depth: 20);
+                surface.DrawRect(Vector2.Zero, new Vector2(100, 100), Color.White, depth: 1);
+                surface.DrawText("Perché la città è più bella — Привет, мир", new Vector2(10, 200), 24, Color.White);
             }
         }
 
