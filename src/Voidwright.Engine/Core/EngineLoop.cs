@@ -47,6 +47,28 @@ public sealed class EngineLoop
 
     public int ExceptionCount { get; private set; }
 
+    /// <summary>The window (or the headless stand-in): size, resolution requests, quitting.</summary>
+    public ScreenState Screen { get; } = new();
+
+    private readonly Dictionary<Type, object> _services = new();
+
+    /// <summary>
+    /// A per-world service of the engine's other rooms (the physics world, the render pipeline, the event
+    /// system), made on first use, so each world — and each test thread — has its own.
+    /// </summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (!_services.TryGetValue(typeof(T), out object? service))
+        {
+            service = new T();
+            _services[typeof(T)] = service;
+        }
+        return (T)service;
+    }
+
+    /// <summary>The service when it was ever made, else null (for code that must not create it).</summary>
+    public T? FindService<T>() where T : class => _services.TryGetValue(typeof(T), out object? s) ? (T)s : null;
+
     internal int TemplateDepth;
     internal bool BuildingTemplate => TemplateDepth > 0;
 
