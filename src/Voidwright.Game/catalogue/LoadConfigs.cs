@@ -2,8 +2,8 @@ using Voidwright.Engine.Core;
 
 namespace Voidwright.Game.catalogue;
 
-/// <summary>Owns the catalogue of a scene and reads it from the text resource "Data".</summary>
-public class LoadConfigs
+/// <summary>Owns the catalogue of a scene and reads it from the text resource "Data"; it sits on the scene controller's object.</summary>
+public class LoadConfigs : Behaviour
 {
     public const string ResourcePath = "Data";
 

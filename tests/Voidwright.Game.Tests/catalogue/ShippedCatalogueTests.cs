@@ -11,7 +11,7 @@ public class ShippedCatalogueTests
     private static MainData ReadShipped(LogCapture log)
     {
         Assets.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        var loader = new LoadConfigs();
+        var loader = new GameObject("Controller").AddComponent<LoadConfigs>();
         var data = loader.DeserializeData();
         Assert.Same(data, loader.Data);
         Assert.Empty(log.Errors);

@@ -1,4 +1,6 @@
 using Voidwright.Engine.Core;
+using Voidwright.Engine.Hosting;
+using Voidwright.Engine.Core;
 using Voidwright.Game.frontend;
 using Voidwright.Game.Tests.level;
 using Voidwright.Game.Tests;
@@ -77,22 +79,27 @@ public class LocalizationTests
     [InlineData(-1, "Play")]
     public void A_language_index_loads_its_file(int language, string play)
     {
-        var localization = new Localization();
+        var localization = new GameObject("Controller").AddComponent<Localization>();
         localization.LoadLanguage(language);
         Assert.Equal(play, localization.LanguageDictionary["menu_play"]);
     }
 
     [Fact]
-    public void The_dictionary_is_filled_once_and_lookups_go_through_the_latest_loaded_localization()
+    public void The_dictionary_is_filled_once_and_lookups_go_through_the_scenes_localization()
     {
-        var localization = new Localization();
+        var host = new HeadlessHost();
+        host.RegisterScene(0, "Menu", scene => new GameObject("Controller").AddComponent<Localization>());
+        host.LoadScene(0);
+        Assert.Equal("menu_play", Localization.LocalizeText("menu_play"));
+
+        var localization = GameObject.FindObjectOfType<Localization>()!;
         localization.LoadLanguage(0);
         localization.LoadLanguage(2);
         Assert.Equal("Играть", Localization.LocalizeText("menu_play"));
         Assert.Equal("not_a_key here", Localization.LocalizeText("not_a_key here"));
 
-        var italian = new Localization();
-        italian.LoadLanguage(2);
+        host.RegisterScene(1, "Other", scene => new GameObject("Controller").AddComponent<Localization>().LoadLanguage(2));
+        host.LoadScene(1);
         Assert.Equal("Gioca", Localization.LocalizeText("menu_play"));
     }
 }
