@@ -1,6 +1,5 @@
 using Voidwright.Engine.Core;
 using Voidwright.Engine.Hosting;
-using Voidwright.Engine.Core;
 using Voidwright.Game.frontend;
 using Voidwright.Game.Tests.level;
 using Voidwright.Game.Tests;

@@ -1,0 +1,87 @@
+using Voidwright.Engine.Storage;
+
+namespace Voidwright.Engine.Tests.Storage;
+
+public sealed class StorageTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "vw-storage-" + Guid.NewGuid().ToString("N"));
+
+    public StorageTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch { }
+    }
+
+    [Theory]
+    [InlineData("My Ship", "My_Ship")]
+    [InlineData("Корабль мечты", "Корабль_мечты")]
+    [InlineData("../../etc/passwd", "_.._etc_passwd")]
+    [InlineData("..", "_")]
+    [InlineData("a/b\\c", "a_b_c")]
+    [InlineData("tab\there\nline", "tab_here_line")]
+    [InlineData("", "_")]
+    [InlineData("  ", "__")]
+    [InlineData("C:evil", "C_evil")]
+    public void TypedNamesBecomePlainFileNames(string typed, string expected)
+    {
+        Assert.Equal(expected, FileNames.FromTypedName(typed));
+    }
+
+    [Theory]
+    [InlineData("../../outside")]
+    [InlineData("/etc/passwd")]
+    [InlineData("..")]
+    [InlineData("a/../../b")]
+    public void EveryTypedNameStaysInsideItsFolder(string typed)
+    {
+        string path = FileNames.PathInside(_dir, typed, ".zoqyt");
+        Assert.Equal(Path.GetFullPath(_dir), Path.GetDirectoryName(path));
+    }
+
+    [Fact]
+    public void DisplayNamesShowUnderscoresAsSpaces()
+    {
+        Assert.Equal("Big Red One", FileNames.ToDisplayName(FileNames.FromTypedName("Big Red One")));
+    }
+
+    [Fact]
+    public void AtomicWriteReplacesTheFileAndLeavesNoTemporaryBehind()
+    {
+        string file = Path.Combine(_dir, "sub", "a.txt");
+        AtomicFile.WriteAllText(file, "first");
+        AtomicFile.WriteAllText(file, "second");
+        Assert.Equal("second", File.ReadAllText(file));
+        Assert.Single(Directory.GetFiles(Path.Combine(_dir, "sub")));
+    }
+
+    [Fact]
+    public void StoreKeepsValuesAcrossInstances()
+    {
+        string file = Path.Combine(_dir, KeyValueStore.FileName);
+        var store = new KeyValueStore(file);
+        store.SetString("PlayerName", "Пилот \"Ace\"\n");
+        store.SetString("Settings", "{}");
+        store.DeleteKey("Settings");
+
+        var again = new KeyValueStore(file);
+        Assert.Equal("Пилот \"Ace\"\n", again.GetString("PlayerName"));
+        Assert.False(again.HasKey("Settings"));
+        Assert.Equal("fallback", again.GetString("Settings", "fallback"));
+    }
+
+    [Fact]
+    public void ACorruptStoreIsKeptAsideAndTheGameGoesOnEmpty()
+    {
+        string file = Path.Combine(_dir, KeyValueStore.FileName);
+        File.WriteAllText(file, "{\"PlayerName\": \"half");
+        var store = new KeyValueStore(file);
+        Assert.False(store.HasKey("PlayerName"));
+
+        string aside = Assert.Single(Directory.GetFiles(_dir, KeyValueStore.FileName + ".corrupt-*"));
+        Assert.Equal("{\"PlayerName\": \"half", File.ReadAllText(aside));
+
+        store.SetString("PlayerName", "new");
+        Assert.Equal("new", new KeyValueStore(file).GetString("PlayerName"));
+    }
+}
