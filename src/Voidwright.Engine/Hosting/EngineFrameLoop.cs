@@ -9,7 +9,7 @@ namespace Voidwright.Engine.Hosting;
 /// Puts an engine world in a window: the window's input goes into the world's input state, each frame runs
 /// the world's update, its drawing passes and its end of frame, and the world's screen requests reach the host.
 /// </summary>
-public sealed class EngineFrameLoop : IFrameLoop, IInputSink
+public sealed class EngineFrameLoop : IFrameLoop, IInputSink, IScreenControl
 {
     public EngineFrameLoop(EngineLoop engine)
     {
@@ -56,6 +56,21 @@ public sealed class EngineFrameLoop : IFrameLoop, IInputSink
     public void WheelScrolled(float notches) => Engine.Input.AddScroll(new Vector2(0, notches));
 
     public void CharacterTyped(char character) => Engine.Input.TypeText(character.ToString());
+
+    public void ResolutionsAvailable(IReadOnlyList<(int Width, int Height)> resolutions)
+    {
+        if (resolutions.Count == 0) return;
+        Engine.Screen.Resolutions.Clear();
+        foreach (var (w, h) in resolutions) Engine.Screen.Resolutions.Add(new Vector2Int(w, h));
+    }
+
+    public (int Width, int Height, bool FullScreen)? TakeResolutionRequest()
+    {
+        var wanted = Engine.Screen.PendingResolution;
+        Engine.Screen.PendingResolution = null;
+        if (wanted is { } w) Engine.Screen.FullScreen = w.FullScreen;
+        return wanted;
+    }
 
     public void WindowResized(int width, int height)
     {

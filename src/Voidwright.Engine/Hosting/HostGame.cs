@@ -100,6 +100,7 @@ internal sealed class HostGame : Game
         _width = GraphicsDevice.PresentationParameters.BackBufferWidth;
         _height = GraphicsDevice.PresentationParameters.BackBufferHeight;
         _input?.WindowResized(_width, _height);
+        if (_loop is IScreenControl screen) screen.ResolutionsAvailable(DisplayResolutions());
         base.LoadContent();
     }
 
@@ -109,8 +110,38 @@ internal sealed class HostGame : Game
         PollWindowSize();
         if (_input != null) FeedInput();
         _loop.Update(dt);
+        if (_loop is IScreenControl screen && screen.TakeResolutionRequest() is { } wanted) ApplyResolution(wanted);
         if (_loop.QuitRequested) Exit();
         base.Update(gameTime);
+    }
+
+    private static List<(int Width, int Height)> DisplayResolutions()
+    {
+        var list = new List<(int Width, int Height)>();
+        try
+        {
+            foreach (var mode in GraphicsAdapter.DefaultAdapter.SupportedDisplayModes)
+                if (!list.Contains((mode.Width, mode.Height))) list.Add((mode.Width, mode.Height));
+        }
+        catch (Exception e)
+        {
+            DevLog.Warning("Cannot list the display's resolutions: " + e.Message);
+        }
+        list.Sort((a, b) => a.Width != b.Width ? a.Width.CompareTo(b.Width) : a.Height.CompareTo(b.Height));
+        return list;
+    }
+
+    private void ApplyResolution((int Width, int Height, bool FullScreen) wanted)
+    {
+        // A resolution of 0 × 0 (never chosen) keeps the window's size and only changes full screen.
+        if (wanted.Width > 0 && wanted.Height > 0)
+        {
+            _graphics.PreferredBackBufferWidth = wanted.Width;
+            _graphics.PreferredBackBufferHeight = wanted.Height;
+        }
+        _graphics.IsFullScreen = wanted.FullScreen;
+        try { _graphics.ApplyChanges(); }
+        catch (Exception e) { DevLog.Error("Cannot change the resolution: " + e.Message); }
     }
 
     private void PollWindowSize()
