@@ -9,5 +9,7 @@ public static class Sheets
     {
         ("Title", TitleSheet.Build),
         ("World", WorldSheet.Build),
+        ("Effects", EffectsSheet.Build),
+        ("Minimap", MinimapSheet.Build),
     };
 }
