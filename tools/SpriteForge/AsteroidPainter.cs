@@ -27,7 +27,7 @@ public static class AsteroidPainter
         float Outline(float x, float y)
         {
             float a = MathF.Atan2(y, x);
-            float edge = 0.40f * (1 + 0.17f * n.Fbm(new Vector3(MathF.Cos(a) * 1.2f, MathF.Sin(a) * 1.2f, seed * 0.37f), 4));
+            float edge = 0.40f * (1 + 0.17f * n.Fbm(new Vector3(MathF.Cos(a) * 1.2f, MathF.Sin(a) * 1.2f, seed * 0.37f), 3));
             return edge;
         }
 
@@ -47,8 +47,8 @@ public static class AsteroidPainter
             foreach (var c in craters)
             {
                 float q = MathF.Sqrt((x - c.X) * (x - c.X) + (y - c.Y) * (y - c.Y)) / c.R;
-                if (q < 1) h -= (1 - q * q) * (1 - q * q) * c.R * c.Depth * 0.7f;
-                h += MathF.Exp(-(q - 1) * (q - 1) / 0.18f) * c.R * c.Depth * 0.22f;
+                if (q < 1) h -= (1 - q * q) * (1 - q * q) * c.R * c.Depth * 1.1f;
+                h += MathF.Exp(-(q - 1) * (q - 1) / 0.08f) * c.R * c.Depth * 0.3f;
             }
             h += n.Fbm(new Vector3(x * 9, y * 9, 3), 4) * 0.018f;
             return h;

@@ -30,7 +30,7 @@ public static class PlanetPainter
         var s = surface(Vector3.Transform(n, spin));
         float d = Vector3.Dot(n, Light);
         float lit = MathF.Pow(Smooth(-0.18f, 0.75f, d), 1.15f);
-        var colour = s.Albedo * (0.035f + 1.05f * lit) + new Vector3(0.012f, 0.018f, 0.045f) * (1 - lit);
+        var colour = s.Albedo * (0.035f + 0.97f * lit) + new Vector3(0.012f, 0.018f, 0.045f) * (1 - lit);
         var half = Vector3.Normalize(Light + Vector3.UnitZ);
         colour += new Vector3(1f, 0.93f, 0.8f) * MathF.Pow(MathF.Max(0, Vector3.Dot(n, half)), 36) * s.Gloss * 0.55f * lit;
         colour = Mix(colour, new Vector3(0.97f, 0.98f, 1f) * (0.04f + 1.0f * lit), s.Cloud);
@@ -74,13 +74,14 @@ public static class PlanetPainter
         {
             float h = n.Fbm(p * 1.6f, 6);
             var c = Mix(Mix(light, mid, Smooth(-0.3f, 0.3f, h)), dark, Smooth(0.25f, 0.6f, h));
-            float warp = n.Fbm(p * 2.2f + new Vector3(3, 3, 3), 3);
-            float dunes = MathF.Sin((p.X * 1.4f + p.Y * 3.2f + warp * 0.5f) * 60f);
-            c *= 1f + 0.035f * dunes * (1 - Smooth(0.2f, 0.5f, h));
+            // Dune fields: long crests across the wind, stronger on the low plains.
+            var wind = p + 0.25f * new Vector3(n.Fbm(p * 2.5f, 3), n.Fbm(p * 2.5f + new Vector3(3, 3, 3), 3), 0);
+            float dunes = n.Ridge(new Vector3(wind.X * 5f, wind.Y * 16f, wind.Z * 5f), 2);
+            c *= 1f + 0.10f * (Smooth(0.6f, 0.95f, dunes) - 0.5f) * (1 - Smooth(0.1f, 0.45f, h));
             c = Mix(c, salt, Smooth(-0.42f, -0.6f, h) * 0.8f);
             float r = n.Ridge(p * 1.9f + new Vector3(20, 0, 0), 4);
-            float cut = Smooth(0.86f, 0.95f, r) * Smooth(-0.2f, 0.15f, n.Fbm(p * 1.2f + new Vector3(0, 30, 0), 3));
-            c = Mix(c, canyon, cut * 0.9f);
+            float cut = Smooth(0.91f, 0.97f, r) * Smooth(-0.2f, 0.15f, n.Fbm(p * 1.2f + new Vector3(0, 30, 0), 3));
+            c = Mix(c, canyon, cut * 0.8f);
             c = Mix(c, light * 1.08f, Smooth(0.80f, 0.85f, r) * (1 - Smooth(0.85f, 0.9f, r)) * 0.5f);
             return new SurfaceSample(c, Cloud: Smooth(0.35f, 0.7f, n.Fbm(new Vector3(p.X * 2, p.Y * 6, p.Z * 2) + new Vector3(50, 0, 0), 4)) * 0.25f);
         };
@@ -127,7 +128,7 @@ public static class PlanetPainter
         var spot = Vector3.Normalize(new Vector3(-0.25f, -0.32f, 0.9f));
         return p =>
         {
-            float warp = n.Fbm(new Vector3(p.X * 2.5f, p.Y * 9f, p.Z * 2.5f), 5);
+            float warp = n.Fbm(new Vector3(p.X * 2.5f, p.Y * 9f, p.Z * 2.5f), 5) + 0.35f * n.Fbm(new Vector3(p.X * 7f, p.Y * 22f, p.Z * 7f), 3);
             float lat = p.Y + warp * 0.045f;
             float b = lat * 9f + n.Fbm(new Vector3(p.X, p.Y * 3, p.Z) * 1.5f, 3) * 0.8f;
             float s1 = MathF.Sin(b * MathF.PI) * 0.5f + 0.5f, s2 = MathF.Sin(b * 2.3f + 1.7f) * 0.5f + 0.5f;
@@ -138,7 +139,7 @@ public static class PlanetPainter
             float e = MathF.Sqrt(q.X * q.X * 5f + q.Y * q.Y * 22f + q.Z * q.Z * 5f);
             if (e < 1f)
             {
-                float ring = MathF.Sin(e * 18f + warp * 3) * 0.5f + 0.5f;
+                float ring = MathF.Sin(e * 7f + warp * 6 + MathF.Atan2(q.Y * 4, q.X) * 1.5f) * 0.5f + 0.5f;
                 var storm = Mix(Hex(0xC4562C), Hex(0xE9A06A), ring * 0.6f + (1 - e) * 0.3f);
                 c = Mix(c, storm, Smooth(1f, 0.6f, e));
             }

@@ -45,11 +45,11 @@ public static class WorldSheet
     {
         const float m = Unit / 2f;
         var tint = new SKColor(0xB8, 0xD8, 0xFF);
-        using (var disc = Fill(Radial(m, m, m, new[] { tint.WithAlpha(0), tint.WithAlpha(0), tint.WithAlpha(26), tint.WithAlpha(48) }, new[] { 0f, 0.45f, 0.93f, 0.985f })))
+        using (var disc = Fill(Radial(m, m, m, new[] { tint.WithAlpha(0), tint.WithAlpha(0), tint.WithAlpha(18), tint.WithAlpha(36) }, new[] { 0f, 0.45f, 0.93f, 0.985f })))
             c.DrawCircle(m, m, m - 0.6f, disc);
-        using (var rim = Stroke(tint.WithAlpha(150), 1.1f))
+        using (var rim = Stroke(tint.WithAlpha(115), 1.1f))
             c.DrawCircle(m, m, m - 1.4f, rim);
-        using (var dash = Stroke(tint.WithAlpha(60), 0.8f))
+        using (var dash = Stroke(tint.WithAlpha(40), 0.8f))
         {
             dash.PathEffect = SKPathEffect.CreateDash(new[] { 3f, 4f }, 0);
             c.DrawCircle(m, m, m * 0.72f, dash);
