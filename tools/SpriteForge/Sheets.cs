@@ -8,5 +8,8 @@ public static class Sheets
     public static readonly (string Name, Action<SheetBuilder> Build)[] All =
     {
         ("Title", TitleSheet.Build),
+        ("World", WorldSheet.Build),
+        ("Effects", EffectsSheet.Build),
+        ("Minimap", MinimapSheet.Build),
     };
 }
