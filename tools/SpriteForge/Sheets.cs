@@ -8,5 +8,10 @@ public static class Sheets
     public static readonly (string Name, Action<SheetBuilder> Build)[] All =
     {
         ("Title", TitleSheet.Build),
+        ("BasicPartsTPT", PartsSheet.Build),
+        ("BasicPartsTPT_ColorMask", PartsSheet.BuildMask),
+        ("PartColors", PartColorsSheet.Build),
+        ("ResourcesTexture", ResourcesSheet.Build),
+        ("CatIcons", CategoryIconsSheet.Build),
     };
 }
