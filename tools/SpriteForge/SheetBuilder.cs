@@ -13,6 +13,7 @@ public sealed class SheetBuilder
 {
     private const int Padding = 2;
     private readonly List<Entry> _entries = new();
+    private readonly List<(string Alias, string Target)> _aliases = new();
 
     public SheetBuilder(string name) { Name = name; }
 
@@ -33,6 +34,13 @@ public sealed class SheetBuilder
     {
         if (_entries.Any(e => e.Name == name)) throw new ArgumentException("Duplicate sprite " + name);
         _entries.Add(new Entry(name, (int)MathF.Ceiling(width * detail), (int)MathF.Ceiling(height * detail), pivotX, pivotY, detail, draw));
+    }
+
+    /// <summary>Adds a second name for an existing sprite: one picture, two atlas entries.</summary>
+    public void Alias(string alias, string target)
+    {
+        if (_entries.Any(e => e.Name == alias) || _aliases.Any(a => a.Alias == alias)) throw new ArgumentException("Duplicate sprite " + alias);
+        _aliases.Add((alias, target));
     }
 
     public void Write(string folder)
@@ -90,11 +98,13 @@ public sealed class SheetBuilder
         sb.Append(",\"pixelsPerUnit\":").Append(PixelsPerUnit.ToString(c));
         sb.Append(",\"sprites\":[");
         bool first = true;
-        foreach (var e in _entries)
+        var named = _entries.Select(e => (e.Name, e))
+            .Concat(_aliases.Select(a => (a.Alias, _entries.First(e => e.Name == a.Target))));
+        foreach (var (name, e) in named)
         {
             if (!first) sb.Append(',');
             first = false;
-            sb.Append("\n{\"name\":\"").Append(e.Name).Append('"');
+            sb.Append("\n{\"name\":\"").Append(name).Append('"');
             sb.Append(",\"x\":").Append(e.X.ToString(c)).Append(",\"y\":").Append(e.Y.ToString(c));
             sb.Append(",\"width\":").Append(e.Width.ToString(c)).Append(",\"height\":").Append(e.Height.ToString(c));
             sb.Append(",\"pivot\":{\"x\":").Append(e.PivotX.ToString(c)).Append(",\"y\":").Append(e.PivotY.ToString(c)).Append('}');

@@ -11,5 +11,10 @@ public static class Sheets
         ("World", WorldSheet.Build),
         ("Effects", EffectsSheet.Build),
         ("Minimap", MinimapSheet.Build),
+        ("BasicPartsTPT", PartsSheet.Build),
+        ("BasicPartsTPT_ColorMask", PartsSheet.BuildMask),
+        ("PartColors", PartColorsSheet.Build),
+        ("ResourcesTexture", ResourcesSheet.Build),
+        ("CatIcons", CategoryIconsSheet.Build),
     };
 }
