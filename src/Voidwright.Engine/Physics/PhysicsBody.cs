@@ -227,6 +227,21 @@ public sealed class PhysicsBody
         NoteForce();
     }
 
+    /// <summary>
+    /// Changes the velocity at once by impulse / mass, as if struck at <paramref name="position"/> (the mass
+    /// centre when null). On a weld group the whole group takes the blow at that point.
+    /// </summary>
+    public void ApplyImpulse(Vector2 impulse, Vector2? position = null)
+    {
+        if (IsDestroyed || !impulse.X.IsFiniteAnd(impulse.Y) || !_simulated || _type != PhysicsBodyType.Dynamic) return;
+        if (position is { } p && !p.X.IsFiniteAnd(p.Y)) return;
+        // Pending mass and grouping changes first, so the blow meets the body as it is now.
+        if (!World.IsStepping) World.Sync();
+        var b = Compound.Body;
+        b.ApplyLinearImpulse(impulse.ToA(), position?.ToA() ?? WorldCentreA());
+        b.Awake = true;
+    }
+
     /// <summary>Adds a torque (force × distance; counter-clockwise positive) for the next step.</summary>
     public void AddTorque(float torque)
     {

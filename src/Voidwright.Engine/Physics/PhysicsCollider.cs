@@ -137,6 +137,32 @@ public sealed class PhysicsCollider
         IsDestroyed = true;
     }
 
+    /// <summary>True when the world point lies inside the outline.</summary>
+    public bool ContainsPoint(Vector2 point)
+    {
+        var p = point.ToA();
+        foreach (var f in Fixtures)
+            if (f.TestPoint(ref p)) return true;
+        return false;
+    }
+
+    /// <summary>True when the two outlines overlap now (triggers included).</summary>
+    public bool Overlaps(PhysicsCollider other)
+    {
+        foreach (var fa in Fixtures)
+        {
+            fa.Body.GetTransform(out var xa);
+            foreach (var fb in other.Fixtures)
+            {
+                fb.Body.GetTransform(out var xb);
+                for (int i = 0; i < fa.Shape.ChildCount; i++)
+                    for (int k = 0; k < fb.Shape.ChildCount; k++)
+                        if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(fa.Shape, i, fb.Shape, k, ref xa, ref xb)) return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>World-space bounds of the collider, from its fixtures.</summary>
     public bool TryGetBounds(out Vector2 min, out Vector2 max)
     {

@@ -48,6 +48,8 @@ public sealed partial class PhysicsWorld
     public IReadOnlyList<PhysicsBody> Bodies => _bodies;
     public long StepCount { get; private set; }
     public bool IsStepping { get; private set; }
+    /// <summary>Length of the last step (the default step before the first).</summary>
+    public float StepLength => _lastDt;
 
     /// <summary>Number of bodies the physics library itself simulates (a welded ship counts once).</summary>
     public int SimulatedBodyCount => _compounds.Count;

@@ -1,0 +1,337 @@
+using System.Numerics;
+using Voidwright.Engine.Core;
+
+namespace Voidwright.Engine.Physics;
+
+/// <summary>
+/// The physics of one world, as the components see it: the <see cref="PhysicsWorld"/> that holds every body,
+/// stepped after each fixed step's FixedUpdate, and the static queries and settings game code calls.
+/// Each step: transforms moved by code teleport their bodies, joints made or changed since are built, the
+/// world steps, transforms follow their bodies, then the step's contact, trigger and joint events are
+/// delivered to the handler interfaces of the objects involved.
+/// </summary>
+public sealed class Physics2D
+{
+    public const int DefaultRaycastLayers = PhysicsWorld.DefaultRaycastLayers;
+    public const int AllLayers = PhysicsWorld.AllLayers;
+    /// <summary>Layer 2: rays and casts skip it unless their mask names it.</summary>
+    public const int IgnoreRaycastLayer = 1 << 2;
+
+    internal readonly PhysicsEventRouter Router = new();
+    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<Joint2D> _pendingJoints = new();
+    private readonly List<QueuedPhysicsEvent> _delivering = new();
+    private EngineLoop? _engine;
+    private bool _bodiesUnsorted;
+
+    public Physics2D()
+    {
+        World = new PhysicsWorld();
+    }
+
+    /// <summary>The physics of the current world.</summary>
+    public static Physics2D Current => For(EngineLoop.Current);
+
+    internal static Physics2D For(EngineLoop engine)
+    {
+        var p = engine.Service<Physics2D>();
+        if (p._engine == null)
+        {
+            p._engine = engine;
+            engine.FixedStepHooks.Add(p.Step);
+        }
+        return p;
+    }
+
+    public PhysicsWorld World { get; }
+
+    /// <summary>How far drawing is between the last two steps (0 = the previous step, 1 = the last one).</summary>
+    public float InterpolationAlpha
+    {
+        get
+        {
+            if (_engine == null) return 1f;
+            float step = _engine.Time.FixedDeltaTime;
+            return step > 0f ? Math.Clamp(_engine.Time.FixedAccumulator / step, 0f, 1f) : 1f;
+        }
+    }
+
+    public int RigidbodyCount => _bodies.Count;
+
+    // ---- the step ----
+
+    /// <summary>One physics step with its transform sync and event delivery (the engine calls this each fixed step).</summary>
+    public void Step(float dt)
+    {
+        if (World.IsStepping) return;
+        BeforeStep();
+        World.Step(dt);
+        AfterStep();
+        DeliverEvents();
+    }
+
+    /// <summary>Teleports, layer changes and new joints, applied before the world steps (queries may call it too).</summary>
+    public void SyncTransforms()
+    {
+        if (_bodiesUnsorted)
+        {
+            // Parents before children, so a child body's pose is written after its parent moved.
+            _bodies.Sort(static (x, y) => x.Depth.CompareTo(y.Depth));
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].ListIndex = i;
+            _bodiesUnsorted = false;
+        }
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullTransform();
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i].SyncLayer();
+        if (_pendingJoints.Count > 0)
+        {
+            for (int i = 0; i < _pendingJoints.Count; i++) _pendingJoints[i].BuildNow();
+            _pendingJoints.Clear();
+        }
+    }
+
+    private void BeforeStep() => SyncTransforms();
+
+    private void AfterStep()
+    {
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PushTransform();
+    }
+
+    private void DeliverEvents()
+    {
+        if (Router.Queue.Count == 0) return;
+        _delivering.Clear();
+        _delivering.AddRange(Router.Queue);
+        Router.Queue.Clear();
+        for (int i = 0; i < _delivering.Count; i++)
+        {
+            try { Deliver(_delivering[i]); }
+            catch (Exception e) { DevLog.Error("Physics: a contact handler failed: " + e.Message); }
+        }
+        _delivering.Clear();
+    }
+
+    [ThreadStatic] private static Collision2D? _collision;
+    [ThreadStatic] private static Collider2D? _otherCollider;
+    [ThreadStatic] private static Joint2D? _brokenJoint;
+    private static readonly Action<ICollisionEnter2DHandler> CallCollisionEnter = h => h.OnCollisionEnter2D(_collision!);
+    private static readonly Action<ICollisionStay2DHandler> CallCollisionStay = h => h.OnCollisionStay2D(_collision!);
+    private static readonly Action<ICollisionExit2DHandler> CallCollisionExit = h => h.OnCollisionExit2D(_collision!);
+    private static readonly Action<ITriggerEnter2DHandler> CallTriggerEnter = h => h.OnTriggerEnter2D(_otherCollider!);
+    private static readonly Action<ITriggerStay2DHandler> CallTriggerStay = h => h.OnTriggerStay2D(_otherCollider!);
+    private static readonly Action<ITriggerExit2DHandler> CallTriggerExit = h => h.OnTriggerExit2D(_otherCollider!);
+    private static readonly Action<IJointBreak2DHandler> CallJointBreak = h => h.OnJointBreak2D(_brokenJoint!);
+
+    private static void Deliver(in QueuedPhysicsEvent e)
+    {
+        switch (e.Kind)
+        {
+            case PhysicsEventKind.JointBreak:
+                if (e.Joint?.UserData is Joint2D joint) joint.OnBroken(CallJointBreak, ref _brokenJoint);
+                return;
+            case PhysicsEventKind.TriggerEnter: DeliverTrigger(e, CallTriggerEnter); return;
+            case PhysicsEventKind.TriggerStay: DeliverTrigger(e, CallTriggerStay); return;
+            case PhysicsEventKind.TriggerExit: DeliverTrigger(e, CallTriggerExit); return;
+            case PhysicsEventKind.CollisionEnter: DeliverCollision(e, CallCollisionEnter); return;
+            case PhysicsEventKind.CollisionStay: DeliverCollision(e, CallCollisionStay); return;
+            case PhysicsEventKind.CollisionExit: DeliverCollision(e, CallCollisionExit); return;
+        }
+    }
+
+    // Like the usual engines: the collider's own object, then its body's object when the collider sits on a child.
+    // Disabled behaviours hear contacts too.
+    private static void DeliverTrigger<T>(in QueuedPhysicsEvent e, Action<T> call) where T : class
+    {
+        if (e.Self?.UserData is not Collider2D self || e.Other?.UserData is not Collider2D other) return;
+        GameObject own = self.GameObject;
+        GameObject? bodyObject = self.AttachedRigidbodyNoBuild?.GameObject;
+        if (bodyObject == own) bodyObject = null;
+        if (!HasHandler<T>(own) && (bodyObject == null || !HasHandler<T>(bodyObject))) return;
+        Collider2D? saved = _otherCollider;
+        _otherCollider = other;
+        try
+        {
+            own.Notify(call, includeDisabled: true);
+            bodyObject?.Notify(call, includeDisabled: true);
+        }
+        finally { _otherCollider = saved; }
+    }
+
+    private static void DeliverCollision<T>(in QueuedPhysicsEvent e, Action<T> call) where T : class
+    {
+        if (e.Contact.Collider?.UserData is not Collider2D self || e.Contact.OtherCollider?.UserData is not Collider2D other) return;
+        GameObject own = self.GameObject;
+        GameObject? bodyObject = self.AttachedRigidbodyNoBuild?.GameObject;
+        if (bodyObject == own) bodyObject = null;
+        if (!HasHandler<T>(own) && (bodyObject == null || !HasHandler<T>(bodyObject))) return;
+        var c = e.Contact;
+        ContactPoint2D[] points = e.Kind == PhysicsEventKind.CollisionExit || c.PointCount <= 0
+            ? Array.Empty<ContactPoint2D>()
+            : new ContactPoint2D[Math.Min(2, c.PointCount)];
+        for (int i = 0; i < points.Length; i++) points[i] = new ContactPoint2D(c.GetPoint(i), c.Normal, other, self, c.RelativeVelocity);
+        Collision2D? saved = _collision;
+        _collision = new Collision2D(other, self, c.RelativeVelocity, points);
+        try
+        {
+            own.Notify(call, includeDisabled: true);
+            bodyObject?.Notify(call, includeDisabled: true);
+        }
+        finally { _collision = saved; }
+    }
+
+    internal static bool HasHandler<T>(GameObject go) where T : class
+    {
+        if (go.IsDestroyed) return false;
+        var list = go._components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T && !list[i].IsDestroyed) return true;
+        return false;
+    }
+
+    // ---- registration (components) ----
+
+    internal void AddBody(Rigidbody2D rb)
+    {
+        rb.ListIndex = _bodies.Count;
+        _bodies.Add(rb);
+        if (_bodies.Count > 1 && _bodies[^2].Depth > rb.Depth) _bodiesUnsorted = true;
+    }
+
+    internal void RemoveBody(Rigidbody2D rb)
+    {
+        int i = rb.ListIndex;
+        if (i < 0 || i >= _bodies.Count || _bodies[i] != rb) return;
+        // Keep the depth order: a shift, not a swap.
+        _bodies.RemoveAt(i);
+        for (int k = i; k < _bodies.Count; k++) _bodies[k].ListIndex = k;
+        rb.ListIndex = -1;
+    }
+
+    internal void AddCollider(Collider2D c)
+    {
+        c.ListIndex = _colliders.Count;
+        _colliders.Add(c);
+    }
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        int i = c.ListIndex;
+        if (i < 0 || i >= _colliders.Count || _colliders[i] != c) return;
+        var last = _colliders[^1];
+        _colliders[i] = last;
+        last.ListIndex = i;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        c.ListIndex = -1;
+    }
+
+    internal void QueueJoint(Joint2D j)
+    {
+        if (!_pendingJoints.Contains(j)) _pendingJoints.Add(j);
+    }
+
+    internal void ForgetJoint(Joint2D j) => _pendingJoints.Remove(j);
+
+    // ---- settings ----
+
+    public static bool QueriesHitTriggers
+    {
+        get => Current.World.QueriesHitTriggers;
+        set => Current.World.QueriesHitTriggers = value;
+    }
+
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) =>
+        Current.World.SetLayerCollision(layer1, layer2, !ignore);
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => !Current.World.GetLayerCollision(layer1, layer2);
+
+    /// <summary>Sets the whole row of the collision matrix: the layers <paramref name="layer"/> collides with.</summary>
+    public static void SetLayerCollisionMask(int layer, int layerMask)
+    {
+        var world = Current.World;
+        if ((uint)layer > 31) { DevLog.Warning("Physics: layer outside 0-31 ignored"); return; }
+        for (int other = 0; other < 32; other++) world.SetLayerCollision(layer, other, (layerMask & (1 << other)) != 0);
+    }
+
+    public static int GetLayerCollisionMask(int layer) => Current.World.GetLayerCollisionMask(layer);
+
+    public static void IgnoreCollision(Collider2D? collider1, Collider2D? collider2, bool ignore = true)
+    {
+        if (collider1 == null || collider2 == null) return;
+        collider1.NoteIgnored(collider2, ignore);
+        collider2.NoteIgnored(collider1, ignore);
+        var a = collider1.Shape;
+        var b = collider2.Shape;
+        if (a != null && b != null) Current.World.IgnoreCollision(a, b, ignore);
+    }
+
+    public static bool GetIgnoreCollision(Collider2D? collider1, Collider2D? collider2) =>
+        collider1 != null && collider2 != null && collider1.IsIgnoring(collider2);
+
+    // ---- queries ----
+
+    private static RaycastHit2D ToHit(in PhysicsHit h) =>
+        h.Collider?.UserData is Collider2D c ? new RaycastHit2D(c, h.Point, h.Normal, h.Distance, h.Fraction, h.Centroid) : default;
+
+    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        var world = Current.World;
+        if (float.IsPositiveInfinity(distance)) distance = 1e6f;
+        return world.Raycast(origin, direction, distance, layerMask, out var hit) ? ToHit(hit) : default;
+    }
+
+    public static RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        if (float.IsPositiveInfinity(distance)) distance = 1e6f;
+        return ToHits(Current.World.RaycastAll(origin, direction, distance, layerMask));
+    }
+
+    public static RaycastHit2D CircleCast(Vector2 origin, float radius, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        if (float.IsPositiveInfinity(distance)) distance = 1e6f;
+        return Current.World.CircleCast(origin, radius, direction, distance, layerMask, out var hit) ? ToHit(hit) : default;
+    }
+
+    public static RaycastHit2D[] CircleCastAll(Vector2 origin, float radius, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        if (float.IsPositiveInfinity(distance)) distance = 1e6f;
+        return ToHits(Current.World.CircleCastAll(origin, radius, direction, distance, layerMask));
+    }
+
+    public static Collider2D? OverlapPoint(Vector2 point, int layerMask = DefaultRaycastLayers) =>
+        Current.World.OverlapPoint(point, layerMask)?.UserData as Collider2D;
+
+    public static Collider2D[] OverlapPointAll(Vector2 point, int layerMask = DefaultRaycastLayers) =>
+        ToColliders(Current.World.OverlapPointAll(point, layerMask));
+
+    public static Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = DefaultRaycastLayers) =>
+        Current.World.OverlapCircle(point, radius, layerMask)?.UserData as Collider2D;
+
+    public static Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask = DefaultRaycastLayers) =>
+        ToColliders(Current.World.OverlapCircleAll(point, radius, layerMask));
+
+    /// <summary>Colliders overlapping a box of that size centred at <paramref name="point"/>, turned by <paramref name="angle"/> degrees.</summary>
+    public static Collider2D? OverlapBox(Vector2 point, Vector2 size, float angle, int layerMask = DefaultRaycastLayers) =>
+        Current.World.OverlapBox(point, size, angle, layerMask)?.UserData as Collider2D;
+
+    public static Collider2D[] OverlapBoxAll(Vector2 point, Vector2 size, float angle, int layerMask = DefaultRaycastLayers) =>
+        ToColliders(Current.World.OverlapBoxAll(point, size, angle, layerMask));
+
+    private static RaycastHit2D[] ToHits(List<PhysicsHit> hits)
+    {
+        var list = new List<RaycastHit2D>(hits.Count);
+        foreach (var h in hits)
+        {
+            var hit = ToHit(h);
+            if (hit) list.Add(hit);
+        }
+        return list.ToArray();
+    }
+
+    private static Collider2D[] ToColliders(List<PhysicsCollider> found)
+    {
+        var list = new List<Collider2D>(found.Count);
+        foreach (var c in found)
+            if (c.UserData is Collider2D c2) list.Add(c2);
+        return list.ToArray();
+    }
+}
