@@ -82,7 +82,7 @@ public sealed class Physics2D
             _bodiesUnsorted = false;
         }
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullTransform();
-        for (int i = 0; i < _colliders.Count; i++) _colliders[i].SyncLayer();
+        for (int i = _colliders.Count - 1; i >= 0; i--) if (i < _colliders.Count) _colliders[i].SyncBeforeStep();
         if (_pendingJoints.Count > 0)
         {
             for (int i = 0; i < _pendingJoints.Count; i++) _pendingJoints[i].BuildNow();
