@@ -130,4 +130,24 @@ public class ParticleSystemTests
         Assert.Equal(0.5f, c.Color.a, 2);
         Assert.Equal(0.1f, c.Scale.X * c.Sprite.WorldSize.X, 3); // half of 0.2 at half its life
     }
+
+    [Theory]
+    [InlineData(ParticleSystemSimulationSpace.Local, 5f)]
+    [InlineData(ParticleSystemSimulationSpace.World, 0f)]
+    public void LocalParticlesMoveWithTheirObjectAndWorldParticlesStayBehind(ParticleSystemSimulationSpace space, float expectedX)
+    {
+        var host = new HeadlessHost(0.02f);
+        new GameObject("cam").AddComponent<Camera>();
+        var ps = Emitter();
+        ps.PlayOnAwake = false;
+        ps.Stop();
+        ps.SimulationSpace = space;
+        ps.StartSpeed = 0f;
+        ps.Emit(1);
+        ps.Transform.Position2D = new Vector2(5f, 0f);
+        host.Step(1);
+        var renderer = WorldRenderer.Current;
+        renderer.Collect(Camera.Main!.View);
+        Assert.Equal(expectedX, Assert.Single(renderer.Commands).Position.X, 4);
+    }
 }
