@@ -22,6 +22,14 @@ public static class Program
             return 0;
         }
         if (options.DataDir != null) UserData.Use(options.DataDir);
+        if (options.Scene == Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Name)
+        {
+            var engine = new Voidwright.Engine.Core.EngineLoop().MakeCurrent();
+            engine.Scenes.Register(0, Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Name, Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Build);
+            engine.Scenes.LoadNow(engine.Scenes.Find(0)!);
+            var loop = new Voidwright.Engine.Hosting.EngineFrameLoop(engine);
+            return WindowHost.Run(options, loop, loop);
+        }
         var card = new TitleCard();
         return WindowHost.Run(options, card, card);
     }

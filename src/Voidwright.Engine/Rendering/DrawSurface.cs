@@ -212,12 +212,16 @@ public sealed class DrawSurface
         DrawCalls = calls;
         QuadCount = _count;
         for (int i = 0; i < _count; i++) _items[i].Texture = null!;
+        _firstOfGroup.Clear();
     }
 
-    // Within one depth, a texture's group is the order it first appeared at that depth.
-    private static void AssignGroups(Span<DrawItem> items)
+    // Within one depth, a texture's group is the order it first appeared at that depth (kept between frames).
+    private readonly Dictionary<(float, Texture2D), int> _firstOfGroup = new();
+
+    private void AssignGroups(Span<DrawItem> items)
     {
-        var first = new Dictionary<(float, Texture2D), int>();
+        var first = _firstOfGroup;
+        first.Clear();
         for (int i = 0; i < items.Length; i++)
         {
             var key = (items[i].Depth, items[i].Texture);
