@@ -1,6 +1,8 @@
 using System.Globalization;
+using Voidwright.Engine.Core;
 using Voidwright.Engine.Hosting;
 using Voidwright.Engine.Storage;
+using Voidwright.Game.scenes;
 
 namespace Voidwright.Desktop;
 
@@ -22,15 +24,21 @@ public static class Program
             return 0;
         }
         if (options.DataDir != null) UserData.Use(options.DataDir);
-        if (options.Scene == Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Name)
-        {
-            var engine = new Voidwright.Engine.Core.EngineLoop().MakeCurrent();
-            engine.Scenes.Register(0, Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Name, Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Build);
-            engine.Scenes.LoadNow(engine.Scenes.Find(0)!);
-            var loop = new Voidwright.Engine.Hosting.EngineFrameLoop(engine);
-            return WindowHost.Run(options, loop, loop);
-        }
+        if (options.Scene != null) return RunScene(options);
         var card = new TitleCard();
         return WindowHost.Run(options, card, card);
+    }
+
+    private static int RunScene(HostOptions options)
+    {
+        var engine = new EngineLoop().MakeCurrent();
+        GameScenes.RegisterAll(engine);
+        if (!GameScenes.TryStart(engine, options.Scene!, out string error))
+        {
+            Console.Error.WriteLine("Voidwright: " + error);
+            return CommandLine.UsageExitCode;
+        }
+        var loop = new EngineFrameLoop(engine);
+        return WindowHost.Run(options, loop, loop);
     }
 }
