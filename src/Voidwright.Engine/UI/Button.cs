@@ -1,0 +1,15 @@
+using Voidwright.Engine.UI.Model;
+
+namespace Voidwright.Engine.UI;
+
+/// <summary>A control that runs its actions when clicked with the primary button.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    public readonly UiEvent onClick = new();
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (e.Button != PointerButton.Primary || !IsInteractable()) return;
+        onClick.Invoke();
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.UI.Model;
+
+namespace Voidwright.Engine.UI;
+
+/// <summary>
+/// A choice among options: the caption shows the chosen one; a click opens the list as a pop-up over
+/// everything (its own canvas on top, with a screen-wide catcher that closes it on a click outside).
+/// </summary>
+public sealed class Dropdown : Selectable, IPointerClickHandler
+{
+    /// <summary>Pop-up lists go on a canvas above every other.</summary>
+    public const int PopupSortingOrder = 30000;
+    public const float ItemHeight = 30f;
+
+    [NotCloned] private DropdownModel? _model;
+    [NotCloned] private GameObject? _popup;
+    private readonly List<string> _pending = new();
+    private int _pendingValue;
+    public Text? CaptionText;
+    public readonly UiEvent<int> onValueChanged = new();
+
+    private DropdownModel Model
+    {
+        get
+        {
+            if (_model == null)
+            {
+                _model = new DropdownModel();
+                _model.AddOptions(_pending);
+                _model.SetValueWithoutNotify(_pendingValue);
+                _model.ValueChanged += v => { RefreshShownValue(); onValueChanged.Invoke(v); };
+            }
+            return _model;
+        }
+    }
+
+    public IReadOnlyList<string> options => Model.Options;
+    public int value { get => Model.Value; set { Model.Value = value; RefreshShownValue(); } }
+    public bool IsExpanded => _popup != null;
+
+    /// <summary>The open list's root object (a canvas), or null while closed.</summary>
+    public GameObject? PopupList => _popup;
+
+    public void SetValueWithoutNotify(int v) { Model.SetValueWithoutNotify(v); RefreshShownValue(); }
+    public void ClearOptions() { Model.ClearOptions(); RefreshShownValue(); }
+    public void AddOptions(IEnumerable<string> items) { Model.AddOptions(items); RefreshShownValue(); }
+
+    public void RefreshShownValue()
+    {
+        if (CaptionText != null) CaptionText.text = Model.CaptionText;
+    }
+
+    protected override void Start() => RefreshShownValue();
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (e.Button != PointerButton.Primary || !IsInteractable()) return;
+        if (IsExpanded) Hide(); else Show();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Hide();
+    }
+
+    protected override void OnDestroy() => Hide();
+
+    public void Show()
+    {
+        if (_popup != null || !IsInteractable()) return;
+        Model.Show();
+        var self = (RectTransform)Transform;
+        UiRect r = self.ScreenRect;
+        float k = self.ScaleFactor > 0 ? self.ScaleFactor : 1f;
+        Canvas canvas = UiFactory.Canvas(Name + " List", PopupSortingOrder);
+        _popup = canvas.GameObject;
+        var blocker = UiFactory.Stretched("Blocker", canvas.Transform);
+        var catcher = blocker.GameObject.AddComponent<Image>();
+        catcher.Color = Color.Clear;
+        blocker.GameObject.AddComponent<Button>().onClick.AddListener(Hide);
+
+        int n = Model.Options.Count;
+        float height = n * ItemHeight + 8;
+        var list = UiFactory.Image("List", canvas.Transform, Vector2.Zero, new Vector2(r.Width / k, height), "Panel");
+        var lrt = list.RectTransform;
+        lrt.SetAnchors(Vector2.Zero, Vector2.Zero);
+        lrt.Pivot = new Vector2(0, 1);
+        // Below the control, or above it when the screen ends first.
+        float top = r.Y / k - 2;
+        if (top - height < 0) { lrt.Pivot = new Vector2(0, 0); top = r.YMax / k + 2; }
+        lrt.AnchoredPosition = new Vector2(r.X / k, top);
+        var layout = list.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Padding = LayoutPadding.All(4);
+        for (int i = 0; i < n; i++)
+        {
+            int index = i;
+            var item = UiFactory.Image("Item " + i, list.Transform, Vector2.Zero, new Vector2(0, ItemHeight), "ListItem",
+                i == Model.Value ? UiSkin.Accent * new Color(1, 1, 1, 0.55f) : new Color(1, 1, 1, 0.0f));
+            var b = item.GameObject.AddComponent<Button>();
+            b.HighlightedColor = new Color(1, 1, 1, 1);
+            b.onClick.AddListener(() => Choose(index));
+            if (i != Model.Value) { b.BaseColor = new Color(1, 1, 1, 0.0f); b.HighlightedColor = new Color(1, 1, 1, 1f); }
+            var label = UiFactory.Label("Label", item.Transform, new Vector2(10, 0), new Vector2(r.Width / k - 28, ItemHeight), Model.Options[i]);
+            label.RectTransform.SetAnchors(new Vector2(0, 0), new Vector2(1, 1));
+            label.RectTransform.SizeDelta = new Vector2(-20, 0);
+        }
+        var anim = list.GameObject.AddComponent<Animator>();
+        anim.Play(PopupAnimations.EnableState);
+    }
+
+    /// <summary>Chooses an option of the open list (as a click on it does) and closes the list.</summary>
+    public void Choose(int index)
+    {
+        Model.Choose(index);
+        RefreshShownValue();
+        Hide();
+    }
+
+    public void Hide()
+    {
+        _model?.Hide();
+        if (_popup == null) return;
+        GameObject.Destroy(_popup);
+        _popup = null;
+    }
+}
