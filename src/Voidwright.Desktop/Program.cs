@@ -1,5 +1,7 @@
 using System.Globalization;
+using Voidwright.Engine.Core;
 using Voidwright.Engine.Hosting;
+using Voidwright.Engine.UI.Gallery;
 using Voidwright.Engine.Storage;
 
 namespace Voidwright.Desktop;
@@ -22,6 +24,15 @@ public static class Program
             return 0;
         }
         if (options.DataDir != null) UserData.Use(options.DataDir);
+        if (options.Scene == UiGalleryScene.SceneName)
+        {
+            // The interface gallery: every widget in the game's skin, for looking at and screenshots.
+            var engine = new EngineLoop().MakeCurrent();
+            engine.Scenes.Register(0, UiGalleryScene.SceneName, UiGalleryScene.Build);
+            engine.Scenes.LoadNow(engine.Scenes.Find(0)!);
+            var frameLoop = new EngineFrameLoop(engine);
+            return WindowHost.Run(options, frameLoop, frameLoop);
+        }
         var card = new TitleCard();
         return WindowHost.Run(options, card, card);
     }

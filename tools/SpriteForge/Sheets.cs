@@ -8,5 +8,6 @@ public static class Sheets
     public static readonly (string Name, Action<SheetBuilder> Build)[] All =
     {
         ("Title", TitleSheet.Build),
+        ("UISkin", UiSkinSheet.Build),
     };
 }

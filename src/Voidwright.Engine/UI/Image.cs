@@ -38,13 +38,13 @@ public sealed class Image : Graphic
         UiRect r = _visualRect;
         Color c = Color * new Color(1, 1, 1, _alpha);
         if (c.a <= 0.001f || r.Width <= 0 || r.Height <= 0) return;
-        Sprite? s = Sprite ?? ctx.WhitePixel;
+        Sprite? s = Sprite;
         if (s == null)
         {
-            ctx.Rect(r, c);
+            ctx.Fill(r, c);
             return;
         }
-        if (Sprite == null || Type == ImageType.Simple)
+        if (Type == ImageType.Simple)
         {
             ctx.Region(s, 0, 0, s.Size.x, s.Size.y, r, c);
             return;

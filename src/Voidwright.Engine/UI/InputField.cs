@@ -15,6 +15,10 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
     private string _initialText = "";
     public Text? TextComponent;
     public Graphic? Placeholder;
+    /// <summary>The frame shown while the field has focus (the normal one comes back after).</summary>
+    public Rendering.Sprite? FocusedSprite;
+    [NotCloned] private Rendering.Sprite? _normalSprite;
+    [NotCloned] private bool _showingFocus;
     public readonly UiEvent<string> onValueChanged = new();
     public readonly UiEvent<string> onEndEdit = new();
     public readonly UiEvent<string> onSubmit = new();
@@ -106,5 +110,11 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
             TextComponent.CaretIndex = isFocused && Model.Blink.Visible ? caretPosition : -1;
         }
         if (Placeholder != null) Placeholder.Enabled = text.Length == 0 && !isFocused;
+        if (FocusedSprite != null && TargetGraphic is Image frame && _showingFocus != isFocused)
+        {
+            if (isFocused) { _normalSprite = frame.Sprite; frame.Sprite = FocusedSprite; }
+            else frame.Sprite = _normalSprite;
+            _showingFocus = isFocused;
+        }
     }
 }

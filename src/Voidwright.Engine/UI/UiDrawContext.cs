@@ -132,9 +132,18 @@ public sealed class UiDrawContext
         _surface?.DrawText(text, topLeft, size, c, TextAlign.TopLeft, bold, depth);
     }
 
+    /// <summary>A plain coloured rectangle, from the skin's white patch so it joins the skin's batch.</summary>
+    public void Fill(UiRect rect, Color c)
+    {
+        Sprite? w = WhitePixel;
+        // The patch's middle only: its edge pixels blend with the sheet's transparent padding.
+        if (w != null && w.Size.x > 4 && w.Size.y > 4) Region(w, 2, 2, w.Size.x - 4, w.Size.y - 4, rect, c);
+        else Rect(rect, c);
+    }
+
     public void Caret(UiRect rect, Color c)
     {
-        if (WhitePixel != null) Region(WhitePixel, 0, 0, WhitePixel.Size.x, WhitePixel.Size.y, rect, c);
-        else Rect(rect, c);
+        BeginText(rect);
+        Fill(rect, c);
     }
 }

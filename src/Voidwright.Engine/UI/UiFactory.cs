@@ -166,6 +166,7 @@ public static class UiFactory
         var f = frame.GameObject.AddComponent<InputField>();
         f.TextComponent = tx;
         f.Placeholder = ph;
+        f.FocusedSprite = UiSkin.Get("InputFieldFocus");
         f.SetTextWithoutNotify(text);
         return f;
     }
