@@ -8,7 +8,7 @@ namespace Voidwright.Engine.UI;
 /// A choice among options: the caption shows the chosen one; a click opens the list as a pop-up over
 /// everything (its own canvas on top, with a screen-wide catcher that closes it on a click outside).
 /// </summary>
-public sealed class Dropdown : Selectable, IPointerClickHandler
+public sealed class Dropdown : Selectable, IPointerClickHandler, ICloneCallback
 {
     /// <summary>Pop-up lists go on a canvas above every other.</summary>
     public const int PopupSortingOrder = 30000;
@@ -19,7 +19,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     private readonly List<string> _pending = new();
     private int _pendingValue;
     public Text? CaptionText;
-    public readonly UiEvent<int> onValueChanged = new();
+    public UiEvent<int> onValueChanged = new();
 
     private DropdownModel Model
     {
@@ -125,5 +125,15 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         if (_popup == null) return;
         GameObject.Destroy(_popup);
         _popup = null;
+    }
+
+    void ICloneCallback.OnCloned(Component source, Func<object, object> remap)
+    {
+        var s = (Dropdown)source;
+        onValueChanged = s.onValueChanged.Clone();
+        _model = null;
+        _pending.Clear();
+        _pending.AddRange(s.options);
+        _pendingValue = s.value;
     }
 }

@@ -9,7 +9,7 @@ namespace Voidwright.Engine.UI;
 /// the arrows, Home and End edit it; Enter ends the edit, Escape ends it with the text from before, and a
 /// click elsewhere ends it too. The caret blinks in the text element.
 /// </summary>
-public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, IPointerClickHandler
+public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, IPointerClickHandler, ICloneCallback
 {
     [NotCloned] private InputFieldModel? _model;
     private string _initialText = "";
@@ -19,9 +19,9 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
     public Rendering.Sprite? FocusedSprite;
     [NotCloned] private Rendering.Sprite? _normalSprite;
     [NotCloned] private bool _showingFocus;
-    public readonly UiEvent<string> onValueChanged = new();
-    public readonly UiEvent<string> onEndEdit = new();
-    public readonly UiEvent<string> onSubmit = new();
+    public UiEvent<string> onValueChanged = new();
+    public UiEvent<string> onEndEdit = new();
+    public UiEvent<string> onSubmit = new();
 
     private InputFieldModel Model
     {
@@ -116,5 +116,17 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
             else frame.Sprite = _normalSprite;
             _showingFocus = isFocused;
         }
+    }
+
+    void ICloneCallback.OnCloned(Component source, Func<object, object> remap)
+    {
+        var s = (InputField)source;
+        onValueChanged = s.onValueChanged.Clone();
+        onEndEdit = s.onEndEdit.Clone();
+        onSubmit = s.onSubmit.Clone();
+        _model = null;
+        _initialText = s.text;
+        Model.ContentType = s.contentType;
+        Model.CharacterLimit = s.characterLimit;
     }
 }

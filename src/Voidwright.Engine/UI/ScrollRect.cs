@@ -9,14 +9,14 @@ namespace Voidwright.Engine.UI;
 /// which clips it (give the viewport a <see cref="RectMask"/>). The content should be anchored to the
 /// viewport's top left; its anchored position is driven from the scroll offset.
 /// </summary>
-public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ICloneCallback
 {
     [NotCloned] private ScrollModel? _model;
     public RectTransform? Content;
     public RectTransform? Viewport;
     /// <summary>Optional vertical bar; its handle follows the offset.</summary>
     public RectTransform? VerticalHandle;
-    public readonly UiEvent<Vector2> onValueChanged = new();
+    public UiEvent<Vector2> onValueChanged = new();
 
     private ScrollModel Model => _model ??= new ScrollModel();
 
@@ -90,5 +90,15 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
             VerticalHandle.AnchoredPosition = Vector2.Zero;
         }
         if (before != Content.AnchoredPosition) onValueChanged.Invoke(o);
+    }
+
+    void ICloneCallback.OnCloned(Component source, Func<object, object> remap)
+    {
+        var s = (ScrollRect)source;
+        onValueChanged = s.onValueChanged.Clone();
+        Model.Horizontal = s.Horizontal;
+        Model.Vertical = s.Vertical;
+        Model.MovementType = s.MovementType;
+        Model.ScrollSensitivity = s.ScrollSensitivity;
     }
 }

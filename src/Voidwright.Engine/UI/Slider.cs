@@ -5,14 +5,14 @@ using Voidwright.Engine.UI.Model;
 namespace Voidwright.Engine.UI;
 
 /// <summary>A value between a minimum and a maximum, set by pressing or dragging along the track.</summary>
-public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler, IEndDragHandler, ICloneCallback
 {
     [NotCloned] private SliderModel? _model;
     /// <summary>Stretched from the track's start to the value.</summary>
     public RectTransform? FillRect;
     /// <summary>Centred on the value.</summary>
     public RectTransform? HandleRect;
-    public readonly UiEvent<float> onValueChanged = new();
+    public UiEvent<float> onValueChanged = new();
 
     private SliderModel Model
     {
@@ -79,5 +79,17 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler, IEndDr
             HandleRect.SetAnchors(a, a);
             HandleRect.AnchoredPosition = Vector2.Zero;
         }
+    }
+
+    void ICloneCallback.OnCloned(Component source, Func<object, object> remap)
+    {
+        var s = (Slider)source;
+        onValueChanged = s.onValueChanged.Clone();
+        _model = null;
+        Model.MinValue = s.minValue;
+        Model.MaxValue = s.maxValue;
+        Model.WholeNumbers = s.wholeNumbers;
+        Model.Direction = s.Direction;
+        Model.SetValueWithoutNotify(s.value);
     }
 }

@@ -4,14 +4,14 @@ using Voidwright.Engine.UI.Model;
 namespace Voidwright.Engine.UI;
 
 /// <summary>An on/off control with a check mark graphic, optionally one of a group.</summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public sealed class Toggle : Selectable, IPointerClickHandler, ICloneCallback
 {
     [NotCloned] private ToggleModel? _model;
     private ToggleGroup? _group;
     private bool _initialOn;
     /// <summary>Shown while the toggle is on.</summary>
     public Graphic? Graphic;
-    public readonly UiEvent<bool> onValueChanged = new();
+    public UiEvent<bool> onValueChanged = new();
 
     private ToggleModel Model
     {
@@ -68,5 +68,13 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private void ShowMark()
     {
         if (Graphic != null) Graphic.Enabled = isOn;
+    }
+
+    void ICloneCallback.OnCloned(Component source, Func<object, object> remap)
+    {
+        var s = (Toggle)source;
+        onValueChanged = s.onValueChanged.Clone();
+        _model = null;
+        _initialOn = s.isOn;
     }
 }

@@ -11,6 +11,14 @@ public sealed class UiEvent
     public void RemoveAllListeners() => _listeners.Clear();
     public int ListenerCount => _listeners.Count;
 
+    /// <summary>A separate list with the same listeners (a copied control keeps its wiring but not its list).</summary>
+    public UiEvent Clone()
+    {
+        var copy = new UiEvent();
+        copy._listeners.AddRange(_listeners);
+        return copy;
+    }
+
     public void Invoke()
     {
         foreach (var a in _listeners.ToArray())
