@@ -284,7 +284,7 @@ public sealed class EventSystem
             Graphic g = _drawList[i];
             if (g._destroyed) continue;
             _draw.BeginElement(g);
-            if (g._clip is UiRect c && (c.Width <= 0 || c.Height <= 0 || !Overlap(c, g._visualRect) && g is not Text)) continue;
+            if (g._clip is UiRect c && (c.Width <= 0 || c.Height <= 0 || !Overlap(c, g._visualRect))) continue;
             try { g.Draw(_draw); }
             catch (Exception e) { DevLog.Error("Drawing \"" + g.Name + "\" failed: " + e.Message); }
         }

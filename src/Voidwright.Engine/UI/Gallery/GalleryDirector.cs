@@ -8,6 +8,8 @@ public sealed class GalleryDirector : Behaviour
     public InputField? Field;
     public Dropdown? Dropdown;
     public string FieldText = "";
+    /// <summary>Scrolled part-way so the viewport's clipping shows on a half-hidden row.</summary>
+    public ScrollRect? List;
     private int _frames;
 
     protected override void Update()
@@ -21,6 +23,7 @@ public sealed class GalleryDirector : Behaviour
                 Field.ActivateInputField();
             }
             Dropdown?.Show();
+            if (List != null) List.Offset = new System.Numerics.Vector2(0, 52);
         }
     }
 }

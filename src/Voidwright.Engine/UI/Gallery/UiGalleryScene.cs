@@ -22,7 +22,7 @@ public static class UiGalleryScene
 
         var director = root.GameObject.AddComponent<GalleryDirector>();
         Controls(root, director);
-        Lists(root);
+        director.List = Lists(root);
         Layouts(root);
     }
 
@@ -73,7 +73,7 @@ public static class UiGalleryScene
         director.Dropdown = dropdown;
     }
 
-    private static void Lists(Transform root)
+    private static ScrollRect Lists(Transform root)
     {
         var panel = UiFactory.Panel("Lists", root, new Vector2(436, 84), new Vector2(380, 612));
         Transform p = panel.Transform;
@@ -88,7 +88,6 @@ public static class UiGalleryScene
             UiFactory.Label("Mass", row.Transform, new Vector2(200, 0), new Vector2(100, 32),
                 i % 3 == 0 ? "<color=green>ready</color>" : i % 3 == 1 ? "<color=#B4B4B4>draft</color>" : "<color=red>broken</color>", 14, TextAnchor.MiddleRight);
         }
-        scroll.verticalNormalizedPosition = 1f;
 
         UiFactory.Label("VL Header", p, new Vector2(18, 362), new Vector2(340, 24), "VERTICAL LAYOUT", 15, TextAnchor.MiddleLeft, UiSkin.Accent, bold: true);
         var vl = UiFactory.VerticalLayout("Vertical", p, new Vector2(18, 390), new Vector2(344, 200), spacing: 8);
@@ -96,6 +95,7 @@ public static class UiGalleryScene
         UiFactory.Button("Restart", vl.Transform, Vector2.Zero, new Vector2(0, 38), "Restart level");
         UiFactory.Button("Editor", vl.Transform, Vector2.Zero, new Vector2(0, 38), "Back to the editor");
         UiFactory.Button("Menu", vl.Transform, Vector2.Zero, new Vector2(0, 38), "Main menu");
+        return scroll;
     }
 
     private static void Layouts(Transform root)
@@ -103,7 +103,7 @@ public static class UiGalleryScene
         var panel = UiFactory.Panel("Layouts", root, new Vector2(840, 84), new Vector2(408, 612));
         Transform p = panel.Transform;
         Header(p, "Grid layout");
-        var grid = UiFactory.GridLayout("Grid", p, new Vector2(18, 46), new Vector2(372, 148), new Vector2(86, 44), new Vector2(9, 8));
+        var grid = UiFactory.GridLayout("Grid", p, new Vector2(18, 46), new Vector2(372, 100), new Vector2(86, 44), new Vector2(9, 8));
         string[] parts = { "Hull", "Engine", "Tank", "Gun", "Wing", "Cabin", "Wheel", "Shield" };
         for (int i = 0; i < parts.Length; i++)
         {
@@ -113,16 +113,16 @@ public static class UiGalleryScene
                 i == 1 ? Color.FromBytes(28, 20, 12) : UiSkin.TextColor, bold: i == 1);
         }
 
-        UiFactory.Label("Tags Header", p, new Vector2(18, 206), new Vector2(372, 24), "COLOUR TAGS", 15, TextAnchor.MiddleLeft, UiSkin.Accent, bold: true);
-        UiFactory.Label("Tags", p, new Vector2(18, 232), new Vector2(372, 72),
+        UiFactory.Label("Tags Header", p, new Vector2(18, 166), new Vector2(372, 24), "COLOUR TAGS", 15, TextAnchor.MiddleLeft, UiSkin.Accent, bold: true);
+        UiFactory.Label("Tags", p, new Vector2(18, 192), new Vector2(372, 72),
             "Ship saved: <color=green>Falcon</color>. Fuel <color=red>low</color>, parts <color=#B4B4B4>(12 of 40)</color> — a long line wraps inside its box.",
             16, TextAnchor.UpperLeft);
 
-        UiFactory.Label("Lang Header", p, new Vector2(18, 312), new Vector2(372, 24), "LANGUAGE FILES", 15, TextAnchor.MiddleLeft, UiSkin.Accent, bold: true);
+        UiFactory.Label("Lang Header", p, new Vector2(18, 262), new Vector2(372, 24), "LANGUAGE FILES", 15, TextAnchor.MiddleLeft, UiSkin.Accent, bold: true);
         var lines = new List<string>();
-        lines.AddRange(FirstValues("Localizations/Russian", 4));
-        lines.AddRange(FirstValues("Localizations/Italian", 4));
-        var vl = UiFactory.VerticalLayout("Language Lines", p, new Vector2(18, 340), new Vector2(372, 250), spacing: 2);
+        lines.AddRange(FirstValues("Localizations/Russian", 5));
+        lines.AddRange(FirstValues("Localizations/Italian", 5));
+        var vl = UiFactory.VerticalLayout("Language Lines", p, new Vector2(18, 290), new Vector2(372, 300), spacing: 2);
         foreach (string line in lines)
             UiFactory.Label("Line", vl.Transform, Vector2.Zero, new Vector2(0, 28), line, 17);
     }
