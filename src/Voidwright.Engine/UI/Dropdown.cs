@@ -97,12 +97,18 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ICloneCallback
         for (int i = 0; i < n; i++)
         {
             int index = i;
+            bool chosen = i == Model.Value;
             var item = UiFactory.Image("Item " + i, list.Transform, Vector2.Zero, new Vector2(0, ItemHeight), "ListItem",
-                i == Model.Value ? UiSkin.Accent * new Color(1, 1, 1, 0.55f) : new Color(1, 1, 1, 0.0f));
+                chosen ? UiSkin.Accent * new Color(1, 1, 1, 0.55f) : Color.White);
             var b = item.GameObject.AddComponent<Button>();
-            b.HighlightedColor = new Color(1, 1, 1, 1);
+            // Rows other than the chosen one show only while the pointer is over them.
+            if (!chosen)
+            {
+                b.NormalColor = Color.Clear;
+                b.HighlightedColor = new Color(1, 1, 1, 0.14f);
+                b.PressedColor = new Color(1, 1, 1, 0.24f);
+            }
             b.onClick.AddListener(() => Choose(index));
-            if (i != Model.Value) { b.BaseColor = new Color(1, 1, 1, 0.0f); b.HighlightedColor = new Color(1, 1, 1, 1f); }
             var label = UiFactory.Label("Label", item.Transform, new Vector2(10, 0), new Vector2(r.Width / k - 28, ItemHeight), Model.Options[i]);
             label.RectTransform.SetAnchors(new Vector2(0, 0), new Vector2(1, 1));
             label.RectTransform.SizeDelta = new Vector2(-20, 0);

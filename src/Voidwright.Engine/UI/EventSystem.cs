@@ -32,6 +32,8 @@ public sealed class EventSystem
     public EventSystem()
     {
         _engine = EngineLoop.Current;
+        // Hover, presses and focus refer to objects of the old scene.
+        _engine.Scenes.SceneLoaded += _ => _processor.Reset();
     }
 
     public static EventSystem Current => EngineLoop.Current.Service<EventSystem>();
@@ -128,6 +130,8 @@ public sealed class EventSystem
         }
         _drawList.Clear();
         _targets.Clear();
+        if (_processor.Focused?.Owner is Component focused && (focused._destroyed || !focused.GameObject.ActiveInHierarchy))
+            _processor.SetFocus(null);
         for (int i = 0; i < _sorted.Count; i++)
         {
             Canvas c = _sorted[i];

@@ -20,6 +20,8 @@ public abstract class Graphic : Behaviour
     internal UiRect? _clip;
     internal float _alpha = 1f;
     internal float _visualScale = 1f;
+    /// <summary>The control state's tint (hover, press, disabled), multiplied with <see cref="Color"/> when drawn.</summary>
+    internal Color _tint = Color.White;
     internal bool _groupInteractable = true;
 
     internal HitTarget Target => _target ??= new HitTarget { Owner = this };

@@ -36,7 +36,7 @@ public sealed class Image : Graphic
     internal override void Draw(UiDrawContext ctx)
     {
         UiRect r = _visualRect;
-        Color c = Color * new Color(1, 1, 1, _alpha);
+        Color c = Color * _tint * new Color(1, 1, 1, _alpha);
         if (c.a <= 0.001f || r.Width <= 0 || r.Height <= 0) return;
         Sprite? s = Sprite;
         if (s == null)

@@ -14,8 +14,6 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     public Color HighlightedColor = new(1.12f, 1.12f, 1.12f, 1f);
     public Color PressedColor = new(0.78f, 0.78f, 0.78f, 1f);
     public Color DisabledColor = new(0.55f, 0.55f, 0.55f, 0.6f);
-    /// <summary>The graphic's own colour, which the tint multiplies.</summary>
-    public Color BaseColor = Color.White;
 
     protected bool Hovered { get; private set; }
     protected bool Pressed { get; private set; }
@@ -33,7 +31,6 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     {
         if (Transform is not RectTransform) GameObject.AddComponent<RectTransform>();
         TargetGraphic ??= GetComponent<Graphic>();
-        if (TargetGraphic != null) BaseColor = TargetGraphic.Color;
     }
 
     protected override void OnEnable() => ApplyTint();
@@ -62,11 +59,11 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 
     protected override void LateUpdate() => ApplyTint();
 
+    /// <summary>The tint of the current state; it multiplies the graphic's colour when drawn and leaves the colour itself alone.</summary>
+    public Color CurrentTint => !IsInteractable() ? DisabledColor : Pressed ? PressedColor : Hovered ? HighlightedColor : NormalColor;
+
     protected void ApplyTint()
     {
-        if (TargetGraphic == null) return;
-        Color tint = !IsInteractable() ? DisabledColor : Pressed ? PressedColor : Hovered ? HighlightedColor : NormalColor;
-        var c = BaseColor * tint;
-        TargetGraphic.Color = new Color(MathF.Min(c.r, 1f), MathF.Min(c.g, 1f), MathF.Min(c.b, 1f), MathF.Min(c.a, 1f));
+        if (TargetGraphic != null) TargetGraphic._tint = CurrentTint;
     }
 }

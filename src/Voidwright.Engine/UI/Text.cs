@@ -102,7 +102,7 @@ public sealed class Text : Graphic
 
     internal override void Draw(UiDrawContext ctx)
     {
-        Color baseColor = Color * new Color(1, 1, 1, _alpha);
+        Color baseColor = Color * _tint * new Color(1, 1, 1, _alpha);
         if (baseColor.a <= 0.001f) return;
         float k = ctx.PixelScale(this);
         var runs = LayoutRuns(k);

@@ -124,7 +124,6 @@ public static class UiFactory
         Label("Label", root, new Vector2(box + 10, 0), new Vector2(size.X - box - 10, size.Y), label);
         var t = root.GameObject.AddComponent<Toggle>();
         t.TargetGraphic = bg;
-        t.BaseColor = Color.White;
         t.Graphic = mark;
         t.SetIsOnWithoutNotify(isOn);
         if (group != null) t.Group = group;

@@ -305,4 +305,24 @@ public class ControlTests
         h.Host.Engine.Screen.Height = 720;
         Assert.Equal(120f, e.ScreenRect.Width, 3);
     }
+
+    [Fact]
+    public void StateTintsMultiplyTheColourTheGameSetsWithoutReplacingIt()
+    {
+        Button b = null!;
+        var h = new UiHarness(root => b = UiFactory.Button("B", root, new Vector2(100, 100), new Vector2(200, 50), "B"));
+        var img = (Image)b.TargetGraphic!;
+        img.Color = Color.Red;
+        h.Host.Input.SetMousePosition(h.At(150, 120));
+        h.Host.Step(2);
+        Assert.Equal(b.HighlightedColor, img._tint);
+        h.Host.HoldKey(KeyCode.Mouse0);
+        h.Host.Step(2);
+        Assert.Equal(b.PressedColor, img._tint);
+        h.Host.ReleaseKey(KeyCode.Mouse0);
+        b.Interactable = false;
+        h.Host.Step(2);
+        Assert.Equal(b.DisabledColor, img._tint);
+        Assert.Equal(Color.Red, img.Color);
+    }
 }
