@@ -99,6 +99,19 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         ShowText();
     }
 
+    // A text longer than the field slides left so the caret stays inside it.
+    private void KeepCaretInView(Text t, string shown)
+    {
+        float width = t.RectTransform.Size.X;
+        float full = UiFonts.Measurer.Measure(shown, t.FontSize, t.Bold);
+        if (full <= width || width <= 0) { t.HorizontalScroll = 0; return; }
+        float caret = UiFonts.Measurer.Measure(shown.AsSpan(0, Math.Clamp(caretPosition, 0, shown.Length)), t.FontSize, t.Bold);
+        float scroll = Math.Clamp(t.HorizontalScroll, 0, full - width + 2);
+        if (caret - scroll > width - 2) scroll = caret - width + 2;
+        if (caret < scroll) scroll = caret;
+        t.HorizontalScroll = scroll;
+    }
+
     private void ShowText()
     {
         if (TextComponent != null)
@@ -108,6 +121,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
             TextComponent.RichTextEnabled = false;
             TextComponent.text = shown;
             TextComponent.CaretIndex = isFocused && Model.Blink.Visible ? caretPosition : -1;
+            KeepCaretInView(TextComponent, shown);
         }
         if (Placeholder != null) Placeholder.Enabled = text.Length == 0 && !isFocused;
         if (FocusedSprite != null && TargetGraphic is Image frame && _showingFocus != isFocused)

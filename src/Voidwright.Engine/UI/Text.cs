@@ -23,6 +23,8 @@ public sealed class Text : Graphic
     /// <summary>Where an input field's caret stands (a character index), or -1 for none.</summary>
     public int CaretIndex = -1;
     public Color CaretColor = Color.White;
+    /// <summary>Canvas units the text is shifted left by (an input field keeps its caret in view this way).</summary>
+    public float HorizontalScroll;
 
     [NotCloned] private TextLayout? _layout;
     [NotCloned] private List<TextRun>? _runs;
@@ -113,13 +115,14 @@ public sealed class Text : Graphic
             var r = runs[i];
             bounds = Union(bounds, new UiRect(r.X, r.LineBottom, r.Width, r.LineHeight));
         }
+        if (HorizontalScroll != 0) bounds = new UiRect(bounds.X - HorizontalScroll * k, bounds.Y, bounds.Width, bounds.Height);
         ctx.BeginText(bounds);
         for (int i = 0; i < runs.Count; i++)
         {
             var r = runs[i];
             if (string.IsNullOrEmpty(r.Text)) continue;
             Color c = r.Color is UiColor u ? new Color(u.R, u.G, u.B, u.A * baseColor.a) : baseColor;
-            ctx.Text(r.Text, new Vector2(r.X, r.LineTop), r.Size, c, r.Bold || Bold);
+            ctx.Text(r.Text, new Vector2(r.X - HorizontalScroll * k, r.LineTop), r.Size, c, r.Bold || Bold);
         }
         if (CaretIndex >= 0) DrawCaret(ctx, runs, k);
     }
@@ -140,7 +143,7 @@ public sealed class Text : Graphic
         else
         {
             // One-line fields: the caret stands after the measured prefix of the first line.
-            x = runs[0].X + UiFonts.Measurer.Measure(plain.AsSpan(0, index), size, Bold);
+            x = runs[0].X - HorizontalScroll * k + UiFonts.Measurer.Measure(plain.AsSpan(0, index), size, Bold);
             bottom = runs[0].LineBottom;
         }
         Color c = CaretColor * new Color(1, 1, 1, _alpha);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Voidwright.Engine.Core;
+using Voidwright.Engine.Input;
 using Voidwright.Engine.UI;
 using Voidwright.Engine.UI.Model;
 
@@ -20,6 +21,22 @@ public class ToolkitTests
             seen.Add(f.TextComponent!.CaretIndex);
         }
         Assert.Equal(new HashSet<int> { -1, 5 }, seen);
+    }
+
+    [Fact]
+    public void ALongTextSlidesSoTheCaretStaysInTheField()
+    {
+        InputField f = null!;
+        var h = new UiHarness(root => f = UiFactory.InputField("Name", root, new Vector2(100, 100), new Vector2(150, 40)));
+        h.Click(h.At(150, 120));
+        h.Host.TypeText("Una città molto lontana, oltre le stelle");
+        h.Host.Step();
+        Text t = f.TextComponent!;
+        float full = UiFonts.Measurer.Measure(t.text, t.FontSize), width = t.RectTransform.Size.X;
+        Assert.Equal(full - width + 2, t.HorizontalScroll, 2);
+        h.Host.PressKey(KeyCode.Home);
+        h.Host.Step();
+        Assert.Equal(0f, t.HorizontalScroll);
     }
 
     [Fact]
