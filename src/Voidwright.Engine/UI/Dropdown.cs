@@ -13,6 +13,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ICloneCallback
     /// <summary>Pop-up lists go on a canvas above every other.</summary>
     public const int PopupSortingOrder = 30000;
     public const float ItemHeight = 30f;
+    /// <summary>More options than this make the open list scroll.</summary>
+    public const int MaxVisibleItems = 8;
 
     [NotCloned] private DropdownModel? _model;
     [NotCloned] private GameObject? _popup;
@@ -83,7 +85,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ICloneCallback
         blocker.GameObject.AddComponent<Button>().onClick.AddListener(Hide);
 
         int n = Model.Options.Count;
-        float height = n * ItemHeight + 8;
+        bool scrolls = n > MaxVisibleItems;
+        float height = Math.Max(1, Math.Min(n, MaxVisibleItems)) * ItemHeight + 8;
         var list = UiFactory.Image("List", canvas.Transform, Vector2.Zero, new Vector2(r.Width / k, height), "Panel");
         var lrt = list.RectTransform;
         lrt.SetAnchors(Vector2.Zero, Vector2.Zero);
@@ -92,13 +95,27 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ICloneCallback
         float top = r.Y / k - 2;
         if (top - height < 0) { lrt.Pivot = new Vector2(0, 0); top = r.YMax / k + 2; }
         lrt.AnchoredPosition = new Vector2(r.X / k, top);
-        var layout = list.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Padding = LayoutPadding.All(4);
+        Transform rows;
+        ScrollRect? scroll = null;
+        if (scrolls)
+        {
+            // Long lists (screen resolutions) scroll inside a list of the usual height.
+            scroll = UiFactory.ScrollList("Scroll", list.Transform, Vector2.Zero, Vector2.Zero, out var content, 0);
+            UiFactory.Stretch((RectTransform)scroll.Transform);
+            content.Padding = LayoutPadding.All(0);
+            rows = content.Transform;
+        }
+        else
+        {
+            var layout = list.GameObject.AddComponent<VerticalLayoutGroup>();
+            layout.Padding = LayoutPadding.All(4);
+            rows = list.Transform;
+        }
         for (int i = 0; i < n; i++)
         {
             int index = i;
             bool chosen = i == Model.Value;
-            var item = UiFactory.Image("Item " + i, list.Transform, Vector2.Zero, new Vector2(0, ItemHeight), "ListItem",
+            var item = UiFactory.Image("Item " + i, rows, Vector2.Zero, new Vector2(0, ItemHeight), "ListItem",
                 chosen ? UiSkin.Accent * new Color(1, 1, 1, 0.55f) : Color.White);
             var b = item.GameObject.AddComponent<Button>();
             // Rows other than the chosen one show only while the pointer is over them.
@@ -113,6 +130,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ICloneCallback
             label.RectTransform.SetAnchors(new Vector2(0, 0), new Vector2(1, 1));
             label.RectTransform.SizeDelta = new Vector2(-20, 0);
         }
+        // The chosen option starts in view.
+        if (scroll != null) scroll.Offset = new Vector2(0, Math.Max(0, Model.Value - MaxVisibleItems / 2) * ItemHeight);
         var anim = list.GameObject.AddComponent<Animator>();
         anim.Play(PopupAnimations.EnableState);
     }

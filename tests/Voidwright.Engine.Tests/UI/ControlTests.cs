@@ -192,6 +192,28 @@ public class ControlTests
     }
 
     [Fact]
+    public void ALongDropdownListScrollsAndStillChooses()
+    {
+        Dropdown d = null!;
+        var h = new UiHarness(root => d = UiFactory.Dropdown("D", root, new Vector2(100, 100), new Vector2(300, 40),
+            Enumerable.Range(0, 30).Select(i => "Option " + i), 0));
+        h.Click(h.At(200, 120));
+        h.Host.Step(20);
+        var list = d.PopupList!.GetComponentInChildren<ScrollRect>();
+        Assert.NotNull(list);
+        Assert.Equal(Dropdown.MaxVisibleItems * Dropdown.ItemHeight + 8, ((RectTransform)list!.Transform.Parent!).Size.Y, 3);
+        h.Host.Input.SetMousePosition(h.At(200, 200));
+        h.Host.Input.AddScroll(new Vector2(0, -30));
+        h.Host.Step(2);
+        Assert.True(list.Offset.Y > 0);
+        // The topmost visible row is now a later option; clicking it chooses that one.
+        h.Click(h.At(200, 142 + 6 + 4 + 10));
+        Assert.False(d.IsExpanded);
+        Assert.True(d.value > 0, "value " + d.value);
+        Assert.Equal("Option " + d.value, d.CaptionText!.text);
+    }
+
+    [Fact]
     public void AVerticalLayoutStacksChildrenFromTheTop()
     {
         VerticalLayoutGroup v = null!;
