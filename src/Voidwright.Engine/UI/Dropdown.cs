@@ -79,6 +79,12 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ICloneCallback
         float k = self.ScaleFactor > 0 ? self.ScaleFactor : 1f;
         Canvas canvas = UiFactory.Canvas(Name + " List", PopupSortingOrder);
         _popup = canvas.GameObject;
+        // The list is laid out in the control's canvas units, so its canvas scales the same way.
+        if (GetComponentInParent<CanvasScaler>() is CanvasScaler own && canvas.GetComponent<CanvasScaler>() is CanvasScaler popupScaler)
+        {
+            popupScaler.ReferenceResolution = own.ReferenceResolution;
+            popupScaler.MatchWidthOrHeight = own.MatchWidthOrHeight;
+        }
         var blocker = UiFactory.Stretched("Blocker", canvas.Transform);
         var catcher = blocker.GameObject.AddComponent<Image>();
         catcher.Color = Color.Clear;

@@ -34,6 +34,29 @@ public class ControlTests
         Assert.Equal(expected, clicks);
     }
 
+    [Theory]
+    [InlineData(true, true, 1, 0)]   // a plain group: the button on top takes the click
+    [InlineData(true, false, 0, 1)]  // not blocking: the click goes through to what lies under
+    [InlineData(false, true, 0, 0)]  // not interactable: it still covers, and does nothing
+    public void ACanvasGroupSwitchesItsSubtreeOffForThePointer(bool interactable, bool blocks, int topClicks, int underClicks)
+    {
+        Button top = null!, under = null!;
+        var h = new UiHarness(root =>
+        {
+            under = UiFactory.Button("Under", root, new Vector2(100, 100), new Vector2(200, 50), "Under");
+            var group = UiFactory.Element("Group", root, Vector2.Zero, new Vector2(1280, 720));
+            var g = group.GameObject.AddComponent<CanvasGroup>();
+            g.Interactable = interactable;
+            g.BlocksRaycasts = blocks;
+            top = UiFactory.Button("Top", group, new Vector2(100, 100), new Vector2(200, 50), "Top");
+        });
+        int t = 0, u = 0;
+        top.onClick.AddListener(() => t++);
+        under.onClick.AddListener(() => u++);
+        h.Click(h.At(150, 120));
+        Assert.Equal((topClicks, underClicks), (t, u));
+    }
+
     [Fact]
     public void AHigherSortingOrderWinsWhateverTheCreationOrder()
     {
