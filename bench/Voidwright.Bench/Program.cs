@@ -9,6 +9,7 @@ public static class Program
         ["level"] = _ => { LevelTextBench.Run(); return 0; },
         ["physics"] = rest => { PhysicsBench.Run(rest); return 0; },
         ["flight"] = args => FlightBench.Run(args),
+        ["ui"] = UiBench.Run,
     };
 
     public static int Main(string[] args)

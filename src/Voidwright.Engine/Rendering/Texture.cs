@@ -56,6 +56,24 @@ public sealed class Texture : IDisposable
         }
     }
 
+    private byte[]? _alpha;
+    private bool _alphaRead;
+
+    /// <summary>
+    /// Alpha (0–1) of a pixel counted from the top-left corner, read from the file on the CPU the first time
+    /// it is asked (interface click masks). Pixels outside, and pictures that cannot be read, count as opaque.
+    /// </summary>
+    public float AlphaAt(int x, int y)
+    {
+        if (!_alphaRead)
+        {
+            _alphaRead = true;
+            if (_file != null) _alpha = PngAlpha.Read(_file, out _, out _);
+        }
+        if (_alpha == null || x < 0 || y < 0 || x >= Width || y >= Height || _alpha.Length != Width * Height) return 1f;
+        return _alpha[y * Width + x] / 255f;
+    }
+
     /// <summary>A texture of a known size with no picture behind it (atlas tests).</summary>
     internal static Texture OfSize(int width, int height) => new(null, width, height, null);
 

@@ -15,6 +15,7 @@ public static class GameScenes
     private static readonly List<(string Name, Action<Scene> Build)> Named = new()
     {
         (Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Name, Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Build),
+        (Voidwright.Engine.UI.Gallery.UiGalleryScene.SceneName, Voidwright.Engine.UI.Gallery.UiGalleryScene.Build),
     };
 
     /// <summary>The names --scene accepts, for the usage text and error messages.</summary>
