@@ -34,6 +34,7 @@ public sealed class DrawSurface
         _batch = new SpriteBatch(device);
         _glyphs = new GlyphCollector(this, device);
         Fonts = fonts;
+        fonts.UseDevice(device);
         _pixel = new Texture2D(device, 1, 1);
         _pixel.SetData(new[] { XnaColor.White });
     }
@@ -112,7 +113,7 @@ public sealed class DrawSurface
         // Whole pixels keep glyph edges sharp.
         var topLeft = new XnaVector2(MathF.Round(anchor.X - box.X * fx), MathF.Round(anchor.Y - box.Y * fy));
         _glyphs.Depth = depth;
-        font.Inner.DrawText(_glyphs, text, topLeft, tint.ToPremultiplied());
+        lock (font.Gate) font.Inner.DrawText(_glyphs, text, topLeft, tint.ToPremultiplied());
     }
 
     /// <summary>A filled rectangle from its lower-left corner, axis-aligned in the current space.</summary>

@@ -44,11 +44,28 @@ public sealed class FontLibrary : IDisposable
         if (system == null) return null;
         int size = float.IsFinite(pixelSize) ? Math.Clamp((int)MathF.Round(pixelSize), MinPixelSize, MaxPixelSize) : 16;
         lock (_fonts)
+        lock (system)
         {
             if (!_fonts.TryGetValue((size, bold), out var font))
-                _fonts[(size, bold)] = font = new Font(system.GetFont(size), size, bold);
+                _fonts[(size, bold)] = font = new Font(system.GetFont(size), size, bold, system);
             return font;
         }
+    }
+
+    private object? _device;
+
+    /// <summary>
+    /// Called by each new drawing surface: glyph pictures live on the device that made them, so a library that
+    /// moves to another device (a reopened window) starts its glyph atlas afresh.
+    /// </summary>
+    internal void UseDevice(object device)
+    {
+        if (_device != null && !ReferenceEquals(_device, device))
+        {
+            if (_regular != null) lock (_regular) _regular.Reset();
+            if (_bold != null && !ReferenceEquals(_bold, _regular)) lock (_bold) _bold.Reset();
+        }
+        _device = device;
     }
 
     public Vector2 Measure(string text, float pixelSize, bool bold = false) => Get(pixelSize, bold)?.Measure(text) ?? Vector2.Zero;

@@ -85,6 +85,10 @@ public sealed class Texture : IDisposable
     /// <summary>The GPU texture, made on first use; null when the file cannot be decoded (logged once).</summary>
     internal Texture2D? Gpu(GraphicsDevice device)
     {
+        // A picture made on a device that is gone (a closed window, a test's earlier device) is made again
+        // on this one; drawing it from the old device would crash the driver.
+        if (_gpu != null && _file != null && (_gpu.IsDisposed || _gpu.GraphicsDevice != device)) _gpu = null;
+        if (_gpu != null && _white && (_gpu.IsDisposed || _gpu.GraphicsDevice != device)) _gpu = null;
         if (_gpu == null && _white)
         {
             _gpu = new Texture2D(device, 1, 1);

@@ -4,10 +4,9 @@ using Voidwright.Engine.Hosting;
 using Voidwright.Engine.Tests.Rendering;
 using Voidwright.Engine.UI;
 
-namespace Voidwright.Engine.Tests.UI;
+namespace Voidwright.Device.Tests;
 
 /// <summary>The interface pass on a real graphics device (SDL's offscreen driver): clipping, batching, glyph cache.</summary>
-[Collection(GraphicsDevice.Name)]
 public class InterfaceDrawingTests
 {
     private sealed class Recording : IFrameLoop
