@@ -23,6 +23,11 @@ public abstract class Collider2D : Behaviour
     [NotCloned] private Physics2D? _physics;
     [NotCloned] private List<Collider2D>? _ignored;
     [NotCloned] internal int ListIndex = -1;
+    // Where the outline was placed in its body's frame, to notice a child collider moved by code.
+    [NotCloned] private Vector2 _builtAt;
+    [NotCloned] private float _builtAngle;
+    [NotCloned] private Vector3 _builtScale;
+    [NotCloned] private bool _onChild;
 
     public bool IsTrigger
     {
@@ -110,7 +115,7 @@ public abstract class Collider2D : Behaviour
     {
         if (_shape != null || IsDestroyed || !IsActiveAndEnabled || GameObject.Scene == null) return;
         _physics = Physics2D.For(GameObject.Engine);
-        var rb = GameObject.GetComponentInParent<Rigidbody2D>();
+        var rb = FindBody(Transform);
         PhysicsBody? body = rb?.Body;
         Transform frame;
         if (body == null)
@@ -132,6 +137,11 @@ public abstract class Collider2D : Behaviour
         }
         _shape = shape;
         _rigidbody = rb;
+        _onChild = rb != null && rb.GameObject != GameObject;
+        _builtAt = ToBodyFrame(Vector2.Zero, frame);
+        _builtAngle = Transform.RotationDegrees - frame.RotationDegrees;
+        _builtScale = Transform.LossyScale;
+        if (_ownBody != null || _onChild) Transform.HasChanged = false;
         shape.UserData = this;
         shape.Layer = GameObject.Layer;
         shape.Density = _density;
@@ -143,6 +153,17 @@ public abstract class Collider2D : Behaviour
         if (_ignored != null)
             foreach (var other in _ignored)
                 if (other._shape != null) _physics.World.IgnoreCollision(shape, other._shape, true);
+    }
+
+    /// <summary>The nearest rigid body on this object or above it that is not being removed.</summary>
+    internal static Rigidbody2D? FindBody(Transform from)
+    {
+        for (Transform? t = from; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody2D>();
+            if (rb != null && !rb.Removing) return rb;
+        }
+        return null;
     }
 
     private void Teardown()
@@ -169,10 +190,31 @@ public abstract class Collider2D : Behaviour
         _rigidbody = null;
     }
 
-    internal void SyncLayer()
+    /// <summary>Before a step: layer changes, and outlines whose object was moved by code.</summary>
+    internal void SyncBeforeStep()
     {
         var s = _shape;
-        if (s != null && s.Layer != GameObject.Layer) s.Layer = GameObject.Layer;
+        if (s == null) return;
+        if (s.Layer != GameObject.Layer) s.Layer = GameObject.Layer;
+        var t = Transform;
+        if (!t.HasChanged) return;
+        if (_ownBody != null)
+        {
+            t.HasChanged = false;
+            if (t.LossyScale != _builtScale) { Rebuild(); return; }
+            Vector2 p = t.Position2D;
+            float r = t.RotationDegrees;
+            if (p != _ownBody.Position || r != _ownBody.Rotation) _ownBody.SetPose(p, r);
+            return;
+        }
+        if (!_onChild || _rigidbody == null) return;
+        // Its body moving marks this transform too; only a change relative to the body reshapes.
+        t.HasChanged = false;
+        var frame = _rigidbody.Transform;
+        Vector2 at = ToBodyFrame(Vector2.Zero, frame);
+        float angle = t.RotationDegrees - frame.RotationDegrees;
+        if (Vector2.DistanceSquared(at, _builtAt) > 1e-8f || MathF.Abs(Mathf.DeltaAngle(angle, _builtAngle)) > 1e-3f || t.LossyScale != _builtScale)
+            Rebuild();
     }
 
     internal void NoteIgnored(Collider2D other, bool ignore)

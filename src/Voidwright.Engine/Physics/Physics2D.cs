@@ -59,6 +59,9 @@ public sealed class Physics2D
 
     public int RigidbodyCount => _bodies.Count;
 
+    /// <summary>Changes whenever a body is made or removed (renderers look up their body again then).</summary>
+    public int BodyVersion { get; private set; }
+
     // ---- the step ----
 
     /// <summary>One physics step with its transform sync and event delivery (the engine calls this each fixed step).</summary>
@@ -82,7 +85,7 @@ public sealed class Physics2D
             _bodiesUnsorted = false;
         }
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullTransform();
-        for (int i = 0; i < _colliders.Count; i++) _colliders[i].SyncLayer();
+        for (int i = _colliders.Count - 1; i >= 0; i--) if (i < _colliders.Count) _colliders[i].SyncBeforeStep();
         if (_pendingJoints.Count > 0)
         {
             for (int i = 0; i < _pendingJoints.Count; i++) _pendingJoints[i].BuildNow();
@@ -194,6 +197,7 @@ public sealed class Physics2D
     {
         rb.ListIndex = _bodies.Count;
         _bodies.Add(rb);
+        BodyVersion++;
         if (_bodies.Count > 1 && _bodies[^2].Depth > rb.Depth) _bodiesUnsorted = true;
     }
 
@@ -201,6 +205,7 @@ public sealed class Physics2D
     {
         int i = rb.ListIndex;
         if (i < 0 || i >= _bodies.Count || _bodies[i] != rb) return;
+        BodyVersion++;
         // Keep the depth order: a shift, not a swap.
         _bodies.RemoveAt(i);
         for (int k = i; k < _bodies.Count; k++) _bodies[k].ListIndex = k;

@@ -170,9 +170,11 @@ public sealed class PhysicsCollider
         max = new Vector2(float.MinValue);
         foreach (var f in Fixtures)
         {
+            // The broad phase's boxes are fattened and lag behind; compute from the pose.
+            f.Body.GetTransform(out var xf);
             for (int c = 0; c < f.Shape.ChildCount; c++)
             {
-                f.GetAABB(out var box, c);
+                f.Shape.ComputeAABB(out var box, ref xf, c);
                 min = Vector2.Min(min, box.LowerBound.ToN());
                 max = Vector2.Max(max, box.UpperBound.ToN());
             }

@@ -67,11 +67,17 @@ public sealed partial class PhysicsWorld
             components.Add(comp);
         }
 
+        // Decide which groups keep their body before any is rebuilt: once the first piece of a split has left
+        // the old body, the last piece would look unchanged and keep a body still carrying the others' fixtures.
+        var unchanged = new bool[components.Count];
+        for (int i = 0; i < components.Count; i++) unchanged[i] = IsUnchanged(components[i]);
+
         // Snapshot motion before any body is rebuilt.
         _motion.Clear();
-        foreach (var comp in components)
+        for (int ci = 0; ci < components.Count; ci++)
         {
-            if (IsUnchanged(comp)) continue;
+            var comp = components[ci];
+            if (unchanged[ci]) continue;
             foreach (var p in comp)
             {
                 var body = p.Compound.Body;
@@ -102,9 +108,10 @@ public sealed partial class PhysicsWorld
                 }
             }
 
-        foreach (var comp in components)
+        for (int ci = 0; ci < components.Count; ci++)
         {
-            if (IsUnchanged(comp))
+            var comp = components[ci];
+            if (unchanged[ci])
             {
                 comp[0].Compound.Kept = true;
                 comp[0].Compound.RefreshState();

@@ -27,6 +27,7 @@ public sealed class Rigidbody2D : Component
     [NotCloned] private List<Collider2D>? _attached;
     [NotCloned] private Vector2 _lastPosition;
     [NotCloned] private float _lastRotation;
+    [NotCloned] internal bool Removing;
     [NotCloned] internal int Depth;
     [NotCloned] internal int ListIndex = -1;
 
@@ -195,7 +196,7 @@ public sealed class Rigidbody2D : Component
         get
         {
             if (_body != null) return _body.IsDestroyed ? null : _body;
-            return IsDestroyed || GameObject.Scene == null || GameObject._destroying ? null : CreateBody();
+            return Removing || IsDestroyed || GameObject.Scene == null || GameObject._destroying ? null : CreateBody();
         }
     }
 
@@ -232,7 +233,7 @@ public sealed class Rigidbody2D : Component
     {
         var found = GameObject.GetComponentsInChildren<Collider2D>();
         foreach (var c in found)
-            if (c.IsBuilt && c.AttachedRigidbodyNoBuild != this && c.GameObject.GetComponentInParent<Rigidbody2D>() == this)
+            if (c.IsBuilt && c.AttachedRigidbodyNoBuild != this && Collider2D.FindBody(c.Transform) == this)
                 c.Rebuild();
     }
 
@@ -252,6 +253,7 @@ public sealed class Rigidbody2D : Component
 
     protected override void OnDestroy()
     {
+        Removing = true;
         var b = _body;
         _body = null;
         if (b == null) return;

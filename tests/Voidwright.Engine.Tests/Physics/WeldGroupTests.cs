@@ -196,4 +196,29 @@ public class WeldGroupTests
         Assert.Contains("break", listener.Lines);
         Assert.Empty(a.JointList);
     }
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void EveryPieceOfASplitCarriesOnlyItsOwnFixtures(int cutIndex)
+    {
+        var world = new PhysicsWorld();
+        var bodies = new PhysicsBody[3];
+        for (int i = 0; i < 3; i++)
+        {
+            bodies[i] = world.CreateBody(PhysicsBodyType.Dynamic, new Vector2(i, 0f));
+            bodies[i].AddBox(new Vector2(0.9f, 0.9f));
+        }
+        var joints = new[] { world.CreateFixedJoint(bodies[0], bodies[1]), world.CreateFixedJoint(bodies[1], bodies[2]) };
+        world.Step();
+        joints[cutIndex].Enabled = false;
+        world.Step();
+        // Move each piece far off on its own: nothing may stay behind where it was.
+        var lone = cutIndex == 0 ? bodies[0] : bodies[2];
+        var pair = cutIndex == 0 ? bodies[1] : bodies[0];
+        lone.Position = new Vector2(50f, 50f);
+        pair.Position = new Vector2(-50f, -50f);
+        for (int i = 0; i < 3; i++) Assert.Empty(world.OverlapPointAll(new Vector2(i, 0f)));
+        Assert.Single(world.OverlapBoxAll(new Vector2(50f, 50f), new Vector2(6f, 6f), 0f));
+        Assert.Equal(2, world.OverlapBoxAll(new Vector2(-50f, -50f), new Vector2(6f, 6f), 0f).Count);
+    }
 }

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Physics;
+
+namespace Voidwright.Engine.Rendering;
+
+/// <summary>
+/// Draws a sprite at its object's world position, rotation and lossy scale, tinted by <see cref="Color"/>. Objects
+/// moved by a rigid body (their own or one above them) are drawn at the body's pose interpolated between the last
+/// two physics steps. Higher <see cref="SortingOrder"/> draws in front; within one order, larger z is farther.
+/// </summary>
+public sealed class SpriteRenderer : Behaviour
+{
+    public Sprite? Sprite { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public bool FlipX { get; set; }
+    public bool FlipY { get; set; }
+    public int SortingOrder { get; set; }
+
+    [NotCloned] internal int ListIndex = -1;
+    [NotCloned] private WorldRenderer? _renderer;
+    [NotCloned] private Rigidbody2D? _body;
+    [NotCloned] private int _bodyVersion = -1;
+
+    /// <summary>World box of the sprite as drawn now (zero box at the object without a sprite).</summary>
+    public Rect Bounds
+    {
+        get
+        {
+            GetPose(out var p, out _, out var scale);
+            if (Sprite == null) return new Rect(p.X, p.Y, 0f, 0f);
+            float r = WorldRenderer.CullRadius(Sprite, scale);
+            return new Rect(p.X - r, p.Y - r, 2f * r, 2f * r);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        _renderer = WorldRenderer.For(GameObject.Engine);
+        _renderer.Add(this);
+        _bodyVersion = -1;
+    }
+
+    // The body that moves this object, looked up again whenever bodies come or go.
+    private Rigidbody2D? FindBody()
+    {
+        var physics = GameObject.Engine.FindService<Physics2D>();
+        if (physics == null) return null;
+        if (physics.BodyVersion == _bodyVersion) return _body;
+        _bodyVersion = physics.BodyVersion;
+        _body = null;
+        for (Transform? t = Transform; t != null && _body is null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody2D>();
+            if (rb != null && rb.BodyIfMade != null) _body = rb;
+        }
+        return _body;
+    }
+
+    protected override void OnDisable() => _renderer?.Remove(this);
+
+    private void GetPose(out Vector2 position, out float rotation, out Vector2 scale)
+    {
+        var t = Transform;
+        Vector3 s = t.LossyScale;
+        scale = new Vector2(FlipX ? -s.X : s.X, FlipY ? -s.Y : s.Y);
+        var rb = FindBody();
+        if (rb is null || rb.IsDestroyed)
+        {
+            position = t.Position2D;
+            rotation = t.RotationDegrees;
+            return;
+        }
+        rb.GetInterpolatedPose(out var bp, out float br);
+        if (ReferenceEquals(rb.GameObject, GameObject))
+        {
+            position = bp;
+            rotation = br;
+            return;
+        }
+        // A child of the body: its place relative to the body, carried by the body's drawn pose.
+        var bt = rb.Transform;
+        Vector2 rel = VectorMath.Rotate(t.Position2D - bt.Position2D, -bt.RotationDegrees);
+        position = bp + VectorMath.Rotate(rel, br);
+        rotation = br + (t.RotationDegrees - bt.RotationDegrees);
+    }
+
+    internal void Collect(WorldRenderer renderer, CameraView view)
+    {
+        var sprite = Sprite;
+        if (sprite == null || Color.a <= 0f) return;
+        GetPose(out var p, out float r, out var scale);
+        if (!view.Sees(p, WorldRenderer.CullRadius(sprite, scale))) return;
+        renderer.Add(new SpriteDrawCommand
+        {
+            Sprite = sprite,
+            Position = p,
+            RotationDegrees = r,
+            Scale = scale,
+            Color = Color,
+            SortingOrder = SortingOrder,
+            Z = Transform.Position.Z,
+        });
+    }
+}

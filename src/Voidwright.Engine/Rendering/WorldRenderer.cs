@@ -1,0 +1,130 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Voidwright.Engine.Core;
+
+namespace Voidwright.Engine.Rendering;
+
+/// <summary>
+/// The world's drawing: the cameras, the sprite renderers and other drawables of one world, and the world pass
+/// that draws them through the main camera each frame — culled to the view, sorted by sorting order and depth,
+/// bands of equal order and depth batched by texture. The lists are kept between frames, so a frame allocates
+/// nothing.
+/// </summary>
+public sealed class WorldRenderer
+{
+    public const string PassName = "World";
+
+    private readonly List<SpriteRenderer> _sprites = new();
+    private readonly List<IWorldDrawable> _drawables = new();
+    internal readonly List<Camera> Cameras = new();
+    private readonly List<SpriteDrawCommand> _commands = new();
+    private CameraView? _view;
+    private EngineLoop? _engine;
+
+    private static readonly Comparison<SpriteDrawCommand> Order = static (x, y) =>
+    {
+        int c = x.SortingOrder.CompareTo(y.SortingOrder);
+        if (c != 0) return c;
+        c = y.Z.CompareTo(x.Z);
+        return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
+    };
+
+    public static WorldRenderer Current => For(EngineLoop.Current);
+
+    internal static WorldRenderer For(EngineLoop engine)
+    {
+        var r = engine.Service<WorldRenderer>();
+        if (r._engine == null)
+        {
+            r._engine = engine;
+            engine.Service<RenderPipeline>().Register(PassName, RenderPipeline.WorldOrder, r.Draw);
+        }
+        return r;
+    }
+
+    /// <summary>The commands of the last collect, in drawing order (back to front).</summary>
+    public IReadOnlyList<SpriteDrawCommand> Commands => _commands;
+
+    public int RendererCount => _sprites.Count;
+
+    internal void Add(SpriteRenderer r)
+    {
+        r.ListIndex = _sprites.Count;
+        _sprites.Add(r);
+    }
+
+    internal void Remove(SpriteRenderer r)
+    {
+        int i = r.ListIndex;
+        if (i < 0 || i >= _sprites.Count || !ReferenceEquals(_sprites[i], r)) return;
+        var last = _sprites[^1];
+        _sprites[i] = last;
+        last.ListIndex = i;
+        _sprites.RemoveAt(_sprites.Count - 1);
+        r.ListIndex = -1;
+    }
+
+    public void AddDrawable(IWorldDrawable d)
+    {
+        if (!_drawables.Contains(d)) _drawables.Add(d);
+    }
+
+    public void RemoveDrawable(IWorldDrawable d) => _drawables.Remove(d);
+
+    /// <summary>Queues one sprite for this frame (drawables call this from <see cref="IWorldDrawable.CollectDraws"/>).</summary>
+    public void Add(in SpriteDrawCommand command)
+    {
+        var c = command;
+        c.Sequence = _commands.Count;
+        _commands.Add(c);
+    }
+
+    /// <summary>Fills <see cref="Commands"/> with what <paramref name="view"/> sees, sorted back to front.</summary>
+    public void Collect(CameraView view)
+    {
+        _commands.Clear();
+        for (int i = 0; i < _sprites.Count; i++) _sprites[i].Collect(this, view);
+        for (int i = 0; i < _drawables.Count; i++)
+        {
+            try { _drawables[i].CollectDraws(this, view); }
+            catch (Exception e) { DevLog.Error("Drawing: a world drawable failed: " + e.Message); }
+        }
+        var span = CollectionsMarshal.AsSpan(_commands);
+        span.Sort(Order);
+        // One surface depth per band of equal order and z, so the surface batches each band by texture.
+        int band = 0;
+        for (int i = 0; i < span.Length; i++)
+        {
+            if (i > 0 && (span[i].SortingOrder != span[i - 1].SortingOrder || span[i].Z != span[i - 1].Z)) band++;
+            span[i].Depth = -band;
+        }
+    }
+
+    /// <summary>The radius around a sprite's pivot that holds the whole sprite at that scale.</summary>
+    internal static float CullRadius(Sprite sprite, Vector2 scale)
+    {
+        Vector2 size = sprite.WorldSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        float dx = MathF.Max(sprite.Pivot.X, 1f - sprite.Pivot.X) * size.X;
+        float dy = MathF.Max(sprite.Pivot.Y, 1f - sprite.Pivot.Y) * size.Y;
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
+
+    private void Draw(DrawSurface surface)
+    {
+        var camera = Camera.Main;
+        if (camera == null) return;
+        _view ??= new CameraView();
+        camera.FillView(_view, surface.Width, surface.Height);
+        surface.ClearColour = camera.BackgroundColor;
+        Collect(_view);
+        var previous = surface.Camera;
+        surface.Camera = _view;
+        var span = CollectionsMarshal.AsSpan(_commands);
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref readonly var c = ref span[i];
+            surface.DrawSprite(c.Sprite, c.Position, c.RotationDegrees, c.Scale, c.Color, c.Depth);
+        }
+        surface.Camera = previous;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Hosting;
+using Voidwright.Engine.Physics;
+
+namespace Voidwright.Engine.Tests.Physics;
+
+public class ContactComponentTests
+{
+    [Fact]
+    public void ACollisionTellsBothObjectsAfterTheStepWithTheRelativeVelocity()
+    {
+        var host = new HeadlessHost(0.02f);
+        var a = RigidbodyComponentTests.Box("a", new Vector2(-1.2f, 0f));
+        var b = RigidbodyComponentTests.Box("b", new Vector2(1.2f, 0f));
+        var ra = a.GameObject.AddComponent<ContactRecorder>();
+        var rb = b.GameObject.AddComponent<ContactRecorder>();
+        a.Velocity = new Vector2(4f, 0f);
+        b.Velocity = new Vector2(-4f, 0f);
+        Vector2 seenPosition = default;
+        host.StepUntil(() => ra.Enters.Count > 0, 30);
+        seenPosition = a.Transform.Position2D;
+        Assert.Equal(1, ra.Count("enter b"));
+        Assert.Equal(1, rb.Count("enter a"));
+        var hit = ra.Enters[0];
+        Assert.Same(b.GameObject, hit.GameObject);
+        Assert.Same(b, hit.Rigidbody);
+        Assert.Same(a.GetComponent<BoxCollider2D>(), hit.OtherCollider);
+        Assert.Equal(8f, hit.RelativeVelocity.Length(), 1); // before the impact was resolved
+        Assert.True(hit.ContactCount > 0);
+        Assert.True(MathF.Abs(hit.GetContact(0).Normal.X) > 0.9f);
+        // The transform already follows the body when the handler runs.
+        Assert.Equal(a.Position, seenPosition);
+    }
+
+    [Fact]
+    public void TriggersReportEnterStayAndExitOnTheirComponentsAndOnAChildsBodyObject()
+    {
+        var host = new HeadlessHost(0.02f);
+        var zone = new GameObject("zone");
+        var zc = zone.AddComponent<BoxCollider2D>();
+        zc.IsTrigger = true;
+        zc.Size = new Vector2(2f, 2f);
+        var zoneLog = zone.AddComponent<ContactRecorder>();
+
+        var ship = RigidbodyComponentTests.Box("ship", new Vector2(-5f, 0f));
+        var part = new GameObject("part");
+        part.Transform.SetParent(ship.Transform, false);
+        part.AddComponent<CircleCollider2D>().Radius = 0.2f;
+        part.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        var partLog = part.AddComponent<ContactRecorder>();
+        var shipLog = ship.GameObject.AddComponent<ContactRecorder>();
+        // The ship's own box passes below the zone; only its child part goes through it.
+        ship.Transform.Position2D = new Vector2(-5f, -3f);
+        ship.Velocity = new Vector2(10f, 0f);
+        host.Step(100);
+        Assert.Equal(1, partLog.Count("tenter zone"));
+        Assert.True(partLog.Count("tstay zone") >= 10);
+        Assert.Equal(1, partLog.Count("texit zone"));
+        Assert.Equal(1, shipLog.Count("tenter zone")); // the body's object hears its child collider too
+        Assert.Equal(1, zoneLog.Count("tenter part"));
+        Assert.Equal(1, zoneLog.Count("texit part"));
+        Assert.Equal(0, zoneLog.Count("tenter ship"));
+        Assert.Equal(new[] { "tenter", "tstay", "texit" }, partLog.Log.Select(l => l.Split(' ')[0]).Distinct());
+    }
+
+    [Fact]
+    public void AChildColliderReportsContactsToItsOwnObject()
+    {
+        var host = new HeadlessHost(0.02f);
+        var wall = new GameObject("wall");
+        wall.Transform.Position2D = new Vector2(3f, 0f);
+        wall.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 10f);
+        var ship = RigidbodyComponentTests.Box("ship", Vector2.Zero);
+        var nose = new GameObject("nose");
+        nose.Transform.SetParent(ship.Transform, false);
+        nose.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        nose.AddComponent<BoxCollider2D>();
+        var noseLog = nose.AddComponent<ContactRecorder>();
+        ship.Velocity = new Vector2(3f, 0f);
+        host.Step(40);
+        Assert.Equal(1, noseLog.Count("enter wall"));
+        Assert.Equal("nose", noseLog.Enters[0].OtherCollider.GameObject.Name);
+        Assert.True(ship.Transform.Position2D.X < 1.6f, "the wall stopped the ship: " + ship.Transform.Position2D);
+    }
+
+    [Fact]
+    public void RaycastsHonourLayerMasksAndSkipTheIgnoreRaycastLayerByDefault()
+    {
+        _ = new HeadlessHost(0.02f);
+        GameObject Wall(string name, float x, int layer)
+        {
+            var go = new GameObject(name) { Layer = layer };
+            go.Transform.Position2D = new Vector2(x, 0f);
+            go.AddComponent<BoxCollider2D>();
+            return go;
+        }
+        Wall("near", 2f, 2);
+        Wall("mid", 4f, 11);
+        Wall("far", 6f, 0);
+        var cases = new (int Mask, string? Expected)[]
+        {
+            (Physics2D.DefaultRaycastLayers, "mid"),
+            (Physics2D.AllLayers, "near"),
+            (LayerMask.AllExcept(2, 11), "far"),
+            (LayerMask.GetMask(13), null),
+            (LayerMask.GetMask("Default"), "far"),
+        };
+        foreach (var (mask, expected) in cases)
+        {
+            var hit = Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 100f, mask);
+            Assert.Equal(expected, hit ? hit.GameObject!.Name : null);
+        }
+        var mid = Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 100f);
+        Assert.Equal(3.5f, mid.Point.X, 3);
+        Assert.Equal(3.5f, mid.Distance, 3);
+        Assert.Equal(-1f, mid.Normal.X, 3);
+        Assert.False(Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 3f));
+        Assert.Equal(3, Physics2D.RaycastAll(Vector2.Zero, Vector2.UnitX, 100f, Physics2D.AllLayers).Length);
+        Assert.Equal(8, LayerMask.NameToLayer("LevelObject"));
+        Assert.Equal(-1, LayerMask.NameToLayer("NoSuchLayer"));
+    }
+
+    [Fact]
+    public void LayerMatrixAndIgnoredPairsLetBodiesPassThrough()
+    {
+        var host = new HeadlessHost(0.02f);
+        var a = RigidbodyComponentTests.Box("a", new Vector2(-2f, 0f));
+        var b = RigidbodyComponentTests.Box("b", new Vector2(2f, 0f));
+        var c = RigidbodyComponentTests.Box("c", new Vector2(2f, 3f));
+        var d = RigidbodyComponentTests.Box("d", new Vector2(-2f, 3f));
+        a.GameObject.Layer = 10;
+        b.GameObject.Layer = 12;
+        Physics2D.IgnoreLayerCollision(10, 12);
+        Physics2D.IgnoreCollision(c.GetComponent<Collider2D>(), d.GetComponent<Collider2D>());
+        Assert.True(Physics2D.GetIgnoreLayerCollision(12, 10));
+        Assert.True(Physics2D.GetIgnoreCollision(d.GetComponent<Collider2D>(), c.GetComponent<Collider2D>()));
+        a.Velocity = new Vector2(4f, 0f);
+        d.Velocity = new Vector2(4f, 0f);
+        host.Step(50);
+        Assert.True(a.Position.X > 1.5f, "layers 10 and 12 do not collide: " + a.Position);
+        Assert.True(d.Position.X > 1.5f, "an ignored pair does not collide: " + d.Position);
+    }
+}

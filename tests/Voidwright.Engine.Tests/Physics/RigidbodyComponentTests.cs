@@ -1,0 +1,132 @@
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Hosting;
+using Voidwright.Engine.Physics;
+
+namespace Voidwright.Engine.Tests.Physics;
+
+public class RigidbodyComponentTests
+{
+    // One frame = one physics step.
+    private static HeadlessHost Host() => new(0.02f);
+
+    internal static Rigidbody2D Box(string name, Vector2 position, Transform? parent = null, float mass = 1f)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.Transform.SetParent(parent, false);
+        go.Transform.Position2D = position;
+        go.AddComponent<BoxCollider2D>();
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.Mass = mass;
+        rb.AngularDrag = 0f;
+        return rb;
+    }
+
+    [Fact]
+    public void AForceMovesTheTransformByHalfATSquaredAndTheForceIsUsedOnce()
+    {
+        var host = Host();
+        var rb = Box("crate", new Vector2(1f, 2f), mass: 2f);
+        // F = 4 for one step on m = 2: dv = 2 * 0.02 = 0.04.
+        rb.AddForce(new Vector2(4f, 0f));
+        host.Step(1);
+        Assert.Equal(0.04f, rb.Velocity.X, 4);
+        host.Step(9);
+        Assert.Equal(0.04f, rb.Velocity.X, 4);
+        // Ten steps at 0.04 (semi-implicit Euler moves in the first step too).
+        Assert.Equal(1f + 10 * 0.02f * 0.04f, rb.Transform.Position2D.X, 4);
+        Assert.Equal(2f, rb.Transform.Position2D.Y, 4);
+
+        rb.AddForce(new Vector2(0f, 1f), ForceMode2D.Impulse);
+        Assert.Equal(0.5f, rb.Velocity.Y, 4); // an impulse acts at once
+    }
+
+    [Fact]
+    public void ABodyOnAChildObjectMovesInWorldAndItsParentMoveTeleportsIt()
+    {
+        var host = Host();
+        var ship = new GameObject("ship");
+        ship.Transform.Position2D = new Vector2(10f, 0f);
+        ship.Transform.RotationDegrees = 90f;
+        var part = Box("part", new Vector2(10f, 1f), ship.Transform);
+        Assert.Equal(new Vector2(1f, 0f), part.Transform.LocalPosition.XY(), new Vec2Comparer(1e-4f));
+        part.Velocity = new Vector2(5f, 0f);
+        host.Step(10);
+        Assert.Equal(11f, part.Transform.Position2D.X, 3);
+        Assert.Equal(1f, part.Transform.Position2D.Y, 3);
+        Assert.Equal(11f, part.Position.X, 3);
+
+        // Moving the ship object carries the part's body along: local (1, -1) under the turned ship is world (1, 1) from it.
+        ship.Transform.Position2D = new Vector2(0f, -20f);
+        host.Step(1);
+        Assert.Equal(new Vector2(1.1f, -19f), part.Position, new Vec2Comparer(1e-3f));
+        Assert.Equal(new Vector2(5f, 0f), part.Velocity, new Vec2Comparer(1e-3f));
+    }
+
+    [Fact]
+    public void InterpolatedPoseLiesBetweenTheLastTwoSteps()
+    {
+        var host = new HeadlessHost(0.01f); // two frames per step
+        var rb = Box("crate", Vector2.Zero);
+        rb.Velocity = new Vector2(10f, 0f);
+        host.Step(2); // one step: x = 0.2
+        rb.GetInterpolatedPose(out var p0, out _);
+        host.Step(1); // half into the next step
+        rb.GetInterpolatedPose(out var p1, out _);
+        Assert.Equal(0.2f, rb.Transform.Position2D.X, 4);
+        Assert.Equal(0.0f, p0.X, 3);
+        Assert.Equal(0.1f, p1.X, 3);
+    }
+
+    [Fact]
+    public void InstantiateMakesAnIndependentBodyAndDestroyRemovesIt()
+    {
+        var host = Host();
+        var original = Box("crate", Vector2.Zero);
+        var world = Physics2D.Current.World;
+        var copy = GameObject.Instantiate(original.GameObject, new Vector2(5f, 0f), 0f);
+        var copyRb = copy.GetComponent<Rigidbody2D>()!;
+        Assert.NotSame(original.Body, copyRb.Body);
+        Assert.Equal(2, world.Bodies.Count);
+        copyRb.Velocity = new Vector2(0f, 3f);
+        host.Step(5);
+        Assert.Equal(Vector2.Zero, original.Transform.Position2D);
+        Assert.Equal(5f, copy.Transform.Position2D.X, 4);
+        Assert.True(copy.Transform.Position2D.Y > 0.2f);
+
+        GameObject.Destroy(copy);
+        host.Step(1);
+        Assert.Single(world.Bodies);
+        Assert.Null(Physics2D.OverlapPoint(copy.Transform.Position2D, Physics2D.AllLayers));
+        Assert.NotNull(Physics2D.OverlapPoint(Vector2.Zero, Physics2D.AllLayers));
+    }
+
+    [Fact]
+    public void AColliderWithoutABodyStandsStillAndOneOnAChildJoinsItsParentsBody()
+    {
+        var host = Host();
+        var wall = new GameObject("wall");
+        wall.AddComponent<BoxCollider2D>();
+        Assert.Null(wall.GetComponent<BoxCollider2D>()!.AttachedRigidbody);
+
+        var rb = Box("hull", new Vector2(5f, 0f));
+        var child = new GameObject("gun");
+        child.Transform.SetParent(rb.Transform, false);
+        child.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        var gunCollider = child.AddComponent<CircleCollider2D>();
+        Assert.Same(rb, gunCollider.AttachedRigidbody);
+        rb.AngularVelocity = 90f;
+        host.Step(50); // a quarter turn in one second, about the centre of mass of box and circle
+        Vector2 gunAt = child.Transform.Position2D;
+        Assert.Equal(90f, rb.Rotation, 2);
+        Assert.Equal(rb.Transform.TransformPoint(new Vector2(0f, 2f)), gunAt, new Vec2Comparer(1e-3f));
+        Assert.Same(gunCollider, Physics2D.OverlapPoint(gunAt, Physics2D.AllLayers));
+        Assert.Equal(gunAt, gunCollider.Bounds.center, new Vec2Comparer(1e-3f));
+
+        // Without its body the child collider stands alone where it is.
+        GameObject.Destroy(rb);
+        host.Step(1);
+        Assert.Null(gunCollider.AttachedRigidbody);
+        Assert.Same(gunCollider, Physics2D.OverlapPoint(gunAt, Physics2D.AllLayers));
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Hosting;
+using Voidwright.Engine.Physics;
+using Voidwright.Engine.Rendering;
+
+namespace Voidwright.Engine.Tests.Rendering;
+
+public class WorldRendererTests
+{
+    private static Sprite Star() => new AtlasLoader("Sprites/Title").getAtlas("Star")!;
+
+    private static SpriteRenderer Put(string name, Vector3 at, int order = 0, Sprite? sprite = null)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite ?? Star();
+        r.SortingOrder = order;
+        return r;
+    }
+
+    [Fact]
+    public void TheDrawListIsCulledToTheViewAndSortedByOrderThenDepth()
+    {
+        _ = new HeadlessHost();
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        cam.OrthographicSize = 5f; // 1280 × 720: the view is ±8.9 × ±5
+        Put("front", new Vector3(1f, 0f, 0f), order: 2);
+        Put("far", new Vector3(2f, 0f, 5f));
+        Put("near", new Vector3(3f, 0f, -1f));
+        Put("edge", new Vector3(0f, 5.2f, 0f)); // its half-size reaches into the view
+        Put("outside", new Vector3(20f, 0f, 0f));
+        var hidden = Put("hidden", Vector3.Zero);
+        hidden.Enabled = false;
+        Put("clear", Vector3.Zero).Color = Color.Clear;
+
+        var renderer = WorldRenderer.Current;
+        renderer.Collect(Camera.Main!.View);
+        var xs = renderer.Commands.Select(c => c.Position).ToList();
+        Assert.Equal(new[] { new Vector2(2f, 0f), new Vector2(0f, 5.2f), new Vector2(3f, 0f), new Vector2(1f, 0f) }, xs);
+        // Equal order and depth share one band (one batch per texture); each change of either starts a new one.
+        Assert.Equal(new[] { 0f, -1f, -2f, -3f }, renderer.Commands.Select(c => c.Depth));
+
+        cam.Transform.Position = new Vector3(20f, 0f, -10f);
+        renderer.Collect(Camera.Main!.View);
+        Assert.Single(renderer.Commands);
+    }
+
+    [Fact]
+    public void ABodysSpriteIsDrawnBetweenStepsAndFlipsMirror()
+    {
+        var host = new HeadlessHost(0.01f);
+        new GameObject("cam").AddComponent<Camera>();
+        var r = Put("ship", Vector3.Zero);
+        r.FlipX = true;
+        var rb = r.GameObject.AddComponent<Rigidbody2D>();
+        r.GameObject.AddComponent<BoxCollider2D>();
+        var child = Put("gun", new Vector3(0f, 1f, 0f));
+        child.Transform.SetParent(r.Transform, true);
+        rb.Velocity = new Vector2(10f, 0f);
+        host.Step(2); // one step: x = 0.2
+        host.Step(1); // halfway to the next
+        var renderer = WorldRenderer.Current;
+        renderer.Collect(Camera.Main!.View);
+        var ship = renderer.Commands.Single(c => c.Position.Y < 0.5f);
+        var gun = renderer.Commands.Single(c => c.Position.Y > 0.5f);
+        Assert.Equal(0.1f, ship.Position.X, 3);
+        Assert.Equal(0.1f, gun.Position.X, 3);
+        Assert.Equal(-1f, ship.Scale.X);
+        Assert.Equal(0.2f, rb.Transform.Position2D.X, 3);
+    }
+
+    [Fact]
+    public void ScreenAndWorldPointsRoundTripThroughTheMainCamera()
+    {
+        _ = new HeadlessHost();
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(3f, 4f, -10f);
+        cam.OrthographicSize = 10f;
+        Vector3 w = cam.ScreenToWorldPoint(new Vector3(640f, 360f, 10f));
+        Assert.Equal(new Vector3(3f, 4f, 0f), w);
+        Vector3 s = cam.WorldToScreenPoint(new Vector3(3f, 14f, 0f));
+        Assert.Equal(720f, s.Y, 3); // the top edge
+        Assert.Same(cam, Camera.Main);
+        cam.Enabled = false;
+        Assert.Null(Camera.Main);
+    }
+}
