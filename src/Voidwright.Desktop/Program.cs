@@ -22,6 +22,16 @@ public static class Program
             return 0;
         }
         if (options.DataDir != null) UserData.Use(options.DataDir);
+        if (string.Equals(options.Scene, "sandbox", StringComparison.OrdinalIgnoreCase))
+        {
+            // The flight sandbox; VOIDWRIGHT_AUTOPILOT="w:1-120,q:130-160" holds keys over frame ranges for smoke runs.
+            var engine = new Voidwright.Engine.Core.EngineLoop().MakeCurrent();
+            var settings = Voidwright.Game.frontend.SettingsStore.LoadOrDefaults(KeyValueStore.Shared);
+            Voidwright.Game.scenes.SandboxScene.Register(engine, options.Ship, Environment.GetEnvironmentVariable("VOIDWRIGHT_AUTOPILOT"), settings);
+            engine.Scenes.LoadNow(engine.Scenes.Find(Voidwright.Game.scenes.SandboxScene.Name)!);
+            var frameLoop = new EngineFrameLoop(engine);
+            return WindowHost.Run(options, frameLoop, frameLoop);
+        }
         var card = new TitleCard();
         return WindowHost.Run(options, card, card);
     }

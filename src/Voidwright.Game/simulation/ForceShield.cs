@@ -9,5 +9,5 @@ public class ForceShield : Behaviour
     public float MaxShieldHealth;
     public float CooldownTime;
     public float FFSize;
-    public bool Enabled;
+    public new bool Enabled;
 }

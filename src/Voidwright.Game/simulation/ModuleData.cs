@@ -10,7 +10,7 @@ public class ModuleData : Behaviour
     public bool isAlive = true;
     public string ID = "";
     public int Rotation;
-    public bool Enabled;
+    public new bool Enabled;
     public List<string> Types = new();
     public GameObject? ModuleObj;
     public List<GameObject> Neighbours = new();

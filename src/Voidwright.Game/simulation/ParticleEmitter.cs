@@ -39,6 +39,10 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     public int MaxParticles = 256;
     public int SortingOrder = 1;
     public int Seed = 1;
+    /// <summary>Particles made at once when the object starts (explosion bursts).</summary>
+    public int BurstCount;
+    /// <summary>Speeds and sizes follow the object's scale (explosions are scaled by their power).</summary>
+    public bool ScaleWithTransform;
 
     [NotCloned] private Particle[] _particles = Array.Empty<Particle>();
     [NotCloned] private int _count;
@@ -62,6 +66,13 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         if (PlayOnAwake) _emitting = true;
     }
 
+    protected override void Start()
+    {
+        if (BurstCount > 0) Emit(BurstCount);
+    }
+
+    private float ScaleFactor => ScaleWithTransform ? MathF.Abs(Transform.LossyScale.X) : 1f;
+
     protected override void OnEnable() => WorldRenderer.Current.AddDrawable(this);
 
     protected override void OnDisable() => WorldRenderer.Current.RemoveDrawable(this);
@@ -84,12 +95,13 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
             if (rb != null) inherit = rb.GetPointVelocity(origin) * InheritVelocity;
         }
         float life = StartLifetime * StartLifetimeMultiplier;
+        float k = ScaleFactor;
         for (int i = 0; i < count; i++)
         {
             if (_count >= _particles.Length) break;
             float angle = _random.Range(-Spread * 0.5f, Spread * 0.5f);
             Vector2 dir = VectorMath.Rotate(axis, angle);
-            float speed = StartSpeed * (1f + _random.Range(-SpeedJitter, SpeedJitter));
+            float speed = StartSpeed * k * (1f + _random.Range(-SpeedJitter, SpeedJitter));
             _particles[_count++] = new Particle
             {
                 Position = origin,
@@ -143,17 +155,18 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     {
         if (Sprite == null || _count == 0) return;
         float z = Transform.Position.Z;
+        float k = ScaleFactor;
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];
-            float k = p.Age / p.Life;
-            float size = (StartSize + (EndSize - StartSize) * k) * p.Size;
+            float f = p.Age / p.Life;
+            float size = (StartSize + (EndSize - StartSize) * f) * p.Size * k;
             if (!view.Sees(p.Position, size)) continue;
             var c = new Color(
-                StartColor.r + (EndColor.r - StartColor.r) * k,
-                StartColor.g + (EndColor.g - StartColor.g) * k,
-                StartColor.b + (EndColor.b - StartColor.b) * k,
-                StartColor.a + (EndColor.a - StartColor.a) * k);
+                StartColor.r + (EndColor.r - StartColor.r) * f,
+                StartColor.g + (EndColor.g - StartColor.g) * f,
+                StartColor.b + (EndColor.b - StartColor.b) * f,
+                StartColor.a + (EndColor.a - StartColor.a) * f);
             renderer.Add(new SpriteDrawCommand
             {
                 Sprite = Sprite,
