@@ -44,7 +44,7 @@ public static class EngineEffects
         var flame = Child(root, "Flame", 0f, 0.04f, 0f);
         Sprite(flame, EffectSprites.Get("Flame"), -1, new Color(hot.r, hot.g, hot.b, 0f));
         var f = flame.AddComponent<EngineFlame>();
-        f.Length = 0.75f * size; f.Width = 0.95f * size; f.Tint = hot;
+        f.Length = 1.05f * size; f.Width = 1.05f * size; f.Tint = hot;
         var glow = Child(flame, "Glow", 0f, -0.1f, 0f);
         Sprite(glow, EffectSprites.Get("Glow"), -1, new Color(hot.r, hot.g, hot.b, 0.55f)).Transform.LocalScale = new Vector3(1.1f, 0.5f, 1f);
         return root;

@@ -65,7 +65,7 @@ public sealed class SandboxHud : Behaviour
         float size = Math.Max(14f, surface.Height / 40f);
         surface.DrawRect(new Vector2(0f, surface.Height - size * 1.9f), new Vector2(surface.Width, size * 1.9f), new Color(0.02f, 0.03f, 0.06f, 0.72f), depth: -90f);
         surface.DrawText(_line, new Vector2(size * 0.7f, surface.Height - size * 1.45f), size, new Color(0.75f, 0.9f, 1f, 1f), depth: -100f);
-        surface.DrawText("W/S thrust   A/D strafe   Q/E turn   click a part to switch it", new Vector2(size * 0.7f, size * 0.6f),
+        surface.DrawText("W/S thrust   A/D strafe   Q/E turn   click a part to switch it", new Vector2(size * 0.7f, size * 1.3f),
             size * 0.8f, new Color(0.6f, 0.7f, 0.8f, 0.8f), depth: -100f);
         surface.Camera = previous;
     }

@@ -27,5 +27,5 @@ public static class ShipSheets
         Rgb(0x2E, 0x62, 0xD4), Rgb(0x84, 0x4A, 0xD0), Rgb(0xE0, 0x5C, 0xA8),
     };
 
-    private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 0.72f);
+    private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 0.55f);
 }
