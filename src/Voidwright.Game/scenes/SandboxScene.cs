@@ -55,14 +55,22 @@ public static class SandboxScene
 
         if (withScenery)
         {
-            for (int i = 0; i < 5; i++) Crate(new Vector2(-6f + i * 2.6f, 9f + (i % 2) * 1.4f), i * 17f);
-            Asteroid(new Vector2(14f, 26f), 7f);
+            for (int i = 0; i < 5; i++) Crate(new Vector2(7f + i * 2.4f, 2f + (i % 2) * 1.6f), i * 17f);
+            // A rock tumbling towards the start: dodge it, or see what a crash does.
+            Asteroid(new Vector2(0.5f, 34f), 7f).GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0f, -15f);
             new GameObject("Starfield").AddComponent<Starfield>();
             var hud = new GameObject("SandboxHud").AddComponent<SandboxHud>();
             hud.Controller = bs;
         }
         var script = SandboxAutopilot.Parse(autopilot);
-        if (script.Count > 0) new GameObject("Autopilot").AddComponent<SandboxAutopilot>().Script = script;
+        var kills = SandboxAutopilot.ParseKills(autopilot);
+        if (script.Count > 0 || kills.Count > 0)
+        {
+            var pilot = new GameObject("Autopilot").AddComponent<SandboxAutopilot>();
+            pilot.Script = script;
+            pilot.Kills = kills;
+            pilot.Controller = bs;
+        }
         return bs;
     }
 
