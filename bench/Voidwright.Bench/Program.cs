@@ -8,6 +8,7 @@ public static class Program
         ["catalogue"] = _ => CatalogueAndCodecBench.Run(),
         ["level"] = _ => { LevelTextBench.Run(); return 0; },
         ["physics"] = rest => { PhysicsBench.Run(rest); return 0; },
+        ["sim"] = SimulationBench.Run,
     };
 
     public static int Main(string[] args)

@@ -149,13 +149,18 @@ public partial class BasicShip
         m.Rotation = ((p.Rotation % 360) + 360) % 360;
         if (p.MirVert == -1) m.Rotation = (m.Rotation + 180) % 360;
 
-        GameObject obj = PartTemplate != null ? GameObject.Instantiate(PartTemplate, sc.Transform) : NewBarePart(sc.Transform);
+        var (w, h) = FootprintOf(p, c);
+        var local = new Vector3(x + 1 - w / 2f - offset.x, y + 1 - h / 2f - offset.y, 0f);
+        // Made in place: a part whose collider came to life at the ship's origin would overlap all the others there,
+        // and the physics would pair every new part with every earlier one.
+        GameObject obj = PartTemplate != null
+            ? GameObject.Instantiate(PartTemplate, sc.Transform.TransformPoint(local), sc.Transform.RotationDegrees + p.Rotation, sc.Transform)
+            : NewBarePart(sc.Transform);
         m.ModuleObj = obj;
         var box = obj.GetComponent<BoxCollider2D>();
         if (box != null) box.Size = new Vector2(Math.Abs(c.SizeX) - 0.02f, Math.Abs(c.SizeY) - 0.02f);
 
-        var (w, h) = FootprintOf(p, c);
-        obj.Transform.LocalPosition = new Vector3(x + 1 - w / 2f - offset.x, y + 1 - h / 2f - offset.y, 0f);
+        obj.Transform.LocalPosition = local;
         obj.Transform.LocalRotationDegrees = p.Rotation;
         obj.Transform.LocalScale = new Vector3(p.MirHor, p.MirVert, 1f);
 

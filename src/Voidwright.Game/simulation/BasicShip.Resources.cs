@@ -129,16 +129,19 @@ public partial class BasicShip
     {
         float dt = Time.DeltaTime;
         var ar = a.Resources;
+        int aMask = a.GetStorageMask();
         for (int ni = 0; ni < a.Neighbours.Count; ni++)
         {
             Module b = a.Neighbours[ni];
+            // Two parts without room for anything have nothing to share (the common case: hull).
+            if ((aMask | b.GetStorageMask()) == 0 && !b.IsFuelDockingPort) continue;
             for (int k = 0; k < ar.Length; k++)
             {
-                if (b.HasType("FuelDockingPort"))
+                if (b.IsFuelDockingPort)
                 {
                     foreach (var p in b.Neighbours)
                     {
-                        if (!p.HasType("FuelDockingPort")) continue;
+                        if (!p.IsFuelDockingPort) continue;
                         foreach (var q in p.Neighbours)
                             if (k < q.Resources.Length && q.Resources[k].Amount > 0) b = q;
                     }
@@ -148,6 +151,7 @@ public partial class BasicShip
                 if (visc == 1f) continue;
                 var sa = ar[k];
                 var sb = b.Resources[k];
+                if (sa.Amount == 0f && sb.Amount == 0f) continue; // nothing to level out
                 float u = (1f - visc) * dt;
                 float mid = (sa.Amount + sb.Amount) / 2f;
                 float a2 = Mathf.Lerp(sa.Amount, mid, u);

@@ -19,15 +19,27 @@ public class Ship
     public Module? FindByID(int id)
     {
         if (id == 0) return null;
+        // The steering part is asked for every frame: try where it was found last time first.
+        if (_lastFound != null && _lastFoundIndex < ShipParts.Count && ReferenceEquals(ShipParts[_lastFoundIndex], _lastFound.ModuleObj)
+            && _lastFound.ModuleObj && _lastFound.GetInstanceID() == id)
+            return _lastFound;
         for (int i = 0; i < ShipParts.Count; i++)
         {
             var part = ShipParts[i];
             if (!part) continue;
             var data = part.GetComponent<ModuleData>();
-            if (data != null && data.Module.GetInstanceID() == id) return data.Module;
+            if (data != null && data.Module.GetInstanceID() == id)
+            {
+                _lastFound = data.Module;
+                _lastFoundIndex = i;
+                return data.Module;
+            }
         }
         return null;
     }
+
+    private Module? _lastFound;
+    private int _lastFoundIndex;
 
     public bool ContainsType(string type)
     {
