@@ -37,6 +37,9 @@ public partial class BasicShip
         controllerObj.Name = "ShipController_" + ship.Name;
         controllerObj.Transform.LocalPosition = new Vector3(ship.Position.X, ship.Position.Y, 0f);
         controllerObj.Transform.LocalRotationDegrees = ship.Rotation;
+        // Built asleep: bodies, colliders and effects come to life once, in their final places, when all is built.
+        bool wasActive = controllerObj.ActiveSelf;
+        controllerObj.SetActive(false);
 
         Vector2Int offset = new(0, 0);
         if (alignLDPart)
@@ -81,6 +84,7 @@ public partial class BasicShip
 
         JoinParts(owners, modules, CreateJoints);
 
+        controllerObj.SetActive(wasActive);
         s.CurPower = s.MaxPower;
         AllShips.Add(s);
         ShipDisconnection(s);
@@ -151,8 +155,7 @@ public partial class BasicShip
 
         var (w, h) = FootprintOf(p, c);
         var local = new Vector3(x + 1 - w / 2f - offset.x, y + 1 - h / 2f - offset.y, 0f);
-        // Made in place: a part whose collider came to life at the ship's origin would overlap all the others there,
-        // and the physics would pair every new part with every earlier one.
+        // Made in place (a part whose collider came to life at the ship's origin would overlap all the others there).
         GameObject obj = PartTemplate != null
             ? GameObject.Instantiate(PartTemplate, sc.Transform.TransformPoint(local), sc.Transform.RotationDegrees + p.Rotation, sc.Transform)
             : NewBarePart(sc.Transform);

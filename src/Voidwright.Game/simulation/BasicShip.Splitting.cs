@@ -13,8 +13,16 @@ public partial class BasicShip
     {
         var pieces = new List<Ship>();
         var inSearch = new HashSet<Module>();
-        while (o.ShipParts.Count > 0)
+        // Parts are taken out of o in bulk: "taken" marks them, and o's list is cut down before each new piece.
+        var taken = new HashSet<GameObject>();
+        while (true)
         {
+            if (taken.Count > 0)
+            {
+                o.ShipParts.RemoveAll(taken.Contains);
+                taken.Clear();
+            }
+            if (o.ShipParts.Count == 0) break;
             var s = new Ship();
             var inShip = new HashSet<GameObject>();
             var first = ModuleOf(o.ShipParts[0]);
@@ -39,7 +47,7 @@ public partial class BasicShip
                             inSearch.Add(n);
                         }
                     if (inShip.Add(x.ModuleObj)) s.ShipParts.Add(x.ModuleObj);
-                    o.ShipParts.Remove(x.ModuleObj);
+                    taken.Add(x.ModuleObj);
                     search.RemoveAt(i);
                     inSearch.Remove(x);
                 }
