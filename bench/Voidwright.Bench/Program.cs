@@ -8,6 +8,8 @@ public static class Program
         ["catalogue"] = _ => CatalogueAndCodecBench.Run(),
         ["level"] = _ => { LevelTextBench.Run(); return 0; },
         ["physics"] = rest => { PhysicsBench.Run(rest); return 0; },
+        ["flight"] = args => FlightBench.Run(args),
+        ["ui"] = UiBench.Run,
         ["sim"] = SimulationBench.Run,
     };
 

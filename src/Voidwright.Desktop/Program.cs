@@ -1,6 +1,8 @@
 using System.Globalization;
+using Voidwright.Engine.Core;
 using Voidwright.Engine.Hosting;
 using Voidwright.Engine.Storage;
+using Voidwright.Game.scenes;
 
 namespace Voidwright.Desktop;
 
@@ -22,17 +24,25 @@ public static class Program
             return 0;
         }
         if (options.DataDir != null) UserData.Use(options.DataDir);
-        if (string.Equals(options.Scene, "sandbox", StringComparison.OrdinalIgnoreCase))
+        if (options.Scene != null)
         {
-            // The flight sandbox; VOIDWRIGHT_AUTOPILOT="w:1-120,q:130-160" holds keys over frame ranges for smoke runs.
-            var engine = new Voidwright.Engine.Core.EngineLoop().MakeCurrent();
-            var settings = Voidwright.Game.frontend.SettingsStore.LoadOrDefaults(KeyValueStore.Shared);
-            Voidwright.Game.scenes.SandboxScene.Register(engine, options.Ship, Environment.GetEnvironmentVariable("VOIDWRIGHT_AUTOPILOT"), settings);
-            engine.Scenes.LoadNow(engine.Scenes.Find(Voidwright.Game.scenes.SandboxScene.Name)!);
-            var frameLoop = new EngineFrameLoop(engine);
-            return WindowHost.Run(options, frameLoop, frameLoop);
+            SandboxScene.ShipFile = options.Ship; // the flight sandbox flies --ship when given
+            return RunScene(options);
         }
         var card = new TitleCard();
         return WindowHost.Run(options, card, card);
+    }
+
+    private static int RunScene(HostOptions options)
+    {
+        var engine = new EngineLoop().MakeCurrent();
+        GameScenes.RegisterAll(engine);
+        if (!GameScenes.TryStart(engine, options.Scene!, out string error))
+        {
+            Console.Error.WriteLine("Voidwright: " + error);
+            return CommandLine.UsageExitCode;
+        }
+        var loop = new EngineFrameLoop(engine);
+        return WindowHost.Run(options, loop, loop);
     }
 }

@@ -16,5 +16,6 @@ public static class Sheets
         ("PartColors", PartColorsSheet.Build),
         ("ResourcesTexture", ResourcesSheet.Build),
         ("CatIcons", CategoryIconsSheet.Build),
+        ("UISkin", UiSkinSheet.Build),
     };
 }

@@ -95,7 +95,10 @@ public sealed class Physics2D
 
     private void BeforeStep() => SyncTransforms();
 
-    private void AfterStep()
+    private void AfterStep() => PushTransforms();
+
+    /// <summary>Every transform follows its body (the step does this itself).</summary>
+    internal void PushTransforms()
     {
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PushTransform();
     }

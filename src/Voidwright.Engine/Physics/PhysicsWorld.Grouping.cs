@@ -110,22 +110,23 @@ public sealed partial class PhysicsWorld
 
         for (int ci = 0; ci < components.Count; ci++)
         {
-            var comp = components[ci];
-            if (unchanged[ci])
-            {
-                comp[0].Compound.Kept = true;
-                comp[0].Compound.RefreshState();
-                MarkCompoundDirty(comp[0].Compound);
-                continue;
-            }
-            Build(comp);
+            if (!unchanged[ci]) continue;
+            var kept = components[ci][0].Compound;
+            kept.Kept = true;
+            kept.RefreshState();
+            MarkCompoundDirty(kept);
         }
 
+        // Old bodies leave the world before the new ones are made: new fixtures laid over the old ones would
+        // make the library pair every part with its own ghost (a second per thousand parts). Poses and motion
+        // were taken above; a removed body still answers for its last pose.
         foreach (var old in _oldCompounds)
-        {
             if (!old.Kept && old.Alive) RemoveCompound(old);
-            old.Kept = false;
-        }
+
+        for (int ci = 0; ci < components.Count; ci++)
+            if (!unchanged[ci]) Build(components[ci]);
+
+        foreach (var old in _oldCompounds) old.Kept = false;
 
         int jstamp2 = ++_stamp;
         foreach (var b in _affected)

@@ -21,22 +21,39 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    // The nearest-hit ray keeps its state in fields and one cached callback: particles cast a ray each per frame,
+    // and a capturing lambda would cost an allocation each.
+    private nkast.Aether.Physics2D.Dynamics.RayCastReportFixtureDelegate? _nearestRay;
+    private PhysicsHit _rayBest;
+    private bool _rayFound;
+    private int _rayMask;
+    private float _rayDistance;
+    private Vector2 _rayOrigin, _rayDir;
+
+    private float NearestRay(Fixture f, AVec point, AVec normal, float fraction)
+    {
+        if (!Accepts(f, _rayMask, out var c)) return -1f;
+        _rayBest = new PhysicsHit(c, point.ToN(), normal.ToN(), fraction * _rayDistance, fraction, _rayOrigin + _rayDir * (fraction * _rayDistance));
+        _rayFound = true;
+        return fraction;
+    }
+
     /// <summary>The nearest solid collider along the ray within <paramref name="distance"/>. Triggers are skipped.</summary>
     public bool Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, out PhysicsHit hit)
     {
         hit = default;
         if (!Ray(origin, direction, distance, out var p1, out var dir)) return false;
-        PhysicsHit best = default;
-        bool found = false;
-        _world.RayCast((f, point, normal, fraction) =>
-        {
-            if (!Accepts(f, layerMask, out var c)) return -1f;
-            best = new PhysicsHit(c, point.ToN(), normal.ToN(), fraction * distance, fraction, (origin + dir * (fraction * distance)));
-            found = true;
-            return fraction;
-        }, origin.ToA(), p1);
-        hit = best;
-        return found;
+        _nearestRay ??= NearestRay;
+        _rayBest = default;
+        _rayFound = false;
+        _rayMask = layerMask;
+        _rayDistance = distance;
+        _rayOrigin = origin;
+        _rayDir = dir;
+        _world.RayCast(_nearestRay, origin.ToA(), p1);
+        hit = _rayBest;
+        _rayBest = default;
+        return _rayFound;
     }
 
     /// <summary>Every solid collider along the ray, nearest first, one hit per collider.</summary>

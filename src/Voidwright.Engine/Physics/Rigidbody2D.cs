@@ -27,6 +27,8 @@ public sealed class Rigidbody2D : Component
     [NotCloned] private List<Collider2D>? _attached;
     [NotCloned] private Vector2 _lastPosition;
     [NotCloned] private float _lastRotation;
+    [NotCloned] private Vector2 _parentPosition;
+    [NotCloned] private float _parentRotation;
     [NotCloned] internal bool Removing;
     [NotCloned] internal int Depth;
     [NotCloned] internal int ListIndex = -1;
@@ -220,6 +222,7 @@ public sealed class Rigidbody2D : Component
         if (_angularVelocity != 0f) b.AngularVelocity = _angularVelocity;
         _lastPosition = b.Position;
         _lastRotation = b.Rotation;
+        NoteParent(t.Parent);
         t.HasChanged = false;
         Depth = 0;
         for (var p = t.Parent; p != null; p = p.Parent) Depth++;
@@ -268,14 +271,21 @@ public sealed class Rigidbody2D : Component
                 if (!c.IsDestroyed && !c.GameObject._destroying) c.Build();
     }
 
-    /// <summary>Before a step: a transform moved by code since the last step teleports the body.</summary>
+    /// <summary>
+    /// Before a step: a transform moved by code since the last step teleports the body. A move of a parent shows as a
+    /// change of the parent's pose since this body last wrote its transform.
+    /// </summary>
     internal void PullTransform()
     {
         var t = Transform;
-        if (!t.HasChanged) return;
+        var parent = t.Parent;
+        bool moved = t.HasChanged
+            || (parent != null && (parent.Position2D != _parentPosition || parent.RotationDegrees != _parentRotation));
+        if (!moved) return;
         t.HasChanged = false;
         var b = _body;
         if (b == null || b.IsDestroyed) return;
+        NoteParent(parent);
         Vector2 p = t.Position2D;
         float r = t.RotationDegrees;
         if (p == b.Position && MathF.Abs(Mathf.DeltaAngle(r, b.Rotation)) < 1e-5f) return;
@@ -292,14 +302,32 @@ public sealed class Rigidbody2D : Component
         if (b == null || b.IsDestroyed) return;
         Vector2 p = b.Position;
         float r = b.Rotation;
-        if (p != _lastPosition || r != _lastRotation || t.HasChanged)
+        var parent = t.Parent;
+        if (p != _lastPosition || r != _lastRotation || t.HasChanged
+            || (parent != null && (parent.Position2D != _parentPosition || parent.RotationDegrees != _parentRotation)))
         {
             _lastPosition = p;
             _lastRotation = r;
-            t.Position2D = p;
-            t.RotationDegrees = r;
-            _ = t.Position; // settle the world pose, so a later move of a parent marks this transform again
+            // The local pose straight from the parent's inverse: no refresh of this transform's own world pose.
+            if (parent == null)
+            {
+                t.LocalPosition = new Vector3(p, t.LocalPosition.Z);
+                t.LocalRotationDegrees = r;
+            }
+            else
+            {
+                t.LocalPosition = new Vector3(parent.InverseTransformPoint(p), t.LocalPosition.Z);
+                t.LocalRotationDegrees = r - parent.RotationDegrees;
+            }
+            NoteParent(parent);
         }
         t.HasChanged = false;
+    }
+
+    private void NoteParent(Transform? parent)
+    {
+        if (parent == null) return;
+        _parentPosition = parent.Position2D;
+        _parentRotation = parent.RotationDegrees;
     }
 }

@@ -25,6 +25,8 @@ public sealed class DrawSurface
     private DrawItem[] _items = new DrawItem[1024];
     private int _count;
     private bool _open;
+    private bool _clipOn;
+    private float _clipX0, _clipY0, _clipX1, _clipY1; // target pixels, y down
 
     internal DrawSurface(GraphicsDevice device, FontLibrary fonts)
     {
@@ -58,6 +60,7 @@ public sealed class DrawSurface
         Height = Math.Max(1, height);
         _count = 0;
         _open = true;
+        _clipOn = false;
         Camera = null;
         _device.Clear(ClearColour.ToPremultiplied());
     }
@@ -152,6 +155,38 @@ public sealed class DrawSurface
         DrawLine(d, min, thickness, tint, depth);
     }
 
+    /// <summary>
+    /// Clips everything queued from now on to a rectangle in screen pixels (y up), until <see cref="ClearClip"/>.
+    /// Axis-aligned quads are cut (their texture rectangle shrinks with them); turned quads are kept or dropped
+    /// whole. Interface scroll views clip their content this way without ending the batch.
+    /// </summary>
+    public void SetClip(Vector2 min, Vector2 size)
+    {
+        _clipOn = true;
+        _clipX0 = min.X;
+        _clipX1 = min.X + MathF.Max(0, size.X);
+        _clipY0 = Height - (min.Y + MathF.Max(0, size.Y));
+        _clipY1 = Height - min.Y;
+    }
+
+    public void ClearClip() => _clipOn = false;
+
+    /// <summary>
+    /// Part of a sprite (a rectangle in the sprite's own pixels from its top-left corner) stretched over a
+    /// screen rectangle given by its lower-left corner and size. Nine-sliced and filled interface images use this.
+    /// </summary>
+    public void DrawSpriteRegion(Sprite? sprite, int sourceX, int sourceY, int sourceWidth, int sourceHeight,
+        Vector2 min, Vector2 size, Color tint, float depth = 0f)
+    {
+        if (sprite == null || !_open || sourceWidth <= 0 || sourceHeight <= 0 || !(size.X > 0) || !(size.Y > 0)) return;
+        Texture2D? texture = sprite.Texture.Gpu(_device);
+        if (texture == null) return;
+        Vector2 a = Pixels(min), b = Pixels(min + size);
+        float x0 = MathF.Min(a.X, b.X), x1 = MathF.Max(a.X, b.X), y0 = MathF.Min(a.Y, b.Y), y1 = MathF.Max(a.Y, b.Y);
+        Queue(texture, new XnaVector2(x0, Height - y1), new XnaRect(sprite.Origin.x + sourceX, sprite.Origin.y + sourceY, sourceWidth, sourceHeight),
+            tint.ToPremultiplied(), 0f, XnaVector2.Zero, new XnaVector2((x1 - x0) / sourceWidth, (y1 - y0) / sourceHeight), SpriteEffects.None, depth);
+    }
+
     // Screen pixels, y up from the bottom.
     private Vector2 Pixels(Vector2 p) => Camera != null ? CameraWithViewport().WorldToScreen(p) : p;
 
@@ -173,6 +208,7 @@ public sealed class DrawSurface
         XnaVector2 origin, XnaVector2 scale, SpriteEffects effects, float depth)
     {
         if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(depth)) return;
+        if (_clipOn && !Clip(texture, ref position, ref source, rotation, ref origin, ref scale, effects)) return;
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         _items[_count] = new DrawItem
         {
@@ -180,6 +216,34 @@ public sealed class DrawSurface
             Origin = origin, Scale = scale, Effects = effects, Depth = depth, Sequence = _count,
         };
         _count++;
+    }
+
+    // Cuts an axis-aligned quad to the clip rectangle; false when nothing of it is left.
+    private bool Clip(Texture2D texture, ref XnaVector2 position, ref XnaRect? source, float rotation, ref XnaVector2 origin,
+        ref XnaVector2 scale, SpriteEffects effects)
+    {
+        XnaRect src = source ?? new XnaRect(0, 0, texture.Width, texture.Height);
+        if (rotation != 0f || effects != SpriteEffects.None)
+        {
+            // Turned or mirrored: keep it whole when its centre lies inside, else drop it.
+            float cx = position.X, cy = position.Y;
+            return cx >= _clipX0 && cx <= _clipX1 && cy >= _clipY0 && cy <= _clipY1;
+        }
+        float qx0 = position.X - origin.X * scale.X, qy0 = position.Y - origin.Y * scale.Y;
+        float qx1 = qx0 + src.Width * scale.X, qy1 = qy0 + src.Height * scale.Y;
+        if (qx0 >= _clipX0 && qx1 <= _clipX1 && qy0 >= _clipY0 && qy1 <= _clipY1) return true;
+        float nx0 = MathF.Max(qx0, _clipX0), nx1 = MathF.Min(qx1, _clipX1), ny0 = MathF.Max(qy0, _clipY0), ny1 = MathF.Min(qy1, _clipY1);
+        if (nx1 <= nx0 || ny1 <= ny0 || !(scale.X > 0) || !(scale.Y > 0)) return false;
+        // Texture rectangles are whole pixels: round the cut inwards, then stretch the rest over the kept area.
+        int sx0 = src.X + (int)MathF.Round((nx0 - qx0) / scale.X), sx1 = src.X + (int)MathF.Round((nx1 - qx0) / scale.X);
+        int sy0 = src.Y + (int)MathF.Round((ny0 - qy0) / scale.Y), sy1 = src.Y + (int)MathF.Round((ny1 - qy0) / scale.Y);
+        if (sx1 <= sx0) sx1 = sx0 + 1;
+        if (sy1 <= sy0) sy1 = sy0 + 1;
+        source = new XnaRect(sx0, sy0, sx1 - sx0, sy1 - sy0);
+        position = new XnaVector2(nx0, ny0);
+        origin = XnaVector2.Zero;
+        scale = new XnaVector2((nx1 - nx0) / (sx1 - sx0), (ny1 - ny0) / (sy1 - sy0));
+        return true;
     }
 
     internal void End()
@@ -212,12 +276,16 @@ public sealed class DrawSurface
         DrawCalls = calls;
         QuadCount = _count;
         for (int i = 0; i < _count; i++) _items[i].Texture = null!;
+        _firstOfGroup.Clear();
     }
 
-    // Within one depth, a texture's group is the order it first appeared at that depth.
-    private static void AssignGroups(Span<DrawItem> items)
+    // Within one depth, a texture's group is the order it first appeared at that depth (kept between frames).
+    private readonly Dictionary<(float, Texture2D), int> _firstOfGroup = new();
+
+    private void AssignGroups(Span<DrawItem> items)
     {
-        var first = new Dictionary<(float, Texture2D), int>();
+        var first = _firstOfGroup;
+        first.Clear();
         for (int i = 0; i < items.Length; i++)
         {
             var key = (items[i].Depth, items[i].Texture);

@@ -30,5 +30,10 @@ public sealed class Sprite
     /// <summary>Size in world units at scale 1.</summary>
     public Vector2 WorldSize => new(Size.x / PixelsPerUnit, Size.y / PixelsPerUnit);
 
+    private static Sprite? _square;
+
+    /// <summary>A plain white square one world unit wide, pivot at its centre: scale and tint it for rectangles.</summary>
+    public static Sprite WhiteSquare => _square ??= new Sprite("WhiteSquare", Texture.White, new Vector2Int(0, 0), new Vector2Int(1, 1), new Vector2(0.5f, 0.5f), 1f);
+
     public override string ToString() => Name;
 }

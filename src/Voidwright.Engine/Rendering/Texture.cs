@@ -13,6 +13,8 @@ public sealed class Texture : IDisposable
     private readonly string? _file;
     private Texture2D? _gpu;
     private bool _failed;
+    private bool _white;
+    private static Texture? _whiteTexture;
 
     private Texture(string? file, int width, int height, Texture2D? gpu)
     {
@@ -54,14 +56,41 @@ public sealed class Texture : IDisposable
         }
     }
 
+    private byte[]? _alpha;
+    private bool _alphaRead;
+
+    /// <summary>
+    /// Alpha (0–1) of a pixel counted from the top-left corner, read from the file on the CPU the first time
+    /// it is asked (interface click masks). Pixels outside, and pictures that cannot be read, count as opaque.
+    /// </summary>
+    public float AlphaAt(int x, int y)
+    {
+        if (!_alphaRead)
+        {
+            _alphaRead = true;
+            if (_file != null) _alpha = PngAlpha.Read(_file, out _, out _);
+        }
+        if (_alpha == null || x < 0 || y < 0 || x >= Width || y >= Height || _alpha.Length != Width * Height) return 1f;
+        return _alpha[y * Width + x] / 255f;
+    }
+
     /// <summary>A texture of a known size with no picture behind it (atlas tests).</summary>
     internal static Texture OfSize(int width, int height) => new(null, width, height, null);
+
+    /// <summary>One white texel: tinted, it draws plain rectangles in the same batches as sprites.</summary>
+    public static Texture White => _whiteTexture ??= new Texture(null, 1, 1, null) { _white = true };
 
     internal static Texture Wrap(Texture2D texture) => new(null, texture.Width, texture.Height, texture);
 
     /// <summary>The GPU texture, made on first use; null when the file cannot be decoded (logged once).</summary>
     internal Texture2D? Gpu(GraphicsDevice device)
     {
+        if (_gpu == null && _white)
+        {
+            _gpu = new Texture2D(device, 1, 1);
+            _gpu.SetData(new[] { Microsoft.Xna.Framework.Color.White });
+            return _gpu;
+        }
         if (_gpu != null || _failed || _file == null) return _gpu;
         try
         {

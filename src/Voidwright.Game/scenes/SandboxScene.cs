@@ -20,9 +20,18 @@ public static class SandboxScene
     public const string Name = "Sandbox";
     public const int BuildIndex = 40;
 
-    /// <summary>Registers the sandbox scene in a world; <paramref name="shipFile"/> holds a design text or a design file.</summary>
-    public static void Register(EngineLoop engine, string? shipFile = null, string? autopilot = null, SavedSettings? settings = null) =>
-        engine.Scenes.Register(BuildIndex, Name, _ => Build(shipFile, autopilot, settings));
+    /// <summary>The design file the program was asked to fly (--ship): a design text or a scrambled design file.</summary>
+    public static string? ShipFile { get; set; }
+
+    /// <summary>Scripted keys and part breaks for smoke runs, from VOIDWRIGHT_AUTOPILOT ("w:1-120,q:130-160,kill:2.4@200").</summary>
+    public const string AutopilotVariable = "VOIDWRIGHT_AUTOPILOT";
+
+    /// <summary>The scene builder of the game's scene list ("--scene sandbox"): the player's settings, the --ship design.</summary>
+    public static void Build(Scene scene)
+    {
+        var settings = SettingsStore.LoadOrDefaults(KeyValueStore.Shared);
+        Build(ShipFile, Environment.GetEnvironmentVariable(AutopilotVariable), settings);
+    }
 
     /// <summary>Builds the sandbox in the current scene and returns its controller.</summary>
     public static BasicShip Build(string? shipFile = null, string? autopilot = null, SavedSettings? settings = null, bool withScenery = true)

@@ -91,4 +91,40 @@ public class JointComponentTests
         Assert.True(joint.IsDestroyed);
         Assert.True(load.Velocity.X > 1f);
     }
+
+    [Fact]
+    public void SliderAndWheelJointsDriveTheirConnectedBodies()
+    {
+        var host = new HeadlessHost(0.02f);
+        // A slider along the chassis's x axis, pushed by its motor, stopped by its limit.
+        var rail = RigidbodyComponentTests.Box("rail", Vector2.Zero);
+        rail.BodyType = RigidbodyType2D.Static;
+        var carriage = RigidbodyComponentTests.Box("carriage", new Vector2(0f, 3f));
+        var slider = rail.GameObject.AddComponent<SliderJoint2D>();
+        slider.ConnectedBody = carriage;
+        slider.Angle = 0f;
+        slider.UseMotor = true;
+        slider.Motor = new JointMotor2D(2f, 1000f);
+        slider.UseLimits = true;
+        slider.Limits = new JointTranslationLimits2D(-1f, 1.5f);
+        host.Step(100);
+        Assert.Equal(3f, carriage.Position.Y, 2);
+        Assert.Equal(1.5f, MathF.Abs(carriage.Position.X), 1);
+
+        // A wheel on a static chassis: its motor spins it at the asked speed, the spring holds it in place.
+        var chassis = RigidbodyComponentTests.Box("chassis", new Vector2(10f, 0f));
+        chassis.BodyType = RigidbodyType2D.Static;
+        var wheelObject = new GameObject("wheel");
+        wheelObject.Transform.Position2D = new Vector2(10f, -2f);
+        wheelObject.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        var wheel = wheelObject.AddComponent<Rigidbody2D>();
+        var joint = chassis.GameObject.AddComponent<WheelJoint2D>();
+        joint.ConnectedBody = wheel;
+        joint.Anchor = new Vector2(0f, -2f);
+        joint.UseMotor = true;
+        joint.Motor = new JointMotor2D(180f, 1000f);
+        host.Step(50);
+        Assert.Equal(180f, MathF.Abs(wheel.AngularVelocity), 0);
+        Assert.Equal(new Vector2(10f, -2f), wheel.Position, new Vec2Comparer(0.05f));
+    }
 }

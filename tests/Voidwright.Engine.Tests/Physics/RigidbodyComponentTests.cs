@@ -129,4 +129,30 @@ public class RigidbodyComponentTests
         Assert.Null(gunCollider.AttachedRigidbody);
         Assert.Same(gunCollider, Physics2D.OverlapPoint(gunAt, Physics2D.AllLayers));
     }
+
+    [Fact]
+    public void ATemplateHoldsNoBodyAndItsCopiesStartWithItsValues()
+    {
+        var host = Host();
+        host.RegisterTemplate("Objects/Shot", () =>
+        {
+            var go = new GameObject("Shot") { Layer = 11 };
+            go.AddComponent<CircleCollider2D>().Radius = 0.1f;
+            var rb = go.AddComponent<Rigidbody2D>();
+            rb.Velocity = new Vector2(0f, 5f);
+            rb.Drag = 0.5f;
+            return go;
+        });
+        var template = Resources.Load("Objects/Shot")!;
+        Assert.Null(template.GetComponent<Rigidbody2D>()!.Body);
+        Assert.Empty(Physics2D.Current.World.Bodies);
+        var a = GameObject.Instantiate(template, new Vector2(1f, 0f), 0f).GetComponent<Rigidbody2D>()!;
+        var b = GameObject.Instantiate(template, new Vector2(-1f, 0f), 0f).GetComponent<Rigidbody2D>()!;
+        host.Step(1);
+        Assert.Equal(2, Physics2D.Current.World.Bodies.Count);
+        Assert.Equal(5f * (1f - 0.02f * 0.5f), a.Velocity.Y, 3);
+        Assert.Equal(a.Velocity, b.Velocity);
+        Assert.Equal(11, a.GetComponent<Collider2D>()!.Shape!.Layer);
+        Assert.Equal(-1f, b.Position.X, 4);
+    }
 }

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Hosting;
+using Voidwright.Engine.UI;
+using Voidwright.Engine.UI.Model;
+
+namespace Voidwright.Bench;
+
+/// <summary>
+/// Interface figures, headless: a 1280 × 720 screen of 500 elements (a 100-row scroll list of a frame and
+/// two labels per row, and a 100-cell grid of a frame and a label each). Each frame runs the event
+/// system (layout, drawing order, hit test under a moving pointer, events) and the drawing preparation
+/// (text layout and draw levels). Two cases: a still screen, and one scrolled every frame (every rectangle
+/// recomputed, every row's text laid out again).
+/// </summary>
+public static class UiBench
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static int Run(string[] args)
+    {
+        int frames = 600;
+        for (int i = 0; i < args.Length - 1; i++)
+            if (args[i] == "--frames" && int.TryParse(args[i + 1], NumberStyles.Integer, Inv, out var n) && n > 0) frames = n;
+        Measure(60, print: false, scroll: false);
+        Measure(frames, print: true, scroll: false);
+        Measure(frames, print: true, scroll: true);
+        return 0;
+    }
+
+    private static void Measure(int frames, bool print, bool scroll)
+    {
+        var host = new HeadlessHost();
+        ScrollRect list = null!;
+        host.RegisterScene(0, "bench", _ =>
+        {
+            var canvas = UiFactory.Canvas("Canvas");
+            list = UiFactory.ScrollList("List", canvas.Transform, new Vector2(20, 20), new Vector2(600, 680), out var content, 2);
+            for (int i = 0; i < 100; i++)
+            {
+                var row = UiFactory.Image("Row " + i, content.Transform, Vector2.Zero, new Vector2(0, 30), "Button");
+                UiFactory.Label("Name", row.Transform, new Vector2(10, 0), new Vector2(300, 30), "Design " + i.ToString(Inv), 16);
+                UiFactory.Label("State", row.Transform, new Vector2(320, 0), new Vector2(200, 30), "<color=green>ready</color> " + i.ToString(Inv), 14, TextAnchor.MiddleRight);
+            }
+            var grid = UiFactory.GridLayout("Grid", canvas.Transform, new Vector2(640, 20), new Vector2(620, 680), new Vector2(56, 60), new Vector2(6, 8));
+            for (int i = 0; i < 100; i++)
+            {
+                var cell = UiFactory.Image("Cell " + i, grid.Transform, Vector2.Zero, new Vector2(56, 60), "Button");
+                UiFactory.Label("Label", cell.Transform, Vector2.Zero, new Vector2(56, 60), "P" + i.ToString(Inv), 13, TextAnchor.MiddleCenter);
+            }
+        });
+        host.LoadScene(0);
+        host.Step(2);
+        var es = host.Engine.Service<EventSystem>();
+        int graphics = es.DrawList.Count;
+        var sw = Stopwatch.StartNew();
+        int levels = 0, quads = 0;
+        for (int f = 0; f < frames; f++)
+        {
+            host.Input.SetMousePosition(new Vector2(100 + f * 7 % 1100, 50 + f * 3 % 600));
+            if (scroll) list.Offset = new Vector2(0, f * 5 % 2000);
+            host.Step();
+            es.Rebuild();
+            var ctx = es.Prepare(null);
+            levels = ctx.MaxLevel;
+            quads = ctx.QuadCount;
+        }
+        double ms = sw.Elapsed.TotalMilliseconds / frames;
+        if (print)
+            Console.WriteLine(string.Format(Inv, "ui {0}: {1} elements, {2:0.000} ms/frame (event system + drawing preparation), {3} quads, {4} draw levels",
+                scroll ? "scrolling" : "still", graphics, ms, quads, levels + 1));
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Voidwright.Engine.UI.Model;
+
+namespace Voidwright.Engine.UI;
+
+/// <summary>Places its active children in cells of one size, row by row from the top left, in canvas units.</summary>
+public sealed class GridLayoutGroup : LayoutGroupBase
+{
+    private readonly GridLayout _layout = new();
+
+    public Vector2 CellSize { get => _layout.CellSize; set => _layout.CellSize = value; }
+    public Vector2 Spacing { get => _layout.Spacing; set => _layout.Spacing = value; }
+    public LayoutPadding Padding { get => _layout.Padding; set => _layout.Padding = value; }
+    public TextAnchor ChildAlignment { get => _layout.ChildAlignment; set => _layout.ChildAlignment = value; }
+    public GridConstraint Constraint { get => _layout.Constraint; set => _layout.Constraint = value; }
+    public int ConstraintCount { get => _layout.ConstraintCount; set => _layout.ConstraintCount = value; }
+
+    protected override void Apply()
+    {
+        var children = ActiveChildren();
+        int n = children.Count;
+        var self = (RectTransform)Transform;
+        Vector2 size = self.Size;
+        if (FitHeightToChildren)
+        {
+            self.SetSizeWithCurrentAnchors(RectAxis.Vertical, _layout.PreferredHeight(new UiRect(0, 0, size.X, size.Y), n));
+            size = self.Size;
+        }
+        Span<UiRect> rects = Rects(n);
+        _layout.Layout(new UiRect(0, 0, size.X, size.Y), rects);
+        Place(children, rects);
+    }
+}

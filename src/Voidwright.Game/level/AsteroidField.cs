@@ -1,0 +1,205 @@
+using System.Collections;
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Physics;
+using Voidwright.Engine.Rendering;
+
+namespace Voidwright.Game.level;
+
+/// <summary>
+/// An asteroid spawner. The field is a rectangle in its own frame: x across from −Radius/2 to +Radius/2, y along
+/// the flow from 0 to speed × lifeTime. Asteroids enter at y = 0, drift along the local up axis and die at the far
+/// end. It starts pre-filled, as if it had already run a whole lifetime, and keeps one asteroid coming every
+/// <see cref="timeBetween"/> seconds. A static field holds a fixed set of immortal, motionless asteroids.
+/// </summary>
+public class AsteroidField : Behaviour
+{
+    public const string AsteroidTemplate = "Objects/Asteroid_0";
+    public const string LevelEditorScene = "LevelEditor";
+    /// <summary>The spawner never waits less than this.</summary>
+    public const float MinTimeBetween = 0.1f;
+    /// <summary>Most asteroids one pre-fill makes; a level asking for more (a huge lifetime) gets a thinner stream.</summary>
+    public const int MaxPrefill = 4000;
+
+    /// <summary>Width across the flow (stored as Width).</summary>
+    public float Radius = 10;
+    public float minSize = 1;
+    public float maxSize = 10;
+    public float speed = 30;
+    public float lifeTime = 170;
+    public float timeBetween = 1;
+    public bool StaticAsteroids;
+    public List<GameObject> Asteroids = new();
+
+    private float RadiusTMP, minSizeTMP, maxSizeTMP, speedTMP, lifeTimeTMP, rotationTMP;
+    private bool StaticAsteroidsTMP;
+    private bool inEditor;
+
+    /// <summary>The asteroids' velocity for the field's current angle: along its local up axis.</summary>
+    public Vector2 FlowVelocity
+    {
+        get
+        {
+            float a = (Transform.RotationDegrees + 90f) * 0.017453292f;
+            return speed * new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+    }
+
+    public bool InEditor => inEditor;
+
+    protected override void Start()
+    {
+        inEditor = SceneManager.ActiveScene.Name == LevelEditorScene;
+        if (!inEditor)
+        {
+            // The area marker is an editor aid.
+            foreach (var marker in GetComponents<SpriteRenderer>())
+            {
+                marker.Enabled = false;
+                GameObject.Destroy(marker);
+            }
+        }
+        ResizeHandle();
+        Regenerate();
+        StartCoroutine(AsteroidSpawn());
+        RecordApplied();
+    }
+
+    protected override void Update()
+    {
+        for (int i = Asteroids.Count - 1; i >= 0; i--)
+            if (!Asteroids[i]) Asteroids.RemoveAt(i);
+
+        float angle = Transform.RotationDegrees;
+        if (Radius == RadiusTMP && maxSize == maxSizeTMP && minSize == minSizeTMP && speed == speedTMP
+            && lifeTime == lifeTimeTMP && StaticAsteroids == StaticAsteroidsTMP && angle == rotationTMP) return;
+
+        foreach (GameObject asteroid in Asteroids)
+        {
+            Transform t = asteroid.Transform;
+            float s = Math.Clamp(t.LocalScale.X, Math.Min(minSize, maxSize), Math.Max(minSize, maxSize));
+            var scale = new Vector3(s, s, s);
+            bool rescaled = t.LocalScale != scale;
+            if (rescaled) t.LocalScale = scale;
+            Vector3 p = t.LocalPosition;
+            // A field that had no width cannot be stretched; its asteroids are spread over the new width.
+            float x = RadiusTMP != 0f ? p.X * (Radius / RadiusTMP) : GameRandom.Shared.Range(-Radius / 2f, Radius / 2f);
+            if (float.IsFinite(x)) t.LocalPosition = new Vector3(x, p.Y, 1f);
+
+            var aff = asteroid.GetComponent<AsteroidFromField>();
+            var body = asteroid.GetComponent<Rigidbody2D>();
+            if (StaticAsteroids)
+            {
+                if (body != null) { body.BodyType = RigidbodyType2D.Dynamic; body.Velocity = Vector2.Zero; }
+                if (aff != null) aff.maxLifeTime = float.PositiveInfinity;
+            }
+            else
+            {
+                if (body != null) { body.BodyType = RigidbodyType2D.Kinematic; body.Velocity = FlowVelocity; }
+                if (aff != null) aff.maxLifeTime = lifeTime;
+            }
+            if (rescaled) WorldLayers.RebuildColliders(asteroid);
+            if (inEditor) DisableColliders(asteroid);
+        }
+        ResizeHandle();
+        RecordApplied();
+    }
+
+    /// <summary>Fills the field anew, as if it had run for a whole lifetime: one asteroid every timeBetween along the flow.</summary>
+    public void Regenerate()
+    {
+        for (int i = Asteroids.Count - 1; i >= 0; i--)
+            if (Asteroids[i]) GameObject.Destroy(Asteroids[i]);
+        Asteroids = new List<GameObject>();
+
+        if (!(timeBetween > 0f))
+        {
+            DevLog.Warning("Asteroid field \"" + GameObject.Name + "\" had no time between asteroids; using " + MinTimeBetween);
+            timeBetween = MinTimeBetween;
+        }
+        float step = timeBetween;
+        if (lifeTime / step > MaxPrefill)
+        {
+            step = lifeTime / MaxPrefill;
+            DevLog.Warning("Asteroid field \"" + GameObject.Name + "\" pre-fills at most " + MaxPrefill + " asteroids");
+        }
+        int made = 0;
+        for (float t = step; t < lifeTime && made < MaxPrefill; t += step, made++)
+        {
+            float x = GameRandom.Shared.Range(-Radius / 2f, Radius / 2f);
+            MakeAsteroid(new Vector3(x, t * speed, 1f), !StaticAsteroids, StaticAsteroids ? float.PositiveInfinity : lifeTime, t);
+        }
+    }
+
+    // First step only waits; every later one lets one asteroid in at the field's start line.
+    private IEnumerator AsteroidSpawn()
+    {
+        bool first = true;
+        while (true)
+        {
+            if (!first && !StaticAsteroids)
+            {
+                float x = GameRandom.Shared.Range(-Radius / 2f, Radius / 2f);
+                MakeAsteroid(new Vector3(x, 0f, 1f), true, lifeTime, 0f);
+            }
+            first = false;
+            if (!(timeBetween >= MinTimeBetween)) timeBetween = MinTimeBetween;
+            yield return new WaitForSeconds(timeBetween);
+        }
+    }
+
+    private GameObject? MakeAsteroid(Vector3 localPosition, bool moving, float maxLife, float age)
+    {
+        GameObject? template = Resources.Load(AsteroidTemplate);
+        if (template is null) return null;
+        GameObject asteroid = GameObject.Instantiate(template, Transform);
+        Transform t = asteroid.Transform;
+        t.LocalPosition = localPosition;
+        var aff = asteroid.AddComponent<AsteroidFromField>();
+        var body = asteroid.GetComponent<Rigidbody2D>();
+        if (moving)
+        {
+            body ??= asteroid.AddComponent<Rigidbody2D>();
+            body.BodyType = RigidbodyType2D.Kinematic;
+            body.Velocity = FlowVelocity;
+        }
+        t.LocalRotationDegrees = GameRandom.Shared.Range(-180, 180);
+        aff.maxLifeTime = maxLife;
+        aff.LifeTime = age;
+        float s = GameRandom.Shared.Range(minSize, maxSize);
+        t.LocalScale = new Vector3(s, s, s);
+        asteroid.Layer = WorldLayers.LevelObjectLayer;
+        WorldLayers.RemoveEditorObject(asteroid);
+        WorldLayers.RebuildColliders(asteroid);
+        if (inEditor) DisableColliders(asteroid);
+        Asteroids.Add(asteroid);
+        return asteroid;
+    }
+
+    private static void DisableColliders(GameObject asteroid)
+    {
+        foreach (var c in asteroid.GetComponents<Collider2D>()) c.Enabled = false;
+    }
+
+    // The editor's handle covers the whole field.
+    private void ResizeHandle()
+    {
+        var box = GetComponent<BoxCollider2D>();
+        if (box is null || !box.Enabled) return;
+        float length = speed * lifeTime;
+        if (!float.IsFinite(length) || !float.IsFinite(Radius)) return;
+        box.Size = new Vector2(Radius, length);
+        box.Offset = new Vector2(0f, length / 2f);
+    }
+
+    private void RecordApplied()
+    {
+        RadiusTMP = Radius;
+        minSizeTMP = minSize;
+        maxSizeTMP = maxSize;
+        speedTMP = speed;
+        lifeTimeTMP = lifeTime;
+        StaticAsteroidsTMP = StaticAsteroids;
+        rotationTMP = Transform.RotationDegrees;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+using Voidwright.Engine.Core;
+
+namespace Voidwright.Game.scenes;
+
+/// <summary>
+/// Every scene and template of the game, registered into a world at start: the build-index scenes of the
+/// game's flow and the named scenes the program can start in with --scene (sandboxes and galleries).
+/// </summary>
+public static class GameScenes
+{
+    /// <summary>Named scenes get build indices from here on, clear of the game's own scene list.</summary>
+    private const int FirstNamedIndex = 100;
+
+    private static readonly List<(string Name, Action<Scene> Build)> Named = new()
+    {
+        (Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Name, Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Build),
+        (Voidwright.Engine.UI.Gallery.UiGalleryScene.SceneName, Voidwright.Engine.UI.Gallery.UiGalleryScene.Build),
+        ("sandbox", SandboxScene.Build),
+    };
+
+    /// <summary>The names --scene accepts, for the usage text and error messages.</summary>
+    public static IEnumerable<string> Names => Named.Select(n => n.Name);
+
+    /// <summary>Registers the templates and the scenes into the world.</summary>
+    public static void RegisterAll(EngineLoop engine)
+    {
+        engine.MakeCurrent();
+        WorldTemplates.Register();
+        for (int i = 0; i < Named.Count; i++) engine.Scenes.Register(FirstNamedIndex + i, Named[i].Name, Named[i].Build);
+    }
+
+    /// <summary>Loads the scene given by name or build index at once; false with a message when there is none.</summary>
+    public static bool TryStart(EngineLoop engine, string nameOrIndex, out string error)
+    {
+        var definition = int.TryParse(nameOrIndex, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index)
+            ? engine.Scenes.Find(index)
+            : engine.Scenes.Find(nameOrIndex);
+        if (definition == null)
+        {
+            error = "no scene \"" + nameOrIndex + "\"; try one of: " + string.Join(", ", Names);
+            return false;
+        }
+        engine.Scenes.LoadNow(definition);
+        error = "";
+        return true;
+    }
+}
