@@ -54,6 +54,7 @@ public partial class BasicShip
             }
             var data = obj.GetComponent<ModuleData>();
             if (data == null) continue;
+            data.Refresh();
             var m = data.Module;
             var rb = data.Body ??= obj.GetComponent<Rigidbody2D>();
 

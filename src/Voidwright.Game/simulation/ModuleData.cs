@@ -20,8 +20,7 @@ public class ModuleData : Behaviour
     [NotCloned] internal Voidwright.Engine.Rendering.SpriteRenderer? Renderer;
     [NotCloned] internal ParticleEmitter[]? Exhaust;
 
-    protected override void Update()
-    {
-        Module.ModuleObj = GameObject;
-    }
+    // The ship simulation points the module at this object every frame as it reaches the part (one pass over the
+    // ship instead of a callback per part).
+    internal void Refresh() => Module.ModuleObj = GameObject;
 }

@@ -98,8 +98,9 @@ public class ShipController : Behaviour
         if (cam == null || Controller == null) return;
         Vector2 world = cam.ScreenToWorldPoint(Input.MousePosition);
         int mask = LayerMask.GetMask(SimLayers.Parts, SimLayers.EngineParts, SimLayers.WireStructures);
-        var hit = Physics2D.Raycast(world, Vector2.Zero, float.PositiveInfinity, mask);
-        if (!hit) return;
-        Controller.PartInteract(ControllerID, InstanceIds.Of(hit.Transform!), ControllingBlock);
+        // A ray of no direction at the pointer is the collider under it.
+        var hit = Physics2D.OverlapPoint(world, mask);
+        if (hit == null) return;
+        Controller.PartInteract(ControllerID, InstanceIds.Of(hit.Transform), ControllingBlock);
     }
 }
