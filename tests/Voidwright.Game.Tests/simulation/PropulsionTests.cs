@@ -79,12 +79,12 @@ public class PropulsionTests
         Assert.True(v.Length() > 0.1f, "the ship should move, moved " + v);
         Assert.True(Vector2.Dot(Vector2.Normalize(v), new Vector2(dx, dy)) > 0.95f, "wrong way: " + v);
         Assert.True(w.Fuel(tank) < fuel - 0.3f);
-        Assert.Contains(engine.Effect!.transformEmitters(), e => e.IsEmitting);
+        Assert.Contains(engine.Effect!.ExhaustEmitters(), e => e.IsEmitting);
         // Other keys leave it cold.
         w.Release(key);
         w.Hold(KeyCode.D);
         w.Step(2);
-        Assert.DoesNotContain(engine.Effect!.transformEmitters(), e => e.IsEmitting);
+        Assert.DoesNotContain(engine.Effect!.ExhaustEmitters(), e => e.IsEmitting);
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public class PropulsionTests
         w.Step(50);
         Assert.Equal(v.Y, Velocity(engine).Y, 2);
         Assert.Equal(0f, tank.Resources[fuel].Amount);
-        Assert.DoesNotContain(engine.Effect!.transformEmitters(), e => e.IsEmitting);
+        Assert.DoesNotContain(engine.Effect!.ExhaustEmitters(), e => e.IsEmitting);
     }
 
     [Fact]
@@ -149,10 +149,4 @@ public class PropulsionTests
         w.Step(30);
         Assert.Equal(0f, rb.Drag);
     }
-}
-
-internal static class EffectExtensions
-{
-    public static IEnumerable<ParticleEmitter> transformEmitters(this Voidwright.Engine.Core.GameObject effect) =>
-        effect.GetComponentsInChildren<ParticleEmitter>().Where(e => e.Name != "DustEffect");
 }
