@@ -10,6 +10,7 @@ public static class Program
         ["physics"] = rest => { PhysicsBench.Run(rest); return 0; },
         ["flight"] = args => FlightBench.Run(args),
         ["ui"] = UiBench.Run,
+        ["sim"] = SimulationBench.Run,
     };
 
     public static int Main(string[] args)

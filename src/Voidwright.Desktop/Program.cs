@@ -24,7 +24,11 @@ public static class Program
             return 0;
         }
         if (options.DataDir != null) UserData.Use(options.DataDir);
-        if (options.Scene != null) return RunScene(options);
+        if (options.Scene != null)
+        {
+            SandboxScene.ShipFile = options.Ship; // the flight sandbox flies --ship when given
+            return RunScene(options);
+        }
         var card = new TitleCard();
         return WindowHost.Run(options, card, card);
     }

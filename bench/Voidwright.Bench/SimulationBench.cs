@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Hosting;
+using Voidwright.Engine.Input;
+using Voidwright.Engine.Physics;
+using Voidwright.Game.design;
+using Voidwright.Game.level;
+using Voidwright.Game.scenes;
+using Voidwright.Game.simulation;
+
+namespace Voidwright.Bench;
+
+/// <summary>
+/// The ship simulation: (a) the reference world — 20 ships of 100 parts flying into a cluster of 50 rocks — the whole
+/// headless game frame (behaviours, ship simulation, physics step) against the bare library step of the same bodies;
+/// (b) a 51 × 51 ship of 2,601 parts: assembly time, frames per second under full thrust, and the worst drift of a
+/// part from its place in the ship.
+/// </summary>
+public static class SimulationBench
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static int Run(string[] args)
+    {
+        int frames = 300;
+        for (int i = 0; i < args.Length - 1; i++)
+            if (args[i] == "--frames" && int.TryParse(args[i + 1], NumberStyles.Integer, Inv, out var n) && n > 0) frames = n;
+        BigShip(11, 20, print: false); // warm-up: start-up compilation is not counted
+        Fleet(frames);
+        BigShip(51, frames, print: true);
+        return 0;
+    }
+
+    private static (HeadlessHost Host, BasicShip Controller) World()
+    {
+        var host = new HeadlessHost(0.02f); // one physics step per frame
+        host.RegisterScene(0, "Bench", _ => { });
+        host.LoadScene(0);
+        var bs = SandboxScene.Build(withScenery: false);
+        foreach (var s in bs.AllShips.ToArray())
+            if (s.controller != null) GameObject.Destroy(s.controller.GameObject);
+        bs.AllShips.Clear();
+        bs.CameraBlock = null;
+        host.Step();
+        return (host, bs);
+    }
+
+    // A ship of side × side one-cell parts: engines along the bottom, small tanks above them, hull, a cockpit on top.
+    private static string Design(int side)
+    {
+        var parts = new List<SaveShipPart>();
+        for (int x = 0; x < side; x++)
+            for (int y = 0; y < side; y++)
+            {
+                string id = y == 0 ? "SmallEngine" : y == 1 ? "SmallFuelTank" : (y == side - 1 && x == side / 2) ? "Cockpit" : "Block";
+                parts.Add(new SaveShipPart { StringID = id, X = x, Y = y });
+            }
+        return SandboxShips.DesignOf(parts, "Bench");
+    }
+
+    private static void Fleet(int frames)
+    {
+        const int side = 10;
+        var (host, bs) = World();
+        string design = Design(side);
+        var ships = new List<(Vector2, float)>();
+        for (int i = 0; i < 20; i++)
+        {
+            float a = i * MathF.Tau / 20f;
+            var at = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 60f;
+            float facing = a * 180f / MathF.PI + 90f;
+            ships.Add((at, facing));
+            bs.CreateShip(new LevelShip { Name = "S" + i, CompressedShip = design, Position = at, Rotation = facing }, false, true, false);
+        }
+        var rocks = new List<(Vector2, float)>();
+        var rng = new Random(7);
+        for (int i = 0; i < 50; i++)
+        {
+            var at = new Vector2((float)rng.NextDouble() * 30f - 15f, (float)rng.NextDouble() * 30f - 15f);
+            float r = 0.5f + (float)rng.NextDouble();
+            rocks.Add((at, r));
+            var o = new GameObject("Rock") { Tag = "asteroid" };
+            o.Transform.Position = new Vector3(at, 0f);
+            o.AddComponent<CircleCollider2D>().Radius = r;
+            o.AddComponent<Rigidbody2D>().UseAutoMass = true;
+        }
+        var bare = new BareAetherScene(ships, side, rocks);
+        host.HoldKey(KeyCode.W);
+        host.Step(5);
+
+        double ours = 0, theirs = 0, worst = 0;
+        var sw = new Stopwatch();
+        const int warmUp = 20;
+        for (int f = -warmUp; f < frames; f++)
+        {
+            if (f == 0) { ours = theirs = worst = 0; }
+            sw.Restart();
+            host.Step();
+            double t = sw.Elapsed.TotalMilliseconds;
+            ours += t;
+            worst = Math.Max(worst, t);
+            sw.Restart();
+            bare.Step(0.02f, 6f);
+            theirs += sw.Elapsed.TotalMilliseconds;
+        }
+        int parts = bs.AllShips.Sum(s => s.ShipParts.Count);
+        // The same world with the ship simulation switched off: what the engine's own frame costs.
+        bs.Enabled = false;
+        double engineOnly = 0;
+        for (int f = 0; f < frames; f++)
+        {
+            sw.Restart();
+            host.Step();
+            engineOnly += sw.Elapsed.TotalMilliseconds;
+        }
+        bs.Enabled = true;
+        var phys = Physics2D.Current;
+        double stepOnly = 0;
+        for (int f = 0; f < frames; f++)
+        {
+            sw.Restart();
+            phys.Step(0.02f);
+            stepOnly += sw.Elapsed.TotalMilliseconds;
+        }
+        Console.WriteLine(string.Format(Inv,
+            "reference world 20 ships x {0} parts + {1} rocks: game frame {2:F3} ms (worst {3:F2}), bare library step {4:F3} ms, ratio {5:F2}; ships now {6}, living parts {7}, dead parts {8}; without the ship simulation {9:F3} ms, the engine's physics step alone {10:F3} ms",
+            side * side, rocks.Count, ours / frames, worst, theirs / frames, ours / Math.Max(theirs, 1e-9), bs.AllShips.Count, parts, bs.DeadParts, engineOnly / frames, stepOnly / frames));
+    }
+
+    private static void BigShip(int side, int frames, bool print)
+    {
+        var (host, bs) = World();
+        string design = Design(side);
+        var sw = Stopwatch.StartNew();
+        bs.CreateShip(new LevelShip { Name = "Big", CompressedShip = design }, false, true, false);
+        double assembleMs = sw.Elapsed.TotalMilliseconds;
+        sw.Restart();
+        host.Step(); // the first step welds the ship into one body
+        double firstStepMs = sw.Elapsed.TotalMilliseconds;
+
+        var ship = bs.AllShips.Single();
+        var parts = ship.ShipParts.ToArray();
+        var reference = parts[0].Transform;
+        var home = parts.Select(p => reference.InverseTransformPoint(p.Transform.Position2D)).ToArray();
+
+        host.HoldKey(KeyCode.W);
+        sw.Restart();
+        for (int f = 0; f < frames; f++) host.Step();
+        double frameMs = sw.Elapsed.TotalMilliseconds / frames;
+
+        float drift = 0f;
+        for (int i = 0; i < parts.Length; i++)
+            drift = MathF.Max(drift, Vector2.Distance(reference.TransformPoint(home[i]), parts[i].Transform.Position2D));
+        var rb = parts[0].GetComponent<Rigidbody2D>()!;
+        if (!print) return;
+        Console.WriteLine(string.Format(Inv,
+            "ship {0}x{0} ({1} parts): assembly {2:F1} ms, first step {3:F1} ms; full thrust {4:F3} ms/frame ({5:F0} steps/s), speed {6:F2}, worst drift {7:E2}, library bodies {8}",
+            side, parts.Length, assembleMs, firstStepMs, frameMs, 1000.0 / frameMs, rb.Velocity.Length(), drift, Physics2D.Current.World.SimulatedBodyCount));
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Rendering;
+using Voidwright.Game.simulation;
+
+namespace Voidwright.Game.scenes;
+
+/// <summary>The glowing flame at an engine's nozzle: it lights up and flickers while the exhaust beside it runs.</summary>
+public sealed class EngineFlame : Behaviour
+{
+    public float Length = 1f;
+    public float Width = 1f;
+    public Color Tint = new(1f, 0.75f, 0.4f, 1f);
+
+    [NotCloned] private SpriteRenderer? _sr;
+    [NotCloned] private ParticleEmitter? _exhaust;
+    [NotCloned] private float _level;
+    [NotCloned] private float _time;
+
+    protected override void Start()
+    {
+        _sr = GetComponent<SpriteRenderer>();
+        var parent = Transform.Parent;
+        if (parent != null)
+            for (int i = 0; i < parent.ChildCount && _exhaust == null; i++)
+                _exhaust = parent.GetChild(i).GameObject.GetComponent<ParticleEmitter>();
+        _time = InstanceIds.Of(this) * 0.37f;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        _time += dt;
+        bool on = _exhaust != null && _exhaust.IsEmitting;
+        _level = Mathf.MoveTowards(_level, on ? 1f : 0f, dt * (on ? 12f : 6f));
+        float flicker = 0.88f + 0.12f * MathF.Sin(_time * 47f) * MathF.Sin(_time * 23f + 1.3f);
+        Transform.LocalScale = new Vector3(Width * (0.85f + 0.15f * _level), Length * _level * flicker, 1f);
+        if (_sr != null) _sr.Color = new Color(Tint.r, Tint.g, Tint.b, Tint.a * _level);
+    }
+}

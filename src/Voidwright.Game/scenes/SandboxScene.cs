@@ -1,0 +1,137 @@
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Physics;
+using Voidwright.Engine.Rendering;
+using Voidwright.Engine.Storage;
+using Voidwright.Game.catalogue;
+using Voidwright.Game.design;
+using Voidwright.Game.frontend;
+using Voidwright.Game.level;
+using Voidwright.Game.simulation;
+
+namespace Voidwright.Game.scenes;
+
+/// <summary>
+/// A place to fly before the gameplay scene exists: one ship (the default one, or a design from a file) in empty
+/// space with crates and an asteroid, a camera that follows the cockpit, a starfield and a status line.
+/// </summary>
+public static class SandboxScene
+{
+    public const string Name = "Sandbox";
+    public const int BuildIndex = 40;
+
+    /// <summary>The design file the program was asked to fly (--ship): a design text or a scrambled design file.</summary>
+    public static string? ShipFile { get; set; }
+
+    /// <summary>Scripted keys and part breaks for smoke runs, from VOIDWRIGHT_AUTOPILOT ("w:1-120,q:130-160,kill:2.4@200").</summary>
+    public const string AutopilotVariable = "VOIDWRIGHT_AUTOPILOT";
+
+    /// <summary>The scene builder of the game's scene list ("--scene sandbox"): the player's settings, the --ship design.</summary>
+    public static void Build(Scene scene)
+    {
+        var settings = SettingsStore.LoadOrDefaults(KeyValueStore.Shared);
+        Build(ShipFile, Environment.GetEnvironmentVariable(AutopilotVariable), settings);
+    }
+
+    /// <summary>Builds the sandbox in the current scene and returns its controller.</summary>
+    public static BasicShip Build(string? shipFile = null, string? autopilot = null, SavedSettings? settings = null, bool withScenery = true)
+    {
+        ShipTemplates.RegisterAll();
+
+        var camObj = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = camObj.AddComponent<Camera>();
+        cam.OrthographicSize = 11f;
+        cam.BackgroundColor = new Color(0.012f, 0.016f, 0.035f);
+        camObj.Transform.Position = new Vector3(0f, 0f, -10f);
+
+        var controllerObj = new GameObject("Controller");
+        var configs = controllerObj.AddComponent<LoadConfigs>();
+        var bs = controllerObj.AddComponent<BasicShip>();
+        bs.settings = settings ?? new SavedSettings();
+        bs.SetCatalogue(configs.DeserializeData());
+        bs.LoadExplosionTemplates();
+        bs.PartTemplate = Resources.Load(ShipTemplates.PartObjectPath);
+        bs.ControllerTemplate = Resources.Load(ShipTemplates.ControllerObjectPath);
+        bs.Camera = camObj;
+
+        string design = SandboxShips.DesignOf(SandboxShips.DefaultParts());
+        if (shipFile != null)
+        {
+            string? text = ReadDesignFile(shipFile);
+            if (text != null) design = text;
+        }
+        bs.CreateShip(new LevelShip { Name = "Player", CompressedShip = design, Position = new Vector2(-3f, -6f), PlayerID = 0 }, false, true, true);
+
+        if (withScenery)
+        {
+            for (int i = 0; i < 5; i++) Crate(new Vector2(7f + i * 2.4f, 2f + (i % 2) * 1.6f), i * 17f);
+            // A rock tumbling towards the start: dodge it, or see what a crash does.
+            Asteroid(new Vector2(0.5f, 34f), 7f).GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0f, -15f);
+            new GameObject("Starfield").AddComponent<Starfield>();
+            var hud = new GameObject("SandboxHud").AddComponent<SandboxHud>();
+            hud.Controller = bs;
+        }
+        var script = SandboxAutopilot.Parse(autopilot);
+        var kills = SandboxAutopilot.ParseKills(autopilot);
+        if (script.Count > 0 || kills.Count > 0)
+        {
+            var pilot = new GameObject("Autopilot").AddComponent<SandboxAutopilot>();
+            pilot.Script = script;
+            pilot.Kills = kills;
+            pilot.Controller = bs;
+        }
+        return bs;
+    }
+
+    /// <summary>A design text from a file: the text itself, or a scrambled design file. Null (logged) when unreadable.</summary>
+    public static string? ReadDesignFile(string path)
+    {
+        try
+        {
+            string raw = File.ReadAllText(path);
+            if (DesignText.TryParse(raw, out _)) return raw;
+            string plain = ScrambledFile.ReadText(raw);
+            if (DesignText.TryParse(plain, out _)) return plain;
+            DevLog.Error("Sandbox: " + path + " holds no ship design; flying the default ship");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DevLog.Error("Sandbox: cannot read " + path + ": " + e.Message);
+        }
+        return null;
+    }
+
+    public static GameObject Crate(Vector2 at, float rotation)
+    {
+        var o = new GameObject("Crate") { Tag = "obstacle" };
+        o.Transform.Position = new Vector3(at, 0f);
+        o.Transform.RotationDegrees = rotation;
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = ShipSheets.World.getAtlas("Crate");
+        o.AddComponent<BoxCollider2D>().Size = new Vector2(0.96f, 0.96f);
+        o.AddComponent<Rigidbody2D>().Mass = 0.6f;
+        return o;
+    }
+
+    public static GameObject Asteroid(Vector2 at, float size)
+    {
+        var o = new GameObject("Asteroid") { Tag = "asteroid" };
+        o.Transform.Position = new Vector3(at, 0.1f);
+        o.Transform.LocalScale = new Vector3(size, size, 1f);
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = ShipSheets.World.getAtlas("Asteroid_0");
+        sr.SortingOrder = -1;
+        var poly = o.AddComponent<PolygonCollider2D>();
+        var pts = new Vector2[8];
+        for (int i = 0; i < pts.Length; i++)
+        {
+            float a = i * MathF.PI * 2f / pts.Length;
+            pts[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.44f;
+        }
+        poly.Points = pts;
+        var rb = o.AddComponent<Rigidbody2D>();
+        rb.Mass = 400f;
+        rb.AngularVelocity = 4f;
+        return o;
+    }
+}

@@ -1,0 +1,465 @@
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Physics;
+using Voidwright.Engine.Rendering;
+using Voidwright.Game.catalogue;
+using Voidwright.Game.design;
+using Voidwright.Game.level;
+
+namespace Voidwright.Game.simulation;
+
+public partial class BasicShip
+{
+    public const int GridSize = 51;
+
+    public const string DustEffectPath = "Effects/EngineParticles_Dust";
+    public const string ResIndicatorPath = "ResIndicator";
+    public const string IndicatorPath = "Indicator";
+    public const string PartColorPath = "PartColor";
+
+    /// <summary>
+    /// Builds a flying ship from a ship record: a controller object with one child part object per placed part,
+    /// joints between touching parts, tanks, gauges and effects; then splits it into its connected ships.
+    /// Entries that cannot be decoded or name an unknown part kind are skipped (logged); the rest is built.
+    /// </summary>
+    public GameObject CreateShip(LevelShip ship, bool alignLDPart, bool CreateJoints, bool ChangeCamBlock)
+    {
+        var design = ReadDesign(ship);
+
+        var s = new Ship();
+        GameObject controllerObj = ControllerTemplate != null ? GameObject.Instantiate(ControllerTemplate) : new GameObject("ShipController", typeof(ShipController));
+        var sc = controllerObj.GetComponent<ShipController>() ?? controllerObj.AddComponent<ShipController>();
+        if (Multiplayer) sc.Type = ControllerType.MultiPlayer;
+        sc.Controller = this;
+        sc.ControllerID = ship.PlayerID;
+        sc.settings = settings;
+        s.controller = sc;
+        controllerObj.Name = "ShipController_" + ship.Name;
+        controllerObj.Transform.LocalPosition = new Vector3(ship.Position.X, ship.Position.Y, 0f);
+        controllerObj.Transform.LocalRotationDegrees = ship.Rotation;
+        // Built asleep: bodies, colliders and effects come to life once, in their final places, when all is built.
+        bool wasActive = controllerObj.ActiveSelf;
+        controllerObj.SetActive(false);
+
+        Vector2Int offset = new(0, 0);
+        if (alignLDPart)
+        {
+            int minX = int.MaxValue, minY = int.MaxValue;
+            for (int x = 0; x < GridSize; x++)
+                for (int y = 0; y < GridSize; y++)
+                    if (design[x, y].Part != null)
+                    {
+                        minX = Math.Min(minX, x);
+                        minY = Math.Min(minY, y);
+                    }
+            if (minX != int.MaxValue) offset = new Vector2Int(minX, minY);
+        }
+
+        var owners = new int[GridSize, GridSize];
+        var modules = new Module?[GridSize, GridSize];
+        for (int x = 0; x < GridSize; x++)
+            for (int y = 0; y < GridSize; y++)
+            {
+                owners[x, y] = -1;
+                var (p, c) = design[x, y];
+                if (p == null || c == null) continue;
+                var m = BuildPart(p, c, x, y, offset, ship, sc, ChangeCamBlock);
+                modules[x, y] = m;
+                m.CoordX = x;
+                m.CoordY = y;
+                MarkFootprint(owners, m, p, c);
+                s.MaxPower += c.Power;
+            }
+
+        for (int x = 0; x < GridSize; x++)
+            for (int y = 0; y < GridSize; y++)
+            {
+                var m = modules[x, y];
+                if (m == null) continue;
+                var data = m.ModuleObj.GetComponent<ModuleData>()!;
+                data.Module = m;
+                data.ModuleObj = m.ModuleObj;
+                s.ShipParts.Add(m.ModuleObj);
+            }
+
+        JoinParts(owners, modules, CreateJoints);
+
+        controllerObj.SetActive(wasActive);
+        s.CurPower = s.MaxPower;
+        AllShips.Add(s);
+        ShipDisconnection(s);
+
+        if (ChangeCamBlock && CameraBlock == null && Camera != null)
+            Camera.Transform.Position = new Vector3(ship.Position.X, ship.Position.Y, -10f);
+        return controllerObj;
+    }
+
+    // The design grid: for each cell the part placed there and its kind (kept only when both are known).
+    private (SaveShipPart? Part, PartConfig? Config)[,] ReadDesign(LevelShip ship)
+    {
+        var grid = new (SaveShipPart?, PartConfig?)[GridSize, GridSize];
+        if (!DesignText.TryParse(ship.CompressedShip, out var data))
+        {
+            DevLog.Error("Ship \"" + ship.Name + "\": the design text cannot be read; no parts built");
+            return grid;
+        }
+        for (int i = 0; i < data.Parts.Length; i++)
+        {
+            string entry = data.Parts[i];
+            if (!DesignText.TryReadPartEntry(entry, out var p, out _))
+            {
+                DevLog.Warning("Ship \"" + ship.Name + "\": part entry " + i + " cannot be decoded; skipped");
+                continue;
+            }
+            if (p.X < 0 || p.X > GridSize - 1 || p.Y < 0 || p.Y > GridSize - 1 || p.StringID == SaveShipPart.BigBlockPart.StringID) continue;
+            var c = ResolveConfig(p);
+            if (c == null)
+            {
+                DevLog.Warning("Ship \"" + ship.Name + "\": unknown part kind \"" + (string.IsNullOrEmpty(p.StringID) ? "#" + p.ID : p.StringID) + "\"; skipped");
+                continue;
+            }
+            grid[p.X, p.Y] = (p, c);
+        }
+        return grid;
+    }
+
+    private PartConfig? ResolveConfig(SaveShipPart p)
+    {
+        if (string.IsNullOrEmpty(p.StringID) && p.ID >= 1)
+            return p.ID - 1 < OldPartData.Length ? OldPartData[p.ID - 1] : null;
+        return p.StringID != null && PartData.TryGetValue(p.StringID, out var c) ? c : null;
+    }
+
+    private static (int W, int H) FootprintOf(SaveShipPart p, PartConfig c) =>
+        p.Rotation % 180 == 0 ? (c.SizeX, c.SizeY) : (c.SizeY, c.SizeX);
+
+    private static void MarkFootprint(int[,] owners, Module m, SaveShipPart p, PartConfig c)
+    {
+        var (w, h) = FootprintOf(p, c);
+        if (w < 1 || h < 1) return;
+        int owner = GridSize * m.CoordX + m.CoordY;
+        for (int i = 0; i < w; i++)
+            for (int j = 0; j < h; j++)
+            {
+                int cx = m.CoordX - i, cy = m.CoordY - j;
+                if (cx < 0 || cy < 0) continue; // the grid has no cells past its low edge
+                owners[cx, cy] = owner;
+            }
+    }
+
+    private Module BuildPart(SaveShipPart p, PartConfig c, int x, int y, Vector2Int offset, LevelShip ship, ShipController sc, bool changeCamBlock)
+    {
+        var m = new Module { ID = p.StringID ?? "" };
+        m.Rotation = ((p.Rotation % 360) + 360) % 360;
+        if (p.MirVert == -1) m.Rotation = (m.Rotation + 180) % 360;
+
+        var (w, h) = FootprintOf(p, c);
+        var local = new Vector3(x + 1 - w / 2f - offset.x, y + 1 - h / 2f - offset.y, 0f);
+        // Made in place (a part whose collider came to life at the ship's origin would overlap all the others there).
+        GameObject obj = PartTemplate != null
+            ? GameObject.Instantiate(PartTemplate, sc.Transform.TransformPoint(local), sc.Transform.RotationDegrees + p.Rotation, sc.Transform)
+            : NewBarePart(sc.Transform);
+        m.ModuleObj = obj;
+        var box = obj.GetComponent<BoxCollider2D>();
+        if (box != null) box.Size = new Vector2(Math.Abs(c.SizeX) - 0.02f, Math.Abs(c.SizeY) - 0.02f);
+
+        obj.Transform.LocalPosition = local;
+        obj.Transform.LocalRotationDegrees = p.Rotation;
+        obj.Transform.LocalScale = new Vector3(p.MirHor, p.MirVert, 1f);
+
+        c.PartData ??= new List<PartConfig_Parent>();
+        c.Types ??= new List<string>();
+        m.Types = !string.IsNullOrEmpty(c.Type) ? new List<string> { c.Type } : c.Types;
+        obj.Name = c.EditorName;
+        m.Config = c;
+        m.PartSettings = p;
+
+        m.Enabled = m.HasType("DefDisabled") || p.sp1 != 0 ? p.sp1 == 1 : true;
+
+        var sr = obj.GetComponent<SpriteRenderer>();
+        if (sr != null) sr.Sprite = ShipSheets.Parts.getAtlas("BasicPartsTPT_" + c.SpriteID);
+        var rb = obj.GetComponent<Rigidbody2D>() ?? obj.AddComponent<Rigidbody2D>();
+        rb.Mass = c.Mass;
+        m.Health = c.Health;
+        var cc = obj.GetComponent<ColliderCheck>();
+        if (cc != null)
+        {
+            cc.Controller = this;
+            cc.MinVelocity = c.MaxCollisionVelocity;
+        }
+        if (ship.isStatic) rb.BodyType = RigidbodyType2D.Static;
+        if (ship.isUndestroyable) m.Health = float.PositiveInfinity;
+
+        if (m.HasType("ComplexCollider")) ApplyComplexCollider(obj, c);
+        if (!string.IsNullOrEmpty(c.Effect)) SetUpEffect(m, obj, p, c, rb, ship);
+        SetUpResources(m, obj, c);
+        SetUpIndicators(obj, c);
+        if (p.Color != 0) SetUpPaint(obj, p, c);
+
+        if (m.HasType("WireStructure")) obj.Layer = SimLayers.WireStructures;
+        if (m.HasType("Gyro")) rb.AngularDrag = 10f;
+        if (m.HasType("Control"))
+        {
+            obj.Tag = "control";
+            sc.ControllingBlock = m.GetInstanceID();
+            if (changeCamBlock && m.HasType("Camera")) CameraBlock = obj;
+            if (sc.ControllerID == PlayerID) ControlModules.Add(obj);
+        }
+        if (m.HasType("DockingPort")) obj.Tag = "dockingport";
+        SetDefaultControls(m, p);
+        return m;
+    }
+
+    // Without a scene template a part still gets the pieces the simulation needs.
+    private GameObject NewBarePart(Transform parent)
+    {
+        var obj = new GameObject("Part");
+        obj.Transform.SetParent(parent, false);
+        obj.Tag = "block";
+        obj.Layer = SimLayers.Parts;
+        obj.AddComponent<Rigidbody2D>();
+        obj.AddComponent<BoxCollider2D>();
+        obj.AddComponent<ColliderCheck>();
+        obj.AddComponent<ModuleData>();
+        return obj;
+    }
+
+    private static void ApplyComplexCollider(GameObject obj, PartConfig c)
+    {
+        var template = Resources.Load("Colliders/" + c.EditorName);
+        if (template == null) return;
+        var poly = template.GetComponent<PolygonCollider2D>();
+        var box = obj.GetComponent<BoxCollider2D>();
+        if (poly != null)
+        {
+            if (box != null) GameObject.Destroy(box);
+            var mine = obj.AddComponent<PolygonCollider2D>();
+            mine.Points = poly.Points;
+            mine.SetPath(0, poly.Points);
+            return;
+        }
+        var tbox = template.GetComponent<BoxCollider2D>();
+        if (tbox != null && box != null)
+        {
+            box.Size = tbox.Size;
+            box.Offset = tbox.Offset;
+        }
+    }
+
+    private static int ClampSetting(int v, float lo, float hi) => (int)Mathf.Clamp(v, lo, hi);
+
+    private void SetUpEffect(Module m, GameObject obj, SaveShipPart p, PartConfig c, Rigidbody2D rb, LevelShip ship)
+    {
+        var template = Resources.Load("Effects/" + c.Effect);
+        if (template == null) return;
+        var effect = GameObject.Instantiate(template, obj.Transform);
+        m.Effect = obj.Transform.GetChild(0).GameObject;
+        effect.Transform.LocalPosition = template.Transform.LocalPosition;
+        effect.Transform.LocalRotationDegrees = template.Transform.LocalRotationDegrees;
+        foreach (var joint in effect.GetComponents<Joint2D>())
+        {
+            joint.ConnectedBody = rb;
+            if (obj.Transform.LocalScale.Y == -1f && joint is SliderJoint2D slider) slider.Angle += 180f;
+        }
+
+        if (m.HasType("Engine"))
+        {
+            obj.Layer = SimLayers.EngineParts;
+            if (p.sp2 >= 1)
+            {
+                var e = FindRecord<PartConfig_Engine>(c);
+                if (e != null)
+                {
+                    if (e.MaxThrust == 0) e.MaxThrust = e.Thrust * 1.5f;
+                    p.sp2 = ClampSetting(p.sp2, e.MinThrust, e.MaxThrust);
+                    float k = e.Thrust != 0 ? Math.Max(0.4f, p.sp2 / e.Thrust) : 1f;
+                    foreach (var ps in m.Effect.GetComponentsInChildren<ParticleEmitter>(true))
+                    {
+                        ps.StartLifetimeMultiplier *= k;
+                        ps.SimulationSpeed *= k;
+                    }
+                }
+            }
+            var dustTemplate = Resources.Load(DustEffectPath);
+            if (dustTemplate != null)
+            {
+                var dust = GameObject.Instantiate(dustTemplate, m.Effect.Transform);
+                dust.Name = "DustEffect";
+            }
+        }
+        if (m.HasType("Weapon"))
+        {
+            var wr = FindRecord<PartConfig_RangedWeapon>(c) ?? new PartConfig_RangedWeapon();
+            foreach (var barrel in m.Effect.GetComponentsInChildren<WeaponReload>(true))
+            {
+                barrel.weapon = wr;
+                if (wr.AmmoType == WeaponAmmoType.projectile) barrel.controller = this;
+            }
+        }
+        if (m.HasType("ForceShield"))
+        {
+            var f = FindRecord<PartConfig_ForceShield>(c);
+            var shield = m.Effect.GetComponentInChildren<ForceShield>(true);
+            if (f != null && shield != null)
+            {
+                shield.ShieldHealth = shield.MaxShieldHealth = ship.isUndestroyable ? float.PositiveInfinity : f.ShieldHealth;
+                p.sp2 = ClampSetting(p.sp2, 0, f.ShieldRadius * 2);
+                shield.FFSize = p.sp2 < 1 ? f.ShieldRadius * 2 : p.sp2 * 2;
+                shield.CooldownTime = f.ShieldCooldown;
+                shield.Enabled = m.Enabled;
+            }
+        }
+        if (m.HasType("Magnet"))
+        {
+            var mg = FindRecord<PartConfig_Magnet>(c);
+            var field = m.Effect.GetComponentInChildren<MagnetField>(true);
+            if (mg != null)
+            {
+                if (mg.MaxMagnetForce == 0) mg.MaxMagnetForce = mg.MagnetForce * 2;
+                p.sp2 = ClampSetting(p.sp2, mg.MinMagnetForce, mg.MaxMagnetForce);
+                if (field != null)
+                {
+                    field.MagnetForce = p.sp2 != 0 ? p.sp2 : mg.MagnetForce;
+                    field.MagnetFieldRadius = p.sp3 != 0 ? p.sp3 : mg.MagnetRadius;
+                    field.MagnetFieldAngle = mg.MagnetAngle;
+                    field.On = m.Enabled;
+                }
+            }
+        }
+        if (m.HasType("Gyro") && FindRecord<PartConfig_Gyro>(c) is { } g)
+        {
+            if (g.MaxTorque == 0) g.MaxTorque = g.Torque * 2;
+            p.sp2 = ClampSetting(p.sp2, g.MinTorque, g.MaxTorque);
+        }
+        if (m.HasType("RCS") && FindRecord<PartConfig_RCS>(c) is { } r)
+        {
+            if (r.MaxThrust == 0) r.MaxThrust = r.Thrust * 1.5f;
+            p.sp2 = ClampSetting(p.sp2, r.MinThrust, r.MaxThrust);
+        }
+        if (m.HasType("Wheel") && FindRecord<PartConfig_Wheel>(c) is { } wh)
+        {
+            if (wh.MaxWheelPower == 0) wh.MaxWheelPower = wh.WheelPower * 2;
+            p.sp2 = ClampSetting(p.sp2, wh.MinWheelPower, wh.MaxWheelPower);
+        }
+        if (m.HasType("Decelerator") && FindRecord<PartConfig_Decelerator>(c) is { } d)
+        {
+            if (d.MaxDrag == 0) d.MaxDrag = d.Drag * 2;
+            p.sp2 = ClampSetting(p.sp2, d.MinDrag, d.MaxDrag);
+        }
+    }
+
+    internal static T? FindRecord<T>(PartConfig c) where T : PartConfig_Parent
+    {
+        var list = c.PartData;
+        if (list == null) return null;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T t) return t;
+        return null;
+    }
+
+    private void SetUpResources(Module m, GameObject obj, PartConfig c)
+    {
+        var res = new PartResource_Storage[ResourcesData.Length];
+        for (int i = 0; i < res.Length; i++)
+            res[i] = new PartResource_Storage { ResName = ResourcesData[i].Name, ResType = ResourcesData[i], MaxAmount = 0, Amount = 0 };
+        m.Resources = res;
+        if (c.PartResources == null) return;
+        foreach (var s in c.PartResources)
+        {
+            for (int i = 0; i < ResourcesData.Length; i++)
+            {
+                if (ResourcesData[i].Name != s.ResName) continue;
+                s.ResType = ResourcesData[i];
+                float amount = s.Amount == -1f ? s.MaxAmount * ResourcesData[i].LaunchAmount : s.Amount;
+                res[i] = new PartResource_Storage { ResName = s.ResName, ResType = ResourcesData[i], MaxAmount = s.MaxAmount, Amount = amount };
+            }
+            if (s.IndSizeX > 0 && s.IndSizeY > 0)
+            {
+                var template = Resources.Load(ResIndicatorPath);
+                if (template == null) continue;
+                var gauge = GameObject.Instantiate(template, obj.Transform);
+                gauge.Transform.LocalPosition = new Vector3(s.IndCoordX, s.IndCoordY, 0.02f);
+                gauge.Transform.LocalScale = new Vector3(s.IndSizeX, s.IndSizeY, 1f);
+                var gsr = gauge.GetComponent<SpriteRenderer>();
+                if (gsr != null) gsr.Sprite = ShipSheets.ResourcesTexture.getAtlas("ResourcesTexture_" + s.ResName);
+                // The gauge's icon grows upwards from its point, so its cover hangs from the top edge.
+                if (gauge.Transform.ChildCount > 0) gauge.Transform.GetChild(0).LocalPosition = new Vector3(0f, 1f, -0.01f);
+                gauge.Name = s.ResName;
+            }
+        }
+    }
+
+    private static void SetUpIndicators(GameObject obj, PartConfig c)
+    {
+        if (c.IndicatorData == null || c.IndicatorData.Count == 0) return;
+        var template = Resources.Load(IndicatorPath);
+        if (template == null) return;
+        foreach (var ind in c.IndicatorData)
+        {
+            var io = GameObject.Instantiate(template, obj.Transform);
+            io.Transform.LocalPosition = new Vector3(ind.IndCoordX, ind.IndCoordY, -0.02f);
+            io.Transform.LocalScale = new Vector3(ind.IndSizeX, ind.IndSizeY, 1f);
+            io.Name = ind.IndicatorType;
+        }
+    }
+
+    private static void SetUpPaint(GameObject obj, SaveShipPart p, PartConfig c)
+    {
+        var template = Resources.Load(PartColorPath);
+        if (template == null) return;
+        var paint = GameObject.Instantiate(template, obj.Transform);
+        paint.Name = "PartColor(Clone)";
+        var psr = paint.GetComponent<SpriteRenderer>();
+        if (psr != null)
+        {
+            // No sprite masks in the engine: the part's colour mask, tinted with the paint, stands in for the cut swatch.
+            psr.Sprite = ShipSheets.ColorMask.getAtlas("BasicPartsTPT_" + c.SpriteID);
+            psr.Color = p.Color >= 0 && p.Color < ShipSheets.Paint.Length ? ShipSheets.Paint[p.Color] : Color.White;
+        }
+        paint.Transform.LocalPosition = new Vector3(0f, 0f, -0.005f);
+        paint.Transform.LocalScale = Vector3.One;
+    }
+
+    private static void SetDefaultControls(Module m, SaveShipPart p)
+    {
+        if (p.Control1 != 0 || p.Control2 != 0 || p.Control3 != 0 || p.Control4 != 0) return;
+        if (m.HasType("Engine")) p.Control1 = PartControl.ByRotation;
+        else if (m.HasType("Drill")) p.Control1 = PartControl.Shoot1;
+        else if (m.HasType("Weapon")) p.Control1 = PartControl.Shoot1;
+        else if (m.HasType("Wheel")) { p.Control1 = PartControl.MoveLeft; p.Control2 = PartControl.MoveRight; }
+        else if (m.HasType("Gyro")) { p.Control1 = PartControl.RotRight; p.Control2 = PartControl.RotLeft; }
+        else if (m.HasType("RCS")) { p.Control1 = PartControl.ByRotation; p.Control2 = PartControl.ByRotation; p.Control3 = PartControl.ByRotation; }
+    }
+
+    private static readonly (int dx, int dy)[] Sides = { (-1, 0), (0, -1), (1, 0), (0, 1) };
+
+    private static void JoinParts(int[,] owners, Module?[,] modules, bool createJoints)
+    {
+        for (int x = 0; x < GridSize; x++)
+            for (int y = 0; y < GridSize; y++)
+            {
+                int o = owners[x, y];
+                if (o == -1) continue;
+                var m = modules[o / GridSize, o % GridSize];
+                if (m == null) continue;
+                foreach (var (dx, dy) in Sides)
+                {
+                    int nx = x + dx, ny = y + dy;
+                    if (nx < 0 || ny < 0 || nx >= GridSize || ny >= GridSize) continue;
+                    int q = owners[nx, ny];
+                    if (q == -1 || q == o) continue;
+                    var n = modules[q / GridSize, q % GridSize];
+                    if (n == null || m.Neighbours.Contains(n)) continue;
+                    if (m.HasType("DockingPort") && n.HasType("DockingPort")) continue;
+                    if (createJoints)
+                    {
+                        var joint = m.ModuleObj.AddComponent<FixedJoint2D>();
+                        joint.DampingRatio = 0.5f;
+                        joint.ConnectedBody = n.ModuleObj.GetComponent<Rigidbody2D>();
+                    }
+                    m.Neighbours.Add(n);
+                    n.Neighbours.Add(m);
+                }
+            }
+    }
+}

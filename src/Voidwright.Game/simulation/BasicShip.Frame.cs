@@ -1,0 +1,202 @@
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Physics;
+using Voidwright.Engine.Rendering;
+using Voidwright.Game.catalogue;
+
+namespace Voidwright.Game.simulation;
+
+public partial class BasicShip
+{
+    private static readonly Color EnabledColor = new(0f, 0.5f, 0f, 1f);
+    private static readonly Color DisabledColor = new(0.5f, 0f, 0f, 1f);
+
+    /// <summary>Ships simulated this frame (the last frame's count, for the HUD and tests).</summary>
+    public int SimulatedParts { get; private set; }
+
+    protected override void Update()
+    {
+        if (FollowCameraBlock && CameraBlock != null && Camera != null)
+        {
+            var p = CameraBlock.Transform.Position;
+            Camera.Transform.Position = new Vector3(p.X, p.Y, -10f);
+        }
+        SimulateShips();
+        ApplyDamage();
+    }
+
+    /// <summary>Every ship from the last to the first, then the damage of the frame (the frame's whole simulation).</summary>
+    public void SimulateShips()
+    {
+        int parts = 0;
+        for (int i = AllShips.Count - 1; i >= 0; i--)
+        {
+            if (i >= AllShips.Count) continue;
+            var ship = AllShips[i];
+            parts += ship.ShipParts.Count;
+            SimulateShip(ship);
+        }
+        SimulatedParts = parts;
+    }
+
+    private void SimulateShip(Ship ship)
+    {
+        Module? ctrl = ship.controller != null ? ship.FindByID(ship.controller.ControllingBlock) : null;
+        bool died = false;
+        for (int j = ship.ShipParts.Count - 1; j >= 0; j--)
+        {
+            if (j >= ship.ShipParts.Count) continue;
+            var obj = ship.ShipParts[j];
+            if (!obj)
+            {
+                ship.ShipParts.RemoveAt(j);
+                continue;
+            }
+            var data = obj.GetComponent<ModuleData>();
+            if (data == null) continue;
+            data.Refresh();
+            var m = data.Module;
+            var rb = data.Body ??= obj.GetComponent<Rigidbody2D>();
+
+            RunBehaviours(m, data, ship, ctrl, rb);
+            if (m.HasType("Battery")) UpdateBatteryGauge(m, ship);
+            FlowToNeighbours(m);
+            UpdateMassGaugesIndicators(m, obj, ship, rb);
+            RestingDrag(m, rb);
+            if (m.Health <= 0f)
+            {
+                Die(m, data, ship, rb);
+                died = true;
+            }
+            else ShowHealth(m, data);
+        }
+        if (ship.ShipParts.Count == 0) AllShips.Remove(ship);
+        ship.CurPower = float.IsNaN(ship.CurPower) ? 0f : Mathf.Clamp(ship.CurPower, 0f, Math.Max(0f, ship.MaxPower));
+        if (died) ShipDisconnection(ship);
+    }
+
+    private void RunBehaviours(Module m, ModuleData data, Ship ship, Module? ctrl, Rigidbody2D? rb)
+    {
+        var records = m.Config.PartData;
+        for (int r = 0; r < records.Count; r++)
+        {
+            switch (records[r])
+            {
+                case PartConfig_Converter cv:
+                    if (m.Enabled) ResourcesCons(m, ship, cv.ResourceCons, cv.PowerProd, 1f, true);
+                    break;
+                case PartConfig_Drill dr:
+                    RunDrill(m, data, ship, ctrl, dr);
+                    break;
+                case PartConfig_Engine en:
+                    RunEngine(m, data, ship, ctrl, en, rb);
+                    break;
+                case PartConfig_ForceShield fs:
+                    RunShield(m, ship, fs);
+                    break;
+                case PartConfig_Generator gen:
+                    if (m.Enabled) ship.CurPower = Mathf.Clamp(ship.CurPower + gen.PowerProd * Time.DeltaTime, 0f, ship.MaxPower);
+                    break;
+                case PartConfig_Gyro gy:
+                    RunGyro(m, ship, ctrl, gy, rb);
+                    break;
+                case PartConfig_RangedWeapon:
+                    break; // weapons fire with the weapons work
+                case PartConfig_RCS rcs:
+                    RunRcs(m, data, ship, ctrl, rcs, rb);
+                    break;
+                case PartConfig_Regen rg:
+                    RunRepair(m, ship, rg);
+                    break;
+                case PartConfig_Wheel wh:
+                    RunWheel(m, ship, wh);
+                    break;
+                case PartConfig_Magnet mg:
+                    RunMagnet(m, ship, mg);
+                    break;
+                case PartConfig_Decelerator de:
+                    RunDecelerator(m, ship, de, rb);
+                    break;
+            }
+        }
+    }
+
+    private static void UpdateBatteryGauge(Module m, Ship ship)
+    {
+        if (m.Effect == null || m.Effect.Transform.ChildCount == 0) return;
+        var et = m.Effect.Transform;
+        float xs = et.GetChild(0).LocalScale.X;
+        // A ship without capacity shows an empty gauge rather than a NaN one.
+        float fill = ship.MaxPower > 0 ? ship.CurPower / ship.MaxPower : 0f;
+        for (int i = 0; i < et.ChildCount; i++)
+        {
+            var c = et.GetChild(i);
+            if (c.GameObject.Name == "Ind") c.LocalScale = new Vector3(xs, fill, 1f);
+        }
+    }
+
+    private void UpdateMassGaugesIndicators(Module m, GameObject obj, Ship ship, Rigidbody2D? rb)
+    {
+        float mass = m.Config.Mass;
+        var res = m.Resources;
+        for (int k = 0; k < res.Length; k++)
+            if (k < ResourcesData.Length) mass += ResourcesData[k].Mass * res[k].Amount;
+        // Only real changes reach the body: a mass write re-balances the ship's compound body.
+        if (rb != null && MathF.Abs(rb.Mass - mass) > 1e-6f) rb.Mass = mass;
+
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            string name = child.GameObject.Name;
+            if (name == "EnabledInd") SetColor(child, m.Enabled ? EnabledColor : DisabledColor);
+            else if (name == "DockedInd") SetColor(child, DisabledColor); // docking comes with the docking work
+            else if (name == "PlayerInd")
+            {
+                if (ship.controller != null)
+                {
+                    int id = ship.controller.ControllerID;
+                    SetColor(child, new Color(MathF.Sin(0.0628f * id) + 0.5f, MathF.Sin(0.0628f * id + 2f) + 0.5f, MathF.Sin(0.0628f * id + 4f) + 0.5f, 1f));
+                }
+            }
+            else
+            {
+                for (int k = 0; k < res.Length && k < ResourcesData.Length; k++)
+                {
+                    if (name != ResourcesData[k].Name || child.ChildCount == 0) continue;
+                    var cover = child.GetChild(0);
+                    float fill = res[k].MaxAmount > 0 ? res[k].Amount / res[k].MaxAmount : 0f;
+                    cover.LocalScale = new Vector3(cover.LocalScale.X, 1f - fill, 0f);
+                }
+            }
+        }
+    }
+
+    private static void SetColor(Transform t, Color c)
+    {
+        var sr = t.GameObject.GetComponent<SpriteRenderer>();
+        if (sr != null) sr.Color = c;
+    }
+
+    private static void RestingDrag(Module m, Rigidbody2D? rb)
+    {
+        if (rb == null) return;
+        if (rb.Velocity.LengthSquared() < 0.01f)
+        {
+            if (rb.Drag != 1f) rb.Drag = 1f;
+        }
+        else if (!m.HasType("Decelerator") && rb.Drag != 0f) rb.Drag = 0f;
+    }
+
+    private static void ShowHealth(Module m, ModuleData data)
+    {
+        var sr = data.Renderer ??= data.GetComponent<SpriteRenderer>();
+        if (sr == null) return;
+        if (float.IsPositiveInfinity(m.Health)) sr.Color = Color.White;
+        else
+        {
+            float h = m.Config.Health > 0 ? m.Health / m.Config.Health : 1f;
+            sr.Color = new Color(h, h, h, 1f);
+        }
+    }
+}

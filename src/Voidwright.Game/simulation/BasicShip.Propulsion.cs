@@ -1,0 +1,193 @@
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Physics;
+using Voidwright.Game.catalogue;
+using Voidwright.Game.design;
+
+namespace Voidwright.Game.simulation;
+
+public partial class BasicShip
+{
+    /// <summary>
+    /// Whether a binding is active now. With ByRotation (and a ship and a steering part) a part fires for the
+    /// direction key that matches the way it pushes relative to the steering part; otherwise any bound flag counts.
+    /// </summary>
+    public static bool IsPartUsing(PartControl ControlSettings, Ship? ship, int Rotation, Module? ControllingBlock)
+    {
+        if (ship == null) return false;
+        if ((ControlSettings & PartControl.ByRotation) != 0 && ControllingBlock != null)
+        {
+            int r = ControllingBlock.Rotation;
+            return (ship.MoveUp && Rotation == (r + 360) % 360)
+                || (ship.MoveRight && Rotation == (r + 630) % 360)
+                || (ship.MoveDown && Rotation == (r + 540) % 360)
+                || (ship.MoveLeft && Rotation == (r + 450) % 360);
+        }
+        return (ship.MoveUp && (ControlSettings & PartControl.MoveUp) != 0)
+            || (ship.MoveDown && (ControlSettings & PartControl.MoveDown) != 0)
+            || (ship.MoveLeft && (ControlSettings & PartControl.MoveLeft) != 0)
+            || (ship.MoveRight && (ControlSettings & PartControl.MoveRight) != 0)
+            || (ship.RotLeft && (ControlSettings & PartControl.RotLeft) != 0)
+            || (ship.RotRight && (ControlSettings & PartControl.RotRight) != 0)
+            || (ship.Shoot1 && (ControlSettings & PartControl.Shoot1) != 0)
+            || (ship.Shoot2 && (ControlSettings & PartControl.Shoot2) != 0);
+    }
+
+    // The exhaust emitters of an effect (the dust puff under it is not exhaust).
+    private static ParticleEmitter[] ExhaustOf(ModuleData data, Module m)
+    {
+        if (data.Exhaust != null) return data.Exhaust;
+        if (m.Effect == null) return data.Exhaust = Array.Empty<ParticleEmitter>();
+        var list = new List<ParticleEmitter>();
+        Collect(m.Effect.Transform, list);
+        return data.Exhaust = list.ToArray();
+
+        static void Collect(Transform t, List<ParticleEmitter> into)
+        {
+            if (t.GameObject.Name == "DustEffect") return;
+            var e = t.GameObject.GetComponent<ParticleEmitter>();
+            if (e != null) into.Add(e);
+            for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
+        }
+    }
+
+    private static void SetExhaust(ParticleEmitter[] exhaust, bool on)
+    {
+        for (int i = 0; i < exhaust.Length; i++)
+        {
+            var e = exhaust[i];
+            if (!e) continue;
+            if (on) { if (!e.IsEmitting) e.Play(); }
+            else if (e.IsEmitting) e.Stop();
+        }
+    }
+
+    private void RunEngine(Module m, ModuleData data, Ship ship, Module? ctrl, PartConfig_Engine e, Rigidbody2D? rb)
+    {
+        var exhaust = ExhaustOf(data, m);
+        bool singleUse = m.HasType("Singleuse");
+        if (ctrl == null && !singleUse) { SetExhaust(exhaust, false); return; }
+        var p = m.PartSettings;
+        if (!(m.Enabled && singleUse))
+        {
+            if (!IsPartUsing(p.Control1, ship, m.Rotation, ctrl) || !m.Enabled) { SetExhaust(exhaust, false); return; }
+        }
+        int s = p.sp2;
+        float mult = s != 0 && e.Thrust != 0 ? s / e.Thrust : 1f;
+        if (!ResourcesCons(m, ship, e.ResourceCons, e.PowerProd, mult, true)) { SetExhaust(exhaust, false); return; }
+        float thrust = s >= 1 ? s : e.Thrust;
+        var t = m.ModuleObj.Transform;
+        float y = t.LocalScale.Y;
+        float dt = Time.DeltaTime;
+        rb?.AddRelativeForce(new Vector2(0f, thrust * y) * dt * 100f);
+        SetExhaust(exhaust, true);
+        EngineExhaustRay(m, exhaust, thrust, y, dt);
+    }
+
+    private static readonly int ExhaustMask = LayerMask.AllExcept(SimLayers.IgnoreRaycast, SimLayers.WireStructures, SimLayers.DeadParts);
+
+    // The exhaust blows on what lies behind the engine, and raises dust where it strikes.
+    private void EngineExhaustRay(Module m, ParticleEmitter[] exhaust, float thrust, float y, float dt)
+    {
+        if (exhaust.Length == 0) return;
+        var t = m.ModuleObj.Transform;
+        float z = t.RotationDegrees * Mathf.Deg2Rad;
+        Vector2 d = new Vector2(MathF.Cos(z - MathF.PI / 2f), MathF.Sin(z - MathF.PI / 2f)) * y;
+        var ps = exhaust[0];
+        float length = ps.StartSpeed * ps.StartLifetime * ps.StartLifetimeMultiplier * 2f;
+        if (!(length > 0)) return;
+        var hit = Physics2D.Raycast(t.Position2D + d * m.Config.SizeY * 0.51f, d, length, ExhaustMask);
+        if (!hit) return;
+        var other = hit.Rigidbody;
+        if (other != null) other.AddForceAtPosition(d * thrust * dt * 100f, hit.Point);
+        if (!settings.EngineObstacleParticles || m.Effect == null) return;
+        var dust = m.Effect.Transform.Find("DustEffect");
+        if (dust == null) return;
+        dust.Position = new Vector3(hit.Point, dust.Position.Z);
+        // The dust fans out along the surface it strikes.
+        dust.RotationDegrees = MathF.Asin(Math.Clamp(hit.Normal.Y, -1f, 1f));
+        dust.GameObject.GetComponent<ParticleEmitter>()?.Emit((int)MathF.Floor(dt * 300f));
+    }
+
+    private void RunRcs(Module m, ModuleData data, Ship ship, Module? ctrl, PartConfig_RCS rcs, Rigidbody2D? rb)
+    {
+        var nozzles = ExhaustOf(data, m);
+        var p = m.PartSettings;
+        var t = m.ModuleObj.Transform;
+        float x = t.LocalScale.X, y = t.LocalScale.Y;
+        int r = m.Rotation;
+        bool u0 = IsPartUsing(p.Control1, ship, (r + 180) % 360, ctrl);
+        bool u1 = IsPartUsing(p.Control2, ship, (r + (int)y * (int)x * 90 + 360) % 360, ctrl);
+        bool u2 = IsPartUsing(p.Control3, ship, r % 360, ctrl);
+        if (!(u0 || u1 || u2) || ctrl == null || !m.Enabled) { SetExhaust(nozzles, false); return; }
+        int s = p.sp2;
+        float mult = s != 0 && rcs.Thrust != 0 ? s / rcs.Thrust : 1f;
+        if (!ResourcesCons(m, ship, rcs.ResourceCons, rcs.PowerProd, mult, true)) { SetExhaust(nozzles, false); return; }
+        float thrust = s >= 1 ? s : rcs.Thrust;
+        float k = Time.DeltaTime * 100f;
+        Nozzle(0, u0, new Vector2(0f, -thrust * y));
+        Nozzle(1, u1, new Vector2(-thrust * x, 0f));
+        Nozzle(2, u2, new Vector2(0f, thrust * y));
+
+        void Nozzle(int i, bool used, Vector2 force)
+        {
+            var e = i < nozzles.Length ? nozzles[i] : null;
+            if (used && m.Enabled)
+            {
+                rb?.AddRelativeForce(force * k);
+                if (e != null && !e.IsEmitting) e.Play();
+            }
+            else if (e != null && e.IsEmitting) e.Stop();
+        }
+    }
+
+    private void RunGyro(Module m, Ship ship, Module? ctrl, PartConfig_Gyro g, Rigidbody2D? rb)
+    {
+        if (ctrl == null || !m.Enabled) return;
+        var p = m.PartSettings;
+        bool c1 = IsPartUsing(p.Control1, ship, 0, null);
+        bool c2 = IsPartUsing(p.Control2, ship, 0, null);
+        if (!c1 && !c2) return;
+        int s = p.sp2;
+        float mult = s != 0 && g.Torque != 0 ? s / g.Torque : 1f;
+        if (!ResourcesCons(m, ship, g.ResourceCons, g.PowerProd, mult, true)) return;
+        float torque = s != 0 ? s : g.Torque;
+        float dt = Time.DeltaTime;
+        if (c1) rb?.AddTorque(torque * dt * -100f);
+        if (c2) rb?.AddTorque(torque * dt * 100f);
+    }
+
+    private void RunWheel(Module m, Ship ship, PartConfig_Wheel w)
+    {
+        var joint = m.ModuleObj.GetComponentInChildren<WheelJoint2D>();
+        var p = m.PartSettings;
+        int s = p.sp2;
+        float mult = s != 0 && w.WheelPower != 0 ? s / w.WheelPower : 1f;
+        // A whole-number setting turns in whole degrees per second.
+        float speedUnit = s != 0 ? s * 360 : w.WheelPower * 360f;
+        bool right = IsPartUsing(p.Control2, ship, 0, null);
+        bool left = IsPartUsing(p.Control1, ship, 0, null);
+        float speed = 0f;
+        if (right) speed = ResourcesCons(m, ship, w.ResourceCons, w.PowerProd, mult, true) ? speedUnit : 0f;
+        if (left) speed = ResourcesCons(m, ship, w.ResourceCons, w.PowerProd, mult, true) ? -speedUnit : 0f;
+        if (right == left) speed = 0f;
+        if (joint == null) return;
+        var motor = joint.Motor;
+        if (motor.MotorSpeed != speed || !joint.UseMotor)
+        {
+            motor.MotorSpeed = speed;
+            joint.Motor = motor;
+            joint.UseMotor = true;
+        }
+    }
+
+    private void RunDecelerator(Module m, Ship ship, PartConfig_Decelerator d, Rigidbody2D? rb)
+    {
+        int s = m.PartSettings.sp2;
+        float mult = s != 0 && d.Drag != 0 ? MathF.Abs(s / d.Drag) : 1f;
+        float drag = m.Enabled && ResourcesCons(m, ship, d.ResourceCons, d.PowerProd, mult, true) ? (s != 0 ? s : d.Drag) : 0f;
+        if (rb == null) return;
+        if (rb.Drag != drag) rb.Drag = drag;
+        if (rb.AngularDrag != drag) rb.AngularDrag = drag;
+    }
+}

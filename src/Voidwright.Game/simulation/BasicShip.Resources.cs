@@ -1,0 +1,166 @@
+using Voidwright.Engine.Core;
+using Voidwright.Game.catalogue;
+
+namespace Voidwright.Game.simulation;
+
+public partial class BasicShip
+{
+    [NotCloned] private int[] _consCounters = Array.Empty<int>();
+    [NotCloned] private bool[] _consPossible = Array.Empty<bool>();
+
+    /// <summary>
+    /// One step of a part's consumption and production: every line and the power, all or nothing. Lines take
+    /// from the part's own tank, else (fluids) from its neighbours, or ship-wide with AllTanks. False, with
+    /// nothing changed, when anything is lacking.
+    /// </summary>
+    public bool ResourcesCons(Module Part, Ship ship, PartResource_ProdCons[]? partResources, float PowerCons, float ResConsMultiplier, bool MultiplyDeltaTime)
+    {
+        float t = (MultiplyDeltaTime ? Time.DeltaTime : 1f) * ResConsMultiplier;
+        var lines = partResources ?? Array.Empty<PartResource_ProdCons>();
+        var own = Part.Resources;
+        if (_consCounters.Length < own.Length) _consCounters = new int[own.Length];
+        Array.Clear(_consCounters);
+        if (_consPossible.Length < lines.Length) _consPossible = new bool[lines.Length];
+
+        bool all = true;
+        for (int li = 0; li < lines.Length; li++)
+        {
+            var e = lines[li];
+            int k = StorageIndex(own, e.ResName);
+            float g = t * e.Production;
+            bool possible;
+            if (own.Length == 0) possible = false;
+            else if (!e.AllTanks)
+            {
+                if (CanTake(own[k], g))
+                {
+                    possible = true;
+                    _consCounters[k]++;
+                }
+                else if (Viscosity(k) < 1f)
+                {
+                    possible = false;
+                    foreach (var n in Part.Neighbours)
+                        if (k < n.Resources.Length && CanTake(n.Resources[k], g))
+                        {
+                            possible = true;
+                            _consCounters[k]++;
+                        }
+                }
+                else possible = false;
+            }
+            else
+            {
+                float a = 0f, c = 0f;
+                for (int i = 0; i < ship.ShipParts.Count; i++)
+                {
+                    var m = ModuleOf(ship.ShipParts[i]);
+                    if (m == null || k >= m.Resources.Length) continue;
+                    var st = m.Resources[k];
+                    if (!(st.Amount > 0)) continue;
+                    _consCounters[k]++;
+                    a += st.Amount;
+                    c += st.MaxAmount;
+                }
+                possible = a >= -g && a + g <= c;
+            }
+            _consPossible[li] = possible;
+            all &= possible;
+        }
+        if (!all) return false;
+
+        float power = t * PowerCons;
+        if (ship.CurPower >= -power) ship.CurPower += power;
+        else return false;
+
+        for (int li = 0; li < lines.Length; li++)
+        {
+            var e = lines[li];
+            int k = StorageIndex(own, e.ResName);
+            float g = t * e.Production;
+            if (!e.AllTanks)
+            {
+                if (CanTake(own[k], g)) own[k].Amount += g;
+                else if (Viscosity(k) < 1f)
+                {
+                    float share = g / _consCounters[k];
+                    foreach (var n in Part.Neighbours)
+                        if (k < n.Resources.Length && CanTake(n.Resources[k], g))
+                            n.Resources[k].Amount += share;
+                }
+            }
+            else
+            {
+                float share = g / _consCounters[k];
+                for (int i = 0; i < ship.ShipParts.Count; i++)
+                {
+                    var m = ModuleOf(ship.ShipParts[i]);
+                    if (m == null || k >= m.Resources.Length) continue;
+                    var st = m.Resources[k];
+                    if (st.Amount >= -share && st.Amount + share <= st.MaxAmount) st.Amount += share;
+                }
+            }
+        }
+        return true;
+    }
+
+    private static bool CanTake(PartResource_Storage s, float g) => s.Amount >= -g && s.Amount + g <= s.MaxAmount;
+
+    // The last storage of that name; 0 (the first resource) when none has it.
+    private static int StorageIndex(PartResource_Storage[] storages, string? name)
+    {
+        int k = 0;
+        for (int i = 0; i < storages.Length; i++)
+            if (storages[i].ResName == name) k = i;
+        return k;
+    }
+
+    private float Viscosity(int k) => k < ResourcesData.Length ? ResourcesData[k].Viscosity : 1f;
+
+    internal static Module? ModuleOf(GameObject? part)
+    {
+        if (!part) return null;
+        var d = part!.GetComponent<ModuleData>();
+        return d?.Module;
+    }
+
+    // Fluids level out between joined parts; through a pair of docked fuel ports they reach the parts behind.
+    private void FlowToNeighbours(Module a)
+    {
+        float dt = Time.DeltaTime;
+        var ar = a.Resources;
+        int aMask = a.GetStorageMask();
+        for (int ni = 0; ni < a.Neighbours.Count; ni++)
+        {
+            Module b = a.Neighbours[ni];
+            // Two parts without room for anything have nothing to share (the common case: hull).
+            if ((aMask | b.GetStorageMask()) == 0 && !b.IsFuelDockingPort) continue;
+            for (int k = 0; k < ar.Length; k++)
+            {
+                if (b.IsFuelDockingPort)
+                {
+                    foreach (var p in b.Neighbours)
+                    {
+                        if (!p.IsFuelDockingPort) continue;
+                        foreach (var q in p.Neighbours)
+                            if (k < q.Resources.Length && q.Resources[k].Amount > 0) b = q;
+                    }
+                }
+                if (k >= b.Resources.Length) continue;
+                float visc = Viscosity(k);
+                if (visc == 1f) continue;
+                var sa = ar[k];
+                var sb = b.Resources[k];
+                if (sa.Amount == 0f && sb.Amount == 0f) continue; // nothing to level out
+                float u = (1f - visc) * dt;
+                float mid = (sa.Amount + sb.Amount) / 2f;
+                float a2 = Mathf.Lerp(sa.Amount, mid, u);
+                float b2 = Mathf.Lerp(sb.Amount, mid, u);
+                float spillB = Math.Max(0f, b2 - sb.MaxAmount);
+                float spillA = Math.Max(0f, a2 + spillB - sa.MaxAmount);
+                sa.Amount = Mathf.Clamp(a2 + spillB, 0f, sa.MaxAmount);
+                sb.Amount = Mathf.Clamp(b2 + spillA, 0f, sb.MaxAmount);
+            }
+        }
+    }
+}

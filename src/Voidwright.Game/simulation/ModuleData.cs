@@ -1,0 +1,26 @@
+using Voidwright.Engine.Core;
+
+namespace Voidwright.Game.simulation;
+
+/// <summary>The bookkeeping component on every part object: its module and whether it is still alive.</summary>
+public class ModuleData : Behaviour
+{
+    public Module Module = new();
+    public float Health;
+    public bool isAlive = true;
+    public string ID = "";
+    public int Rotation;
+    public new bool Enabled;
+    public List<string> Types = new();
+    public GameObject? ModuleObj;
+    public List<GameObject> Neighbours = new();
+
+    // Looked up once: the simulation reaches these every frame.
+    [NotCloned] internal Voidwright.Engine.Physics.Rigidbody2D? Body;
+    [NotCloned] internal Voidwright.Engine.Rendering.SpriteRenderer? Renderer;
+    [NotCloned] internal ParticleEmitter[]? Exhaust;
+
+    // The ship simulation points the module at this object every frame as it reaches the part (one pass over the
+    // ship instead of a callback per part).
+    internal void Refresh() => Module.ModuleObj = GameObject;
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Physics;
+using Voidwright.Engine.Rendering;
+
+namespace Voidwright.Game.simulation;
+
+/// <summary>
+/// A small world-space particle emitter for part effects: exhaust, dust, sparks, explosion bursts. Particles
+/// leave along the object's local <see cref="Direction"/> within <see cref="Spread"/> degrees, take a share of the
+/// velocity of the body they leave, fade and grow over their life and are drawn by the world pass.
+/// (The game's own stand-in until the engine's particle system is merged; the same calls will map onto it.)
+/// </summary>
+public sealed class ParticleEmitter : Behaviour, IWorldDrawable
+{
+    private struct Particle
+    {
+        public Vector2 Position, Velocity;
+        public float Age, Life, Rotation, Spin, Size;
+    }
+
+    public Sprite? Sprite;
+    public float RateOverTime = 60f;
+    public float StartSpeed = 5f;
+    public float StartLifetime = 0.5f;
+    /// <summary>Multiplies the start lifetime (engine settings shorten or lengthen the plume).</summary>
+    public float StartLifetimeMultiplier = 1f;
+    public float SimulationSpeed = 1f;
+    public float StartSize = 0.5f;
+    public float EndSize = 1f;
+    public Color StartColor = Color.White;
+    public Color EndColor = new(1f, 1f, 1f, 0f);
+    public Vector2 Direction = new(0f, -1f);
+    public float Spread = 10f;
+    public float SpeedJitter = 0.2f;
+    public float InheritVelocity = 1f;
+    public float Drag;
+    public bool PlayOnAwake;
+    public int MaxParticles = 256;
+    public int SortingOrder = 1;
+    public int Seed = 1;
+    /// <summary>Particles made at once when the object starts (explosion bursts).</summary>
+    public int BurstCount;
+    /// <summary>Speeds and sizes follow the object's scale (explosions are scaled by their power).</summary>
+    public bool ScaleWithTransform;
+
+    [NotCloned] private Particle[] _particles = Array.Empty<Particle>();
+    [NotCloned] private int _count;
+    [NotCloned] private float _emitDebt;
+    [NotCloned] private bool _emitting;
+    [NotCloned] private GameRandom? _random;
+
+    public bool IsEmitting => _emitting;
+    public int ParticleCount => _count;
+
+    public void Play() => _emitting = true;
+
+    /// <summary>Stops making new particles; the live ones finish their lives.</summary>
+    public void Stop() => _emitting = false;
+
+    public void Clear() => _count = 0;
+
+    protected override void Awake()
+    {
+        _random = new GameRandom(Seed);
+        if (PlayOnAwake) _emitting = true;
+    }
+
+    protected override void Start()
+    {
+        if (BurstCount > 0) Emit(BurstCount);
+    }
+
+    private float ScaleFactor => ScaleWithTransform ? MathF.Abs(Transform.LossyScale.X) : 1f;
+
+    protected override void OnEnable() => WorldRenderer.Current.AddDrawable(this);
+
+    protected override void OnDisable() => WorldRenderer.Current.RemoveDrawable(this);
+
+    public void Emit(int count)
+    {
+        if (count <= 0) return;
+        if (_particles == null || _particles.Length == 0) _particles = new Particle[Math.Max(8, MaxParticles)];
+        _random ??= new GameRandom(Seed);
+        var t = Transform;
+        Vector2 origin = t.Position2D;
+        Vector2 axis = t.TransformDirection(Direction);
+        Vector3 ls = t.LossyScale;
+        if (ls.Y < 0) axis = -axis;
+        if (axis.LengthSquared() > 0) axis = Vector2.Normalize(axis);
+        Vector2 inherit = Vector2.Zero;
+        if (InheritVelocity != 0f)
+        {
+            var rb = GetComponentInParent<Rigidbody2D>();
+            if (rb != null) inherit = rb.GetPointVelocity(origin) * InheritVelocity;
+        }
+        float life = StartLifetime * StartLifetimeMultiplier;
+        float k = ScaleFactor;
+        for (int i = 0; i < count; i++)
+        {
+            if (_count >= _particles.Length) break;
+            float angle = _random.Range(-Spread * 0.5f, Spread * 0.5f);
+            Vector2 dir = VectorMath.Rotate(axis, angle);
+            float speed = StartSpeed * k * (1f + _random.Range(-SpeedJitter, SpeedJitter));
+            _particles[_count++] = new Particle
+            {
+                Position = origin,
+                Velocity = dir * speed + inherit,
+                Age = 0f,
+                Life = Math.Max(0.01f, life * (1f + _random.Range(-0.25f, 0.25f))),
+                Rotation = _random.Range(0f, 360f),
+                Spin = _random.Range(-180f, 180f),
+                Size = _random.Range(0.8f, 1.2f),
+            };
+        }
+    }
+
+    /// <summary>Gives every live particle the same velocity (a wreck's debris keeps its part's motion).</summary>
+    public void SetAllVelocities(Vector2 velocity)
+    {
+        for (int i = 0; i < _count; i++) _particles[i].Velocity = velocity + (_particles[i].Velocity - velocity) * 0.35f;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime * SimulationSpeed;
+        if (_emitting)
+        {
+            _emitDebt += RateOverTime * dt;
+            int n = (int)_emitDebt;
+            if (n > 0)
+            {
+                _emitDebt -= n;
+                Emit(n);
+            }
+        }
+        float damp = Drag > 0 ? Math.Max(0f, 1f - Drag * dt) : 1f;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Life)
+            {
+                _particles[i] = _particles[--_count];
+                i--;
+                continue;
+            }
+            p.Velocity *= damp;
+            p.Position += p.Velocity * dt;
+            p.Rotation += p.Spin * dt;
+        }
+    }
+
+    public void CollectDraws(WorldRenderer renderer, CameraView view)
+    {
+        if (Sprite == null || _count == 0) return;
+        float z = Transform.Position.Z;
+        float k = ScaleFactor;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            float f = p.Age / p.Life;
+            float size = (StartSize + (EndSize - StartSize) * f) * p.Size * k;
+            if (!view.Sees(p.Position, size)) continue;
+            var c = new Color(
+                StartColor.r + (EndColor.r - StartColor.r) * f,
+                StartColor.g + (EndColor.g - StartColor.g) * f,
+                StartColor.b + (EndColor.b - StartColor.b) * f,
+                StartColor.a + (EndColor.a - StartColor.a) * f);
+            renderer.Add(new SpriteDrawCommand
+            {
+                Sprite = Sprite,
+                Position = p.Position,
+                RotationDegrees = p.Rotation,
+                Scale = new Vector2(size / Math.Max(0.001f, Sprite.WorldSize.X)),
+                Color = c,
+                SortingOrder = SortingOrder,
+                Z = z,
+            });
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Input;
+using Voidwright.Engine.Physics;
+using Voidwright.Engine.Rendering;
+using Voidwright.Game.frontend;
+
+namespace Voidwright.Game.simulation;
+
+/// <summary>The component on a ship's controller object: who owns the ship, which part steers, this frame's flags.</summary>
+public class ShipController : Behaviour
+{
+    public BasicShip? Controller;
+    public int ControllerID;
+    public int ControllingBlock;
+    public ControllerType Type = ControllerType.SinglePlayer;
+    private bool MobileInput;
+    public bool MoveUp, MoveDown, MoveLeft, MoveRight, RotLeft, RotRight, Shoot1, Shoot2;
+    public SavedSettings? settings;
+
+    /// <summary>Whether this player owns the ship's network object; the online layer sets it (offline ships are always owned).</summary>
+    public bool IsMine = true;
+
+    protected override void Start()
+    {
+        MobileInput = (settings ?? Controller?.settings)?.MobileInput ?? false;
+    }
+
+    protected override void Update()
+    {
+        if (Controller == null) return;
+        bool reads = Type == ControllerType.SinglePlayer || (Type == ControllerType.MultiPlayer && IsMine);
+        if (reads)
+        {
+            ReadInput();
+            if (Input.GetMouseButtonDown(0)) ClickPart();
+            var ships = Controller.AllShips;
+            for (int i = 0; i < ships.Count; i++)
+            {
+                var s = ships[i];
+                if (!ReferenceEquals(s.controller, this)) continue;
+                if (s.FindByID(ControllingBlock) != null) s.CopyFlags(this);
+            }
+        }
+        if (Transform.ChildCount == 0) GameObject.Destroy(GameObject);
+    }
+
+    private void ReadInput()
+    {
+        if (MobileInput)
+        {
+            var panel = GameObject.Find("MobileInputPanel");
+            if (panel != null && panel.Transform.ChildCount >= 2)
+            {
+                var a = panel.Transform.GetChild(0);
+                var b = panel.Transform.GetChild(1);
+                MoveUp = Pressed(a, "Up"); MoveDown = Pressed(a, "Down"); MoveLeft = Pressed(a, "Left");
+                MoveRight = Pressed(a, "Right"); Shoot2 = Pressed(a, "Shoot2");
+                RotRight = Pressed(b, "RotRight"); RotLeft = Pressed(b, "RotLeft"); Shoot1 = Pressed(b, "Shoot1");
+            }
+            else
+            {
+                MoveUp = MoveDown = MoveLeft = MoveRight = RotLeft = RotRight = Shoot1 = Shoot2 = false;
+            }
+            return;
+        }
+        var s = settings ?? Controller?.settings ?? new SavedSettings();
+        if (Type == ControllerType.MultiPlayer && ChatHasFocus())
+        {
+            MoveUp = MoveDown = MoveLeft = MoveRight = RotLeft = RotRight = Shoot1 = Shoot2 = false;
+            return;
+        }
+        MoveUp = Key(s.MoveUpKey); MoveDown = Key(s.MoveDownKey); MoveLeft = Key(s.MoveLeftKey); MoveRight = Key(s.MoveRightKey);
+        RotLeft = Key(s.RotLeftKey); RotRight = Key(s.RotRightKey); Shoot1 = Key(s.Shoot1Key); Shoot2 = Key(s.Shoot2Key);
+    }
+
+    private static bool Key(int code) => code != 0 && Input.GetKey((KeyCode)code);
+
+    // The on-screen buttons come with the interface; until they exist a button reads as "held" when its object is active.
+    private static bool Pressed(Transform half, string name)
+    {
+        var t = half.Find(name);
+        if (t == null) return false;
+        var pressable = t.GameObject.GetComponent<IPressable>();
+        return pressable != null && pressable.Pressed;
+    }
+
+    private static bool ChatHasFocus()
+    {
+        var chat = GameObject.Find("MessageInput");
+        var focus = chat?.GetComponent<IPressable>();
+        return focus != null && focus.Pressed;
+    }
+
+    private void ClickPart()
+    {
+        var cam = Camera.Main;
+        if (cam == null || Controller == null) return;
+        Vector2 world = cam.ScreenToWorldPoint(Input.MousePosition);
+        int mask = LayerMask.GetMask(SimLayers.Parts, SimLayers.EngineParts, SimLayers.WireStructures);
+        // A ray of no direction at the pointer is the collider under it.
+        var hit = Physics2D.OverlapPoint(world, mask);
+        if (hit == null) return;
+        Controller.PartInteract(ControllerID, InstanceIds.Of(hit.Transform), ControllingBlock);
+    }
+}

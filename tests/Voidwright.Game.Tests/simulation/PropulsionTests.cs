@@ -1,0 +1,152 @@
+using System.Numerics;
+using Voidwright.Engine.Input;
+using Voidwright.Engine.Physics;
+using Voidwright.Game.design;
+using Voidwright.Game.simulation;
+using static Voidwright.Game.Tests.simulation.SimWorld;
+
+namespace Voidwright.Game.Tests.simulation;
+
+public class PropulsionTests
+{
+    [Theory]
+    [InlineData("up", 30, true)]
+    [InlineData("left", 120, true)]
+    [InlineData("down", 210, true)]
+    [InlineData("right", 300, true)]
+    [InlineData("up", 120, false)]
+    [InlineData("left", 45, false)]
+    public void By_rotation_a_part_fires_for_the_key_matching_its_push(string key, int rotation, bool expected)
+    {
+        var ship = new Ship { MoveUp = key == "up", MoveLeft = key == "left", MoveDown = key == "down", MoveRight = key == "right" };
+        var steering = new Module { Rotation = 30 };
+        Assert.Equal(expected, BasicShip.IsPartUsing(PartControl.ByRotation, ship, rotation, steering));
+    }
+
+    [Fact]
+    public void Without_a_steering_part_a_rotation_binding_answers_by_its_plain_flags()
+    {
+        var ship = new Ship { Shoot1 = true, MoveUp = true };
+        Assert.True(BasicShip.IsPartUsing(PartControl.ByRotation | PartControl.Shoot1, ship, 0, null));
+        Assert.False(BasicShip.IsPartUsing(PartControl.ByRotation | PartControl.Shoot2, ship, 0, null));
+        Assert.False(BasicShip.IsPartUsing(PartControl.ByRotation | PartControl.Shoot1, null, 0, null));
+    }
+
+    private static (SimWorld W, Module Cockpit, Module Tank, Module Engine) Rocket(int engineRot = 0, int mirVert = 1, float shipRotation = 0f)
+    {
+        var w = new SimWorld();
+        w.Controller.CreateShip(new Voidwright.Game.level.LevelShip
+        {
+            Name = "R", Rotation = shipRotation,
+            // A mirrored engine's nozzle faces up, so it goes on top, blowing into empty space.
+            CompressedShip = Voidwright.Game.scenes.SandboxShips.DesignOf(mirVert == 1
+                ? new[] { P("Cockpit", 1, 3), P("FuelTank", 1, 2), P("SmallEngine", 1, 0, rot: engineRot) }
+                : new[] { P("Cockpit", 1, 0), P("FuelTank", 1, 2), P("SmallEngine", 1, 3, rot: engineRot, mirVert: mirVert) }),
+        }, false, true, false);
+        w.Step();
+        return mirVert == 1 ? (w, w.ModuleAt(1, 3), w.ModuleAt(1, 2), w.ModuleAt(1, 0)) : (w, w.ModuleAt(1, 0), w.ModuleAt(1, 2), w.ModuleAt(1, 3));
+    }
+
+    private static Vector2 CentreOfMass(SimWorld w)
+    {
+        Vector2 sum = Vector2.Zero;
+        float mass = 0f;
+        foreach (var p in w.Controller.AllShips.SelectMany(s => s.ShipParts))
+        {
+            var rb = p.GetComponent<Rigidbody2D>()!;
+            sum += rb.Mass * p.Transform.Position2D;
+            mass += rb.Mass;
+        }
+        return sum / mass;
+    }
+
+    private static Vector2 Velocity(Module m) => m.ModuleObj.GetComponent<Rigidbody2D>()!.Velocity;
+
+    [Theory]
+    [InlineData(0, 1, 0f, KeyCode.W, 0f, 1f)]      // same facing: up
+    [InlineData(90, 1, 0f, KeyCode.A, -1f, 0f)]    // turned left: fires on left, pushes left
+    [InlineData(0, -1, 0f, KeyCode.S, 0f, -1f)]    // mirrored: faces the other way, pushes down
+    [InlineData(0, 1, 90f, KeyCode.W, -1f, 0f)]    // the whole ship turned: up is the ship's up
+    public void An_engine_pushes_its_ship_the_way_it_faces_and_burns_fuel(int rot, int mirVert, float shipRotation, KeyCode key, float dx, float dy)
+    {
+        var (w, _, tank, engine) = Rocket(rot, mirVert, shipRotation);
+        float fuel = w.Fuel(tank);
+        var start = CentreOfMass(w);
+        w.Hold(key);
+        w.Step(25);
+        // The centre of mass moves along the push even when an engine off its line also turns the ship.
+        var v = CentreOfMass(w) - start;
+        Assert.True(v.Length() > 0.1f, "the ship should move, moved " + v);
+        Assert.True(Vector2.Dot(Vector2.Normalize(v), new Vector2(dx, dy)) > 0.95f, "wrong way: " + v);
+        Assert.True(w.Fuel(tank) < fuel - 0.3f);
+        Assert.Contains(engine.Effect!.ExhaustEmitters(), e => e.IsEmitting);
+        // Other keys leave it cold.
+        w.Release(key);
+        w.Hold(KeyCode.D);
+        w.Step(2);
+        Assert.DoesNotContain(engine.Effect!.ExhaustEmitters(), e => e.IsEmitting);
+    }
+
+    [Fact]
+    public void A_ship_out_of_fuel_coasts()
+    {
+        var (w, _, tank, engine) = Rocket();
+        w.Hold(KeyCode.W);
+        w.Step(30);
+        int fuel = Array.FindIndex(w.Controller.ResourcesData, r => r.Name == "Fuel");
+        tank.Resources[fuel].Amount = 0f;
+        w.Step(2);
+        var v = Velocity(engine);
+        w.Step(50);
+        Assert.Equal(v.Y, Velocity(engine).Y, 2);
+        Assert.Equal(0f, tank.Resources[fuel].Amount);
+        Assert.DoesNotContain(engine.Effect!.ExhaustEmitters(), e => e.IsEmitting);
+    }
+
+    [Fact]
+    public void Without_a_steering_part_engines_stay_cold()
+    {
+        var (w, cockpit, tank, engine) = Rocket();
+        w.Controller.AllShips[0].controller!.ControllingBlock = 0;
+        float fuel = w.Fuel(tank);
+        w.Hold(KeyCode.W);
+        w.Step(20);
+        Assert.Equal(fuel, w.Fuel(tank));
+        Assert.True(Velocity(engine).Length() < 0.01f);
+    }
+
+    [Fact]
+    public void A_gyroscope_with_both_keys_pays_once_and_its_torques_cancel()
+    {
+        var w = new SimWorld();
+        w.Build(new[] { P("Cockpit", 1, 2), P("Gyroscope", 1, 1), P("Battery", 2, 1) });
+        w.Step();
+        var ship = w.Controller.AllShips[0];
+        var gyro = w.ModuleAt(1, 1);
+        var rb = gyro.ModuleObj.GetComponent<Rigidbody2D>()!;
+        w.Hold(KeyCode.Q);
+        w.Hold(KeyCode.E);
+        w.Step(); // the controller hands the keys on in the frame they are read
+        ship.CurPower = 100f;
+        w.Step(10);
+        // 0.5 per second for 10 frames of 0.02 s, less the cockpit's generator (+1 per second).
+        Assert.Equal(100f - 0.1f + 0.2f, ship.CurPower, 3);
+        Assert.Equal(0f, rb.AngularVelocity, 3);
+        w.Release(KeyCode.Q);
+        w.Step(20);
+        Assert.True(rb.AngularVelocity < -1f, "E turns clockwise: " + rb.AngularVelocity);
+        Assert.Equal(10f, rb.AngularDrag);
+    }
+
+    [Fact]
+    public void A_part_at_rest_gets_drag_and_a_moving_one_none()
+    {
+        var (w, cockpit, _, engine) = Rocket();
+        var rb = cockpit.ModuleObj.GetComponent<Rigidbody2D>()!;
+        w.Step();
+        Assert.Equal(1f, rb.Drag);
+        w.Hold(KeyCode.W);
+        w.Step(30);
+        Assert.Equal(0f, rb.Drag);
+    }
+}
