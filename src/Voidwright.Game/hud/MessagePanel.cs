@@ -13,11 +13,16 @@ public static class MessagePanel
     public const string ObjectName = "MessagePanel";
     public const string MessageTemplate = "UI/Message";
 
-    /// <summary>Cell size of the panel's grid: (panel width, screen height / 18 in whole pixels).</summary>
+    /// <summary>
+    /// Cell size of the panel's grid: (panel width, screen height / 18 in whole units). The height is taken in
+    /// canvas units, so rows keep their look on every resolution the canvas scales to.
+    /// </summary>
     public static void FitCells(GridLayoutGroup grid)
     {
-        float width = ((RectTransform)grid.Transform).Size.X;
-        grid.CellSize = new Vector2(width, Screen.Height / 18);
+        var rt = (RectTransform)grid.Transform;
+        float k = rt.ScaleFactor > 0 ? rt.ScaleFactor : 1f;
+        int screenHeight = (int)MathF.Round(Screen.Height / k);
+        grid.CellSize = new Vector2(rt.Size.X, screenHeight / 18);
     }
 
     /// <summary>Adds a message to the scene's message panel; null (logged) when there is no panel or no template.</summary>
