@@ -59,12 +59,14 @@ public sealed class GameUiGalleryDirector : Behaviour
         _frame++;
         if (_frame == 1) FirstFrame();
         if (_frame == 2) SecondFrame();
-        if (_frame % 24 == 2) NextMessage();
+        // Three quick short-lived ones first, then one every 1.25 s: about five stand in the panel at a time.
+        if (_frame < 60 ? _frame % 24 == 2 : _frame % 75 == 0) NextMessage();
         if (_frame % 150 == 40 && Notice != null)
         {
             var (text, color) = NoticeCycle[(_frame / 150) % NoticeCycle.Length];
             Notice.debugtext(text, color);
         }
+        PilotHold();
         RepeatTimedPanel();
         ReopenConfirm();
         ShowHoldState();
@@ -134,6 +136,19 @@ public sealed class GameUiGalleryDirector : Behaviour
         TimedPanel.timed();
     }
 
+    private bool _piloting;
+
+    // A scripted press through the button's own pointer handlers every four seconds, so a still screenshot shows the
+    // hold and the long press; a real press works the same way at any time.
+    private void PilotHold()
+    {
+        if (Ext == null) return;
+        int cycle = _frame % 240;
+        var e = new PointerEventData();
+        if (cycle == 20) { _piloting = true; Ext.OnPointerEnter(e); Ext.OnPointerDown(e); }
+        if (cycle == 130 && _piloting) { _piloting = false; Ext.OnPointerUp(e); Ext.OnPointerExit(e); }
+    }
+
     private void ShowHoldState()
     {
         if (Ext == null) return;
@@ -141,7 +156,7 @@ public sealed class GameUiGalleryDirector : Behaviour
         HoldFill?.SetAnchors(Vector2.Zero, new Vector2(MathF.Max(t, 0.001f), 1));
         if (ExtState == null) return;
         string clicks = LongClicks.ToString(CultureInfo.InvariantCulture);
-        ExtState.text = Ext.Pressed
+        ExtState.text = Ext.Pressed || _piloting
             ? (t >= 1 ? "<color=#F0902A>LONG PRESS</color> · onLongClick ×" + clicks : "Pressed · held " + Ext.HeldTime.ToString("0.0", CultureInfo.InvariantCulture) + " s")
             : "Released · long-click frames so far: " + clicks;
     }

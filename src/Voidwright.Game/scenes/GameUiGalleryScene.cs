@@ -60,7 +60,7 @@ public static class GameUiGalleryScene
         UiFactory.Button("Launch", p, new Vector2(18, 44), new Vector2(128, 38), "Launch", accent: true);
         UiFactory.Button("Options", p, new Vector2(154, 44), new Vector2(128, 38), "Options");
 
-        Header(p, "ExtButton · press and hold", 94);
+        Header(p, "ExtButton · hold (demo every 4 s)", 94);
         var hold = UiFactory.Button("Hold", p, new Vector2(18, 122), new Vector2(264, 40), "Hold to fire");
         var ext = hold.GameObject.AddComponent<ExtButton>();
         ext.LongPressTime = 0.6f;
@@ -147,6 +147,7 @@ public static class GameUiGalleryScene
 
         Header(p, "Message panel · UI/Message", 284);
         var frame = UiFactory.Image("Messages Frame", p, new Vector2(18, 312), new Vector2(254, 226), "InputField");
+        frame.GameObject.AddComponent<RectMask>();
         var grid = UiFactory.GridLayout(MessagePanel.ObjectName, frame.Transform, new Vector2(12, 8), new Vector2(230, 210), new Vector2(230, 30), new Vector2(0, 2));
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 1;
