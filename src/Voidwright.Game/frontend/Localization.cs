@@ -1,4 +1,5 @@
 using Voidwright.Engine.Core;
+using Voidwright.Engine.UI;
 
 namespace Voidwright.Game.frontend;
 
@@ -28,6 +29,24 @@ public class Localization : Behaviour
         if (LanguageDictionary.Count > 0) return;
         string? text = Assets.LoadText(ResourcePathOf(language));
         if (text != null) LanguageDictionary.AddFromText(text);
+    }
+
+    /// <summary>
+    /// Loads the language (only when nothing is loaded yet) and translates every text of the active objects
+    /// whose whole text is a key. Texts already translated are no longer keys and stay as they are; a file
+    /// that stopped loading at a repeated key translates nothing.
+    /// </summary>
+    public void Localize(int Language)
+    {
+        bool loadedNow = LanguageDictionary.Count == 0;
+        LoadLanguage(Language);
+        if (loadedNow && LanguageDictionary.LoadError != null) return;
+        foreach (var text in GameObject.FindObjectsOfType<Text>())
+        {
+            string current = text.text;
+            if (current.Length == 0) continue;
+            if (LanguageDictionary.TryGetValue(current, out var translation) && translation != null) text.text = translation;
+        }
     }
 
     /// <summary>This localization's translation of a key, or the key itself when it has none.</summary>

@@ -15,7 +15,7 @@ public static class GameScenes
     private static readonly List<(string Name, Action<Scene> Build)> Named = new()
     {
         (Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Name, Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Build),
-        (Voidwright.Engine.UI.Gallery.UiGalleryScene.SceneName, Voidwright.Engine.UI.Gallery.UiGalleryScene.Build),
+        (GameUiGalleryScene.SceneName, GameUiGalleryScene.Build),
         ("sandbox", SandboxScene.Build),
     };
 
@@ -27,6 +27,7 @@ public static class GameScenes
     {
         engine.MakeCurrent();
         WorldTemplates.Register();
+        UiTemplates.Register();
         for (int i = 0; i < Named.Count; i++) engine.Scenes.Register(FirstNamedIndex + i, Named[i].Name, Named[i].Build);
     }
 
