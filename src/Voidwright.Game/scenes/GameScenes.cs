@@ -16,6 +16,7 @@ public static class GameScenes
     {
         (Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Name, Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Build),
         (Voidwright.Engine.UI.Gallery.UiGalleryScene.SceneName, Voidwright.Engine.UI.Gallery.UiGalleryScene.Build),
+        (MinimapDemoScene.Name, MinimapDemoScene.Build),
     };
 
     /// <summary>The names --scene accepts, for the usage text and error messages.</summary>
