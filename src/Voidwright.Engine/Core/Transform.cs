@@ -61,7 +61,7 @@ public class Transform : Component
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; MarkDirty(); OnLocalScaleChanged(); }
     }
 
     public Vector3 Position
@@ -239,6 +239,9 @@ public class Transform : Component
 
     /// <summary>Called on a transform after a child was added to or removed from it.</summary>
     protected virtual void OnChildrenChanged() { }
+
+    /// <summary>Called after the local scale was set.</summary>
+    protected virtual void OnLocalScaleChanged() { }
 
     private void NotifyParentChanged(Transform? oldParent)
     {

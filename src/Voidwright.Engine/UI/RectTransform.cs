@@ -130,6 +130,16 @@ public sealed class RectTransform : Transform
             UiRect parent = ParentScreenRect(out _scale);
             if (!(_scale > 0)) _scale = 1f;
             _screenRect = RectAnchoring.Compute(parent, _anchorMin, _anchorMax, _pivot, _anchoredPosition * _scale, _sizeDelta * _scale);
+            // A positive local scale grows the element about its pivot, and everything inside it with it.
+            Vector3 ls = LocalScale;
+            if (ls.X > 0 && ls.Y > 0 && float.IsFinite(ls.X) && float.IsFinite(ls.Y) && (ls.X != 1f || ls.Y != 1f))
+            {
+                Vector2 p = _screenRect.Min + _screenRect.Size * _pivot;
+                Vector2 size = _screenRect.Size * new Vector2(ls.X, ls.Y);
+                Vector2 min = p - size * _pivot;
+                _screenRect = new UiRect(min.X, min.Y, size.X, size.Y);
+                _scale *= ls.X;
+            }
         }
         _cachedVersion = version;
         _cachedW = w; _cachedH = h;
@@ -157,4 +167,5 @@ public sealed class RectTransform : Transform
 
     protected override void OnParentChanged(Transform? oldParent) => Invalidate();
     protected override void OnChildrenChanged() => Invalidate();
+    protected override void OnLocalScaleChanged() => Invalidate();
 }

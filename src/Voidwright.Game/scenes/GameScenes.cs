@@ -17,6 +17,7 @@ public static class GameScenes
         (Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Name, Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Build),
         (GameUiGalleryScene.SceneName, GameUiGalleryScene.Build),
         ("sandbox", SandboxScene.Build),
+        (MinimapDemoScene.Name, MinimapDemoScene.Build),
     };
 
     /// <summary>The names --scene accepts, for the usage text and error messages.</summary>

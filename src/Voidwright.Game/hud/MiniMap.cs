@@ -1,0 +1,335 @@
+using System.Collections;
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Input;
+using Voidwright.Engine.Rendering;
+using Voidwright.Engine.UI;
+using Voidwright.Engine.UI.Model;
+using Voidwright.Game.level;
+using PlayerInput = Voidwright.Engine.Input.Input;
+
+namespace Voidwright.Game.hud;
+
+/// <summary>
+/// The square map in the corner of the gameplay screen: planets with their gravity ranges, asteroids and every
+/// control part as markers at their world positions, centred on the camera; a key or a button blows it up to a
+/// full-screen map of the whole level and back. It also places the power indicator and the camera switch row
+/// under the frame.
+/// </summary>
+public class MiniMap : Behaviour
+{
+    public KeyCode ToggleFullscreenKey = KeyCode.M;
+    public GameObject[] Planets = Array.Empty<GameObject>();
+    public List<GameObject> Asteroids = new();
+    public List<GameObject> AsteroidFields = new();
+    public List<GameObject> ControlBlocks = new();
+    public List<GameObject> MapControlBlocks = new();
+    public List<GameObject> MapAsteroids = new();
+    public GameObject? MapPlanet;
+    public GameObject? MapControl;
+    public GameObject? MapAsteroid;
+    private RectTransform? Map;
+    private RectTransform? MapImage;
+    public bool IsFullScreen;
+    public bool Multiplayer;
+
+    public const string MapName = "MiniMap";
+    public const string FrameName = "Minimap";
+    public const string PowerIndicatorName = "PowerIndicator";
+    public const string CameraSwitchingName = "CameraSwitching";
+    public const string ChatInputName = "MessageInput";
+    public const string MultiplayerScene = "Multiplayer";
+
+    /// <summary>The frame's share of the screen width.</summary>
+    public const float FrameFraction = 0.19f;
+    /// <summary>The map's scale in the corner: half a canvas unit per world unit.</summary>
+    public const float SmallScale = 0.5f;
+    /// <summary>Below this width the frame takes the phone picture.</summary>
+    public const float MobileFrameWidth = 290f;
+
+    private static readonly Color FullScreenBackdrop = new(0f, 0f, 0f, 0.63f);
+
+    private RectTransform? _power, _cameraSwitching;
+    private Vector2 _powerSmallPosition, _cameraSwitchingSmallPosition;
+    private readonly HashSet<GameObject> _trackedAsteroids = new();
+    private readonly HashSet<GameObject> _trackedControls = new();
+
+    /// <summary>The map surface ("MiniMap"), once found at start.</summary>
+    public RectTransform? MapSurface => Map;
+
+    /// <summary>The frame ("Minimap"), once found at start.</summary>
+    public RectTransform? Frame => MapImage;
+
+    protected override void Start()
+    {
+        Map = FindRect(MapName);
+        MapImage = FindRect(FrameName);
+        _power = FindRect(PowerIndicatorName);
+        _cameraSwitching = FindRect(CameraSwitchingName);
+        bool mobile = Application.IsMobilePlatform;
+        float w = ScreenWidth() * FrameFraction;
+        float screenH = ScreenHeight();
+        if (MapImage != null)
+        {
+            MapImage.SizeDelta = new Vector2(w, w);
+            SetFramePicture(mobile ? MinimapSprites.MinimapMobile : MinimapSprites.Minimap, Color.White);
+        }
+        float b = mobile ? 45f : 100f;
+        float frameWidth = MapImage?.SizeDelta.X ?? w;
+        if (_power != null) _power.SizeDelta = new Vector2(frameWidth - b, screenH * (mobile ? 0.05f : 0.04f));
+        if (_cameraSwitching != null) _cameraSwitching.SizeDelta = new Vector2(frameWidth - b, screenH * (mobile ? 0.06f : 0.04f));
+        _powerSmallPosition = new Vector2(10f, -w);
+        _cameraSwitchingSmallPosition = new Vector2(10f, -w - screenH * (mobile ? 0.05f : 0.04f));
+        if (_power != null) _power.AnchoredPosition = _powerSmallPosition;
+        if (_cameraSwitching != null) _cameraSwitching.AnchoredPosition = _cameraSwitchingSmallPosition;
+        StartCoroutine(AfterStart());
+        Multiplayer = SceneManager.ActiveScene.Name == MultiplayerScene;
+    }
+
+    protected override void OnEnable()
+    {
+        // The map always comes back small.
+        if (IsFullScreen) ToggleFullScreen();
+    }
+
+    // At the end of the first frame the level's objects exist.
+    private IEnumerator AfterStart()
+    {
+        yield return new WaitForEndOfFrame();
+        if (Map == null) yield break;
+        var edge = GameObject.Find(MapEdge.ObjectName);
+        float size = edge != null ? edge.Transform.LocalScale.X : 0f;
+        if (!(size > 0) || !float.IsFinite(size))
+        {
+            DevLog.Warning("MiniMap: no usable \"MapEdge\", the map has no size");
+            size = 0f;
+        }
+        Map.SizeDelta = new Vector2(size, size);
+
+        Planets = GameObject.FindGameObjectsWithTag("planet");
+        foreach (var field in GameObject.FindGameObjectsWithTag("asteroidfield")) AsteroidFields.Add(field);
+        foreach (var planet in Planets) AddPlanetMarker(planet);
+        foreach (var asteroid in GameObject.FindGameObjectsWithTag("asteroid")) TrackAsteroid(asteroid, resize: false);
+        foreach (var control in GameObject.FindGameObjectsWithTag("control")) TrackControl(control, resize: false);
+        PlaceMarkers();
+    }
+
+    protected override void Update()
+    {
+        if (Multiplayer)
+        {
+            // Ships of players who joined after the start.
+            foreach (var control in GameObject.FindGameObjectsWithTag("control"))
+                if (!_trackedControls.Contains(control)) TrackControl(control, resize: true);
+        }
+        foreach (var fieldObject in AsteroidFields)
+        {
+            if (!fieldObject) continue;
+            var field = fieldObject.GetComponent<AsteroidField>();
+            if (field == null || field.StaticAsteroids) continue;
+            for (int i = field.Asteroids.Count - 1; i >= 0; i--)
+            {
+                var asteroid = field.Asteroids[i];
+                if (asteroid && !_trackedAsteroids.Contains(asteroid)) TrackAsteroid(asteroid, resize: true);
+            }
+        }
+        if (PlayerInput.GetKeyDown(ToggleFullscreenKey) && !(Multiplayer && ChatHasFocus())) ToggleFullScreen();
+        PlaceMap();
+        PlaceMarkers();
+    }
+
+    /// <summary>Switches between the corner map and the full-screen map of the whole level.</summary>
+    public void ToggleFullScreen()
+    {
+        if (Map == null || MapImage == null) return;
+        IsFullScreen = !IsFullScreen;
+        if (!IsFullScreen)
+        {
+            float anchorY = Application.IsMobilePlatform ? 0.9f : 0.95f;
+            MapImage.SetAnchors(new Vector2(0f, anchorY), new Vector2(0f, anchorY));
+            float w = ScreenWidth() * FrameFraction;
+            MapImage.SizeDelta = new Vector2(w, w);
+            MapImage.AnchoredPosition = new Vector2(10f, 0f);
+            SetFramePicture(MapImage.Size.X < MobileFrameWidth ? MinimapSprites.MinimapMobile : MinimapSprites.Minimap, Color.White);
+            SetMapScale(SmallScale);
+            if (_power != null) _power.AnchoredPosition = _powerSmallPosition;
+            if (_cameraSwitching != null) _cameraSwitching.AnchoredPosition = _cameraSwitchingSmallPosition;
+        }
+        else
+        {
+            MapImage.SetAnchors(Vector2.Zero, Vector2.One);
+            MapImage.SizeDelta = Vector2.Zero;
+            MapImage.AnchoredPosition = Vector2.Zero;
+            SetFramePicture(MinimapSprites.Square, FullScreenBackdrop);
+            float mapWidth = Map.SizeDelta.X;
+            // A level without a size keeps the corner scale rather than dividing by zero.
+            SetMapScale(mapWidth > 0 ? ScreenHeight() / mapWidth : SmallScale);
+            if (_power != null) _power.AnchoredPosition = new Vector2(10f, 0f);
+            if (_cameraSwitching != null) _cameraSwitching.AnchoredPosition = new Vector2(10f, -ScreenHeight() * 0.04f);
+        }
+        ResizeMarkers();
+    }
+
+    /// <summary>The size of asteroid and control markers: 7.5 × 7.5 units of the frame in either mode.</summary>
+    public Vector2 MarkerSize()
+    {
+        float s = Map != null ? Map.LocalScale.X : SmallScale;
+        if (!(s > 0) || !float.IsFinite(s)) s = SmallScale;
+        return new Vector2(0.5f, 0.5f) / s * 15f;
+    }
+
+    private void SetMapScale(float s) => Map!.LocalScale = new Vector3(s, s, s);
+
+    private void ResizeMarkers()
+    {
+        Vector2 size = MarkerSize();
+        foreach (var m in MapAsteroids) if (m) ((RectTransform)m.Transform).SizeDelta = size;
+        foreach (var m in MapControlBlocks) if (m) ((RectTransform)m.Transform).SizeDelta = size;
+    }
+
+    private void PlaceMap()
+    {
+        if (Map == null) return;
+        if (IsFullScreen)
+        {
+            Map.AnchoredPosition = Vector2.Zero;
+            return;
+        }
+        var cam = Camera.Main;
+        if (cam == null) return;
+        Vector2 c = cam.Transform.Position2D;
+        Map.AnchoredPosition = -c * Map.LocalScale.X;
+    }
+
+    private void PlaceMarkers()
+    {
+        for (int i = ControlBlocks.Count - 1; i >= 0; i--)
+            Follow(ControlBlocks, MapControlBlocks, _trackedControls, i);
+        for (int i = Asteroids.Count - 1; i >= 0; i--)
+            Follow(Asteroids, MapAsteroids, _trackedAsteroids, i);
+    }
+
+    private static void Follow(List<GameObject> objects, List<GameObject> markers, HashSet<GameObject> tracked, int i)
+    {
+        var target = objects[i];
+        var marker = i < markers.Count ? markers[i] : null;
+        if (target && marker)
+        {
+            ((RectTransform)marker!.Transform).AnchoredPosition = target.Transform.Position2D;
+            return;
+        }
+        tracked.Remove(target);
+        objects.RemoveAt(i);
+        if (i < markers.Count)
+        {
+            if (marker) GameObject.Destroy(marker);
+            markers.RemoveAt(i);
+        }
+    }
+
+    private void AddPlanetMarker(GameObject planet)
+    {
+        var marker = MakeMarker(MapPlanet, planet.Name);
+        if (marker == null) return;
+        marker.AnchoredPosition = planet.Transform.Position2D;
+        var surface = planet.GetComponent<SpriteRenderer>();
+        float scale = planet.Transform.LocalScale.X;
+        if (surface?.Sprite is Sprite sprite)
+        {
+            marker.SizeDelta = sprite.WorldSize * scale;
+            // The planet's own picture tells the planets apart on the map.
+            if (marker.GameObject.GetComponent<Image>() is Image disc) disc.Sprite = sprite;
+        }
+        else marker.SizeDelta = new Vector2(scale, scale);
+
+        if (marker.ChildCount == 0) return;
+        var ring = marker.GetChild(0) as RectTransform;
+        var gravity = planet.Transform.Find("PlanetGravity");
+        if (ring == null) return;
+        if (gravity == null)
+        {
+            ring.GameObject.SetActive(false);
+            return;
+        }
+        var fieldSprite = gravity.GameObject.GetComponent<SpriteRenderer>()?.Sprite;
+        Vector2 fieldSize = fieldSprite?.WorldSize ?? Vector2.One;
+        ring.SizeDelta = fieldSize * gravity.LossyScale.X;
+    }
+
+    private void TrackAsteroid(GameObject asteroid, bool resize)
+    {
+        var marker = MakeMarker(MapAsteroid, asteroid.Name);
+        if (marker == null) return;
+        if (resize) marker.SizeDelta = MarkerSize();
+        marker.AnchoredPosition = asteroid.Transform.Position2D;
+        MapAsteroids.Add(marker.GameObject);
+        Asteroids.Add(asteroid);
+        _trackedAsteroids.Add(asteroid);
+    }
+
+    private void TrackControl(GameObject control, bool resize)
+    {
+        var marker = MakeMarker(MapControl, control.Name);
+        if (marker == null) return;
+        if (resize) marker.SizeDelta = MarkerSize();
+        marker.AnchoredPosition = control.Transform.Position2D;
+        MapControlBlocks.Add(marker.GameObject);
+        ControlBlocks.Add(control);
+        _trackedControls.Add(control);
+    }
+
+    private RectTransform? MakeMarker(GameObject? template, string forName)
+    {
+        if (template == null || Map == null)
+        {
+            DevLog.Warning("MiniMap: no marker template for \"" + forName + "\"");
+            return null;
+        }
+        var go = GameObject.Instantiate(template, Map.Transform, false);
+        return go.Transform as RectTransform ?? go.AddComponent<RectTransform>();
+    }
+
+    private void SetFramePicture(string resource, Color color)
+    {
+        var image = MapImage?.GameObject.GetComponent<Image>();
+        if (image == null) return;
+        image.Sprite = MinimapSprites.Get(resource);
+        image.Color = color;
+        // The frame is nine-sliced; the full-screen square is one flat colour.
+        bool frame = resource != MinimapSprites.Square;
+        image.Type = frame ? ImageType.Sliced : ImageType.Simple;
+        image.Border = frame ? LayoutPadding.All(MinimapSprites.FrameBorder) : default;
+    }
+
+    private static RectTransform? FindRect(string name)
+    {
+        var go = GameObject.Find(name);
+        if (go == null)
+        {
+            DevLog.Warning("MiniMap: no \"" + name + "\" in the scene");
+            return null;
+        }
+        return go.Transform as RectTransform;
+    }
+
+    // "Screen" sizes are the canvas's own units (1280 × 720 reference), as the frame and the controls are placed in them.
+    private Vector2 CanvasSize()
+    {
+        var canvas = MapImage?.GameObject.GetComponentInParent<Canvas>();
+        if (canvas?.Transform is RectTransform rt)
+        {
+            Vector2 s = rt.Size;
+            if (s.X > 0 && s.Y > 0) return s;
+        }
+        return new Vector2(Screen.Width, Screen.Height);
+    }
+
+    private float ScreenWidth() => CanvasSize().X;
+    private float ScreenHeight() => CanvasSize().Y;
+
+    private static bool ChatHasFocus()
+    {
+        var chat = GameObject.Find(ChatInputName);
+        return chat != null && chat.GetComponent<InputField>() is { isFocused: true };
+    }
+}
