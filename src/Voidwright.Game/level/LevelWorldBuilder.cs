@@ -96,6 +96,17 @@ public static class LevelWorldBuilder
         return planet;
     }
 
+    // Level objects of play: on the level-object layer, without their editor marker, with a body of the given type.
+    private static GameObject AsLevelBody(GameObject go, RigidbodyType2D type)
+    {
+        go.Layer = WorldLayers.LevelObjectLayer;
+        WorldLayers.RemoveEditorObject(go);
+        var body = go.GetComponent<Rigidbody2D>() ?? go.AddComponent<Rigidbody2D>();
+        body.BodyType = type;
+        WorldLayers.RebuildColliders(go);
+        return go;
+    }
+
     public static GameObject? MakeObstacle(Obstacle record)
     {
         var template = Template(ObstacleTemplate, "obstacle");
@@ -103,12 +114,7 @@ public static class LevelWorldBuilder
         GameObject go = Place(template, record);
         go.Transform.LocalRotationDegrees = record.Rotation;
         go.Transform.LocalScale = new Vector3(SafeScale(record.Size.X, record.Name), SafeScale(record.Size.Y, record.Name), 1f);
-        go.Layer = WorldLayers.LevelObjectLayer;
-        WorldLayers.RemoveEditorObject(go);
-        var body = go.GetComponent<Rigidbody2D>() ?? go.AddComponent<Rigidbody2D>();
-        body.BodyType = RigidbodyType2D.Static;
-        WorldLayers.RebuildColliders(go);
-        return go;
+        return AsLevelBody(go, RigidbodyType2D.Static);
     }
 
     public static GameObject? MakeAsteroid(Asteroid record)
@@ -119,12 +125,7 @@ public static class LevelWorldBuilder
         go.Transform.LocalRotationDegrees = record.Rotation;
         float size = SafeScale(record.Size, record.Name);
         go.Transform.LocalScale = new Vector3(size, size, size);
-        go.Layer = WorldLayers.LevelObjectLayer;
-        WorldLayers.RemoveEditorObject(go);
-        var body = go.GetComponent<Rigidbody2D>() ?? go.AddComponent<Rigidbody2D>();
-        body.BodyType = RigidbodyType2D.Dynamic;
-        WorldLayers.RebuildColliders(go);
-        return go;
+        return AsLevelBody(go, RigidbodyType2D.Dynamic);
     }
 
     public static GameObject? MakeField(AsteroidFieldSave record)
@@ -157,12 +158,7 @@ public static class LevelWorldBuilder
         var template = Template(ObjectFolder + name, "object");
         if (template is null) return null;
         GameObject go = Place(template, record);
-        go.Layer = WorldLayers.LevelObjectLayer;
-        WorldLayers.RemoveEditorObject(go);
-        var body = go.GetComponent<Rigidbody2D>() ?? go.AddComponent<Rigidbody2D>();
-        body.BodyType = RigidbodyType2D.Dynamic;
-        WorldLayers.RebuildColliders(go);
-        return go;
+        return AsLevelBody(go, RigidbodyType2D.Dynamic);
     }
 
     private static GameObject Place(GameObject template, LevelObject record)
