@@ -31,6 +31,8 @@ public static class GameScenes
         engine.MakeCurrent();
         WorldTemplates.Register();
         UiTemplates.Register();
+        engine.Resources.Register(DataFromMenu.TemplatePath, DataFromMenu.BuildTemplate);
+        engine.Resources.Register(IntersceneData.TemplatePath, IntersceneData.BuildTemplate);
         engine.Scenes.Register(SceneList.MainMenu, SceneList.MainMenuName, MenuStandInScene.Build);
         engine.Scenes.Register(SceneList.ShipEditor, SceneList.ShipEditorName, EditorStandInScene.Build);
         engine.Scenes.Register(SceneList.GameplayWithLevel, SceneList.GameplayWithLevelName, GameplayScene.Build);
