@@ -20,7 +20,15 @@ public static class GameplayLaunch
     public static void Build(Scene scene)
     {
         PrepareCarriers(LevelName, ShipName ?? DefaultShip);
-        GameplayScene.Build();
+        var bs = GameplayScene.Build();
+        // Smoke runs hold keys the way the sandbox does.
+        var script = SandboxAutopilot.Parse(Environment.GetEnvironmentVariable(SandboxScene.AutopilotVariable));
+        if (script.Count > 0)
+        {
+            var pilot = new GameObject("Autopilot").AddComponent<SandboxAutopilot>();
+            pilot.Script = script;
+            pilot.Controller = bs;
+        }
     }
 
     /// <summary>"MenuData" with the level (when one reads) and "Holder" with the design at the level's first spawn point.</summary>

@@ -30,11 +30,12 @@ public static class GameplayScene
     {
         ShipTemplates.RegisterAll();
         MinimapTemplates.Register();
-        var settings = SettingsOverride ?? SettingsStore.LoadOrDefaults(KeyValueStore.Shared);
+        var settings = SettingsOverride ?? SettingsStore.Load(KeyValueStore.Shared)
+            ?? SettingsStore.FirstStart(KeyValueStore.Shared, Voidwright.Engine.Input.Input.TouchSupported, SettingsStore.SystemLanguageName());
 
         var camObj = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicSize = 14f;
+        cam.OrthographicSize = 22f;
         cam.BackgroundColor = new Color(0.012f, 0.016f, 0.035f);
         camObj.Transform.Position = new Vector3(0f, 0f, -10f);
         var zoom = camObj.AddComponent<CamZoom>();
