@@ -11,6 +11,7 @@ public static class Program
         ["flight"] = args => FlightBench.Run(args),
         ["ui"] = UiBench.Run,
         ["sim"] = SimulationBench.Run,
+        ["gameplay"] = GameplayBench.Run,
     };
 
     public static int Main(string[] args)

@@ -27,6 +27,8 @@ public static class Program
         if (options.Scene != null)
         {
             SandboxScene.ShipFile = options.Ship; // the flight sandbox flies --ship when given
+            GameplayLaunch.LevelName = options.Level; // --scene gameplay plays --level with --ship
+            GameplayLaunch.ShipName = options.Ship;
             return RunScene(options);
         }
         var card = new TitleCard();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Voidwright.Engine.Core;
+using Voidwright.Game.frontend;
 
 namespace Voidwright.Game.scenes;
 
@@ -17,6 +18,7 @@ public static class GameScenes
         (Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Name, Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Build),
         (GameUiGalleryScene.SceneName, GameUiGalleryScene.Build),
         ("sandbox", SandboxScene.Build),
+        (GameplayLaunch.SceneName, GameplayLaunch.Build),
         (MinimapDemoScene.Name, MinimapDemoScene.Build),
     };
 
@@ -29,6 +31,12 @@ public static class GameScenes
         engine.MakeCurrent();
         WorldTemplates.Register();
         UiTemplates.Register();
+        engine.Resources.Register(DataFromMenu.TemplatePath, DataFromMenu.BuildTemplate);
+        engine.Resources.Register(IntersceneData.TemplatePath, IntersceneData.BuildTemplate);
+        engine.Scenes.Register(SceneList.MainMenu, SceneList.MainMenuName, MenuStandInScene.Build);
+        engine.Scenes.Register(SceneList.ShipEditor, SceneList.ShipEditorName, EditorStandInScene.Build);
+        engine.Scenes.Register(SceneList.GameplayWithLevel, SceneList.GameplayWithLevelName, GameplayScene.Build);
+        engine.Scenes.Register(SceneList.GameplayWithoutLevel, SceneList.GameplayWithoutLevelName, GameplayScene.Build);
         for (int i = 0; i < Named.Count; i++) engine.Scenes.Register(FirstNamedIndex + i, Named[i].Name, Named[i].Build);
     }
 

@@ -16,6 +16,7 @@ public partial class BasicShip
 
     protected override void Update()
     {
+        GameplayFrameStart();
         if (FollowCameraBlock && CameraBlock != null && Camera != null)
         {
             var p = CameraBlock.Transform.Position;

@@ -81,6 +81,7 @@ public class ShipController : Behaviour
     {
         var t = half.Find(name);
         if (t == null) return false;
+        if (t.GameObject.GetComponent<ExtButton>() is { } held) return held.Pressed;
         var pressable = t.GameObject.GetComponent<IPressable>();
         return pressable != null && pressable.Pressed;
     }

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Hosting;
+using Voidwright.Engine.Input;
+using Voidwright.Game.design;
+using Voidwright.Game.frontend;
+using Voidwright.Game.hud;
+using Voidwright.Game.level;
+using Voidwright.Game.scenes;
+using Voidwright.Game.simulation;
+
+namespace Voidwright.Game.Tests.gameplay;
+
+public class GameplaySceneTests
+{
+    private static readonly SavedSettings English = new() { Language = 1, ConfirmToeditor = false, ConfirmTomenu = false };
+
+    // Scenes 0 and 1 are empty here: the stand-ins would write the user's settings.
+    private static HeadlessHost Host(SavedSettings? settings = null)
+    {
+        var host = new HeadlessHost(0.02f);
+        GameRandom.Seed(7);
+        WorldTemplates.Register();
+        UiTemplates.Register();
+        host.RegisterTemplate(DataFromMenu.TemplatePath, DataFromMenu.BuildTemplate);
+        host.RegisterTemplate(IntersceneData.TemplatePath, IntersceneData.BuildTemplate);
+        GameplayScene.SettingsOverride = settings ?? English;
+        host.RegisterScene(SceneList.MainMenu, SceneList.MainMenuName, _ => { });
+        host.RegisterScene(SceneList.ShipEditor, SceneList.ShipEditorName, _ => { });
+        host.RegisterScene(SceneList.GameplayWithLevel, SceneList.GameplayWithLevelName, GameplayScene.Build);
+        return host;
+    }
+
+    private static void Carriers(HeadlessHost host, string? level, SaveShipPart?[,] design, Vector2 spawn)
+    {
+        host.RegisterScene(50, "carriers", _ =>
+        {
+            if (level != null) DataFromMenu.Create().Level = level;
+            var holder = IntersceneData.FindOrCreate();
+            holder.Ship = design;
+            holder.SelectedSpawnPoint = new SpawnPoint { Position = spawn };
+        });
+        Assert.True(host.LoadScene(50));
+        host.Step();
+    }
+
+    private static BasicShip Start(HeadlessHost host)
+    {
+        Assert.True(host.LoadScene(SceneList.GameplayWithLevel));
+        host.Step(2);
+        return GameObject.Find("Controller")!.GetComponent<BasicShip>()!;
+    }
+
+    private static SaveShipPart?[,] Fighter() => BuiltInContent.GridOf(DefaultContent.DesignText("ship_fighter"));
+
+    private static Ship PlayerShip(BasicShip bs) => bs.AllShips.Single(s => s.Contains(bs.CameraBlock));
+
+    [Fact]
+    public void Start_from_carriers_builds_the_level_the_inert_bots_and_the_players_ship_at_the_spawn_point()
+    {
+        var host = Host();
+        Carriers(host, DefaultContent.ShowcaseText(), Fighter(), new Vector2(-70f, -30f));
+        var bs = Start(host);
+
+        Assert.Equal(600f, bs.MapSize);
+        Assert.Equal(600f, bs.MapEdge!.Transform.LocalScale.X);
+        var world = bs.LevelWorld!;
+        Assert.Equal(5, world.Planets.Count);
+        Assert.Equal(4, world.Obstacles.Count);
+        Assert.Equal(12, world.Asteroids.Count);
+        Assert.Single(world.AsteroidFields);
+        Assert.Equal(0, world.Skipped);
+
+        var controllers = bs.AllShips.Select(s => s.controller).Where(c => c != null).Distinct().ToList();
+        Assert.Equal(new[] { 1, 2, 3, 4 }, controllers.Where(c => c!.ControllerID != 0).Select(c => c!.ControllerID).OrderBy(i => i));
+        Assert.All(controllers.Where(c => c!.ControllerID != 0), c => Assert.Equal(ControllerType.AIBot, c!.Type));
+
+        var player = PlayerShip(bs);
+        Assert.Equal(ControllerType.SinglePlayer, player.controller!.Type);
+        Assert.Equal(0, player.controller.ControllerID);
+        var cam = bs.CameraBlock!.Transform.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(cam.X, cam.Y), new Vector2(-70f, -30f)), 0f, 12f); // the grid origin sits on the spawn point
+        Assert.Equal(new Vector3(cam.X, cam.Y, -10f), bs.Camera!.Transform.Position);
+
+        // The player's number answers the keys; the bots do not.
+        host.HoldKey(KeyCode.W);
+        host.Step(2);
+        Assert.True(player.MoveUp);
+        Assert.All(bs.AllShips.Where(s => s.controller != null && s.controller.ControllerID != 0), s => Assert.False(s.MoveUp));
+        host.ReleaseKey(KeyCode.W);
+
+        // The camera stays on its part as the ship moves.
+        host.Step(30);
+        var now = bs.CameraBlock!.Transform.Position;
+        Assert.Equal(new Vector2(now.X, now.Y), new Vector2(bs.Camera.Transform.Position.X, bs.Camera.Transform.Position.Y));
+        Assert.False(bs.GameoverMenu!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_level_the_ship_starts_in_empty_space_on_a_map_of_500()
+    {
+        var host = Host();
+        Carriers(host, null, Fighter(), new Vector2(5f, 7f));
+        var bs = Start(host);
+        Assert.Null(bs.LevelWorld);
+        Assert.Equal(500f, bs.MapSize);
+        Assert.Single(bs.AllShips);
+        Assert.Empty(GameObject.FindGameObjectsWithTag("planet"));
+        Assert.NotNull(bs.CameraBlock);
+    }
+
+    [Fact]
+    public void Camera_keys_cycle_the_control_parts_and_wrap_at_both_ends()
+    {
+        var host = Host();
+        var grid = new SaveShipPart?[BasicShip.GridSize, BasicShip.GridSize];
+        // Three cockpits in a row, held together by blocks.
+        for (int x = 2; x <= 6; x++) grid[x, 5] = SandboxShips.Part(x % 2 == 0 ? "Cockpit" : "Block", x, 5);
+        Carriers(host, null, grid, Vector2.Zero);
+        var bs = Start(host);
+        Assert.Equal(3, bs.ControlModules.Count);
+        var ids = bs.ControlModules.Select(m => InstanceIds.Of(m.Transform)).ToList();
+        int Current() => bs.AllShips.Single().controller!.ControllingBlock;
+
+        bs.PartInteract(0, ids[0], 0);
+        host.PressKey((KeyCode)English.PrevCam);
+        host.Step();
+        Assert.Equal(ids[2], Current());
+        Assert.Same(bs.ControlModules[2], bs.CameraBlock);
+        host.PressKey((KeyCode)English.NextCam);
+        host.Step();
+        Assert.Equal(ids[0], Current());
+        host.PressKey((KeyCode)English.NextCam);
+        host.Step();
+        Assert.Equal(ids[1], Current());
+        Assert.Same(bs.ControlModules[1], bs.CameraBlock);
+    }
+
+    [Fact]
+    public void Near_the_edge_a_red_warning_and_past_it_the_game_over_panel()
+    {
+        var host = Host();
+        Carriers(host, null, Fighter(), Vector2.Zero);
+        var bs = Start(host);
+        var notice = bs.WarningText!.GetComponent<DebugText>()!;
+        bs.CameraBlock = null; // the camera stays where it is put
+        bs.Camera!.Transform.Position = new Vector3(140f, 0f, -10f);
+        host.Step();
+        Assert.Equal("", notice.NoticeText!.text);
+
+        bs.Camera.Transform.Position = new Vector3(0f, -160f, -10f);
+        host.Step();
+        string english = new Localization().Translate("x"); // no dictionary: keys stay keys
+        Assert.Equal("x", english);
+        Assert.Equal(Localization.LocalizeText(BasicShip.NearMapEdgeKey), notice.NoticeText.text);
+        Assert.NotEqual(BasicShip.NearMapEdgeKey, notice.NoticeText.text);
+        Assert.Equal(new Color(1, 0, 0, 1), notice.NoticeColor);
+        Assert.False(bs.GameoverMenu!.ActiveSelf);
+
+        bs.Camera.Transform.Position = new Vector3(-251f, 0f, -10f);
+        host.Step();
+        Assert.True(bs.GameoverMenu.ActiveSelf);
+    }
+
+    [Fact]
+    public void To_the_editor_keeps_both_carriers_and_to_the_menu_destroys_them()
+    {
+        var host = Host();
+        Carriers(host, DefaultContent.ShowcaseText(), Fighter(), Vector2.Zero);
+        var bs = Start(host);
+        host.PressKey(KeyCode.Escape);
+        host.Step();
+        Assert.Equal(SceneList.ShipEditor, SceneManager.ActiveScene.BuildIndex);
+        Assert.NotNull(DataFromMenu.Find());
+        Assert.NotNull(IntersceneData.Find()!.Ship);
+
+        bs = Start(host);
+        bs.ToMenu();
+        host.Step(2);
+        Assert.Equal(SceneList.MainMenu, SceneManager.ActiveScene.BuildIndex);
+        Assert.Null(DataFromMenu.Find());
+        Assert.Null(IntersceneData.Find());
+    }
+
+    [Fact]
+    public void With_confirmation_on_leaving_waits_for_the_panel_and_opens_it_once()
+    {
+        var host = Host(new SavedSettings { Language = 1 });
+        Carriers(host, null, Fighter(), Vector2.Zero);
+        var bs = Start(host);
+        bs.ToEditor();
+        bs.ToEditor();
+        host.Step();
+        Assert.Equal(SceneList.GameplayWithLevel, SceneManager.ActiveScene.BuildIndex);
+        Assert.Single(GameObject.FindObjectsOfType<Voidwright.Engine.UI.Text>(), t => t.text == Localization.LocalizeText(BasicShip.ConfirmToEditorKey));
+        var yes = GameObject.Find(BasicShip.ConfirmPanelName)!.Transform.Find("Yes")!.GameObject.GetComponent<Voidwright.Engine.UI.Button>()!;
+        yes.onClick.Invoke();
+        host.Step(2);
+        Assert.Equal(SceneList.ShipEditor, SceneManager.ActiveScene.BuildIndex);
+    }
+
+    /// <summary>Set VOIDWRIGHT_WRITE_CONTENT to an assets folder to write the built-in content there.</summary>
+    [Fact]
+    public void Built_in_designs_level_and_preview_read_back_and_match_their_source()
+    {
+        string? outDir = Environment.GetEnvironmentVariable("VOIDWRIGHT_WRITE_CONTENT");
+        if (!string.IsNullOrEmpty(outDir)) DefaultContent.WriteAll(outDir);
+
+        Assert.Equal(DefaultContent.ShipNames, BuiltInContent.ShipNames());
+        foreach (var ship in DefaultContent.ShipNames)
+        {
+            string? text = BuiltInContent.ReadDesign(ship);
+            Assert.Equal(DefaultContent.DesignText(ship), text);
+            Assert.True(DesignText.TryParse(text, out var data));
+            Assert.Equal(ship, data.Name);
+            Assert.All(data.Parts, p => Assert.True(PartCompressing.TryDecompressPart(p, out _)));
+        }
+        Assert.Equal(new[] { DefaultContent.ShowcaseLevel }, BuiltInContent.LevelNames());
+        string? level = BuiltInContent.ReadLevel(DefaultContent.ShowcaseLevel);
+        Assert.Equal(DefaultContent.ShowcaseText(), level);
+        var parsed = LevelText.Parse(level);
+        Assert.True(parsed.Ok);
+        Assert.Equal(2, parsed.Level!.SpawnPoints.Count);
+
+        byte[] png = File.ReadAllBytes(Assets.FileOf(BuiltInContent.PreviewsFolder + "/" + DefaultContent.ShowcaseLevel + ".png")!);
+        Assert.Equal(LevelPreviewPainter.Paint(parsed.Level), png);
+        Assert.Equal(512, (png[16] << 24) | (png[17] << 16) | (png[18] << 8) | png[19]);
+        Assert.Equal(512, (png[20] << 24) | (png[21] << 16) | (png[22] << 8) | png[23]);
+    }
+}
