@@ -24,22 +24,23 @@ public static class Program
             return 0;
         }
         if (options.DataDir != null) UserData.Use(options.DataDir);
-        if (options.Scene != null)
+        if (options.Scene == TitleCard.SceneName)
         {
-            SandboxScene.ShipFile = options.Ship; // the flight sandbox flies --ship when given
-            GameplayLaunch.LevelName = options.Level; // --scene gameplay plays --level with --ship
-            GameplayLaunch.ShipName = options.Ship;
-            return RunScene(options);
+            var card = new TitleCard();
+            return WindowHost.Run(options, card, card);
         }
-        var card = new TitleCard();
-        return WindowHost.Run(options, card, card);
+        SandboxScene.ShipFile = options.Ship; // the flight sandbox flies --ship when given
+        GameplayLaunch.LevelName = options.Level; // --scene gameplay plays --level with --ship
+        GameplayLaunch.ShipName = options.Ship;
+        // With no scene asked for, the game opens on its menu.
+        return RunScene(options.Scene ?? "0", options);
     }
 
-    private static int RunScene(HostOptions options)
+    private static int RunScene(string scene, HostOptions options)
     {
         var engine = new EngineLoop().MakeCurrent();
         GameScenes.RegisterAll(engine);
-        if (!GameScenes.TryStart(engine, options.Scene!, out string error))
+        if (!GameScenes.TryStart(engine, scene, out string error))
         {
             Console.Error.WriteLine("Voidwright: " + error);
             return CommandLine.UsageExitCode;

@@ -8,6 +8,9 @@ namespace Voidwright.Desktop;
 /// <summary>The first picture the player sees until the scenes take over: a starfield, the title, a ship, greetings.</summary>
 public sealed class TitleCard : IFrameLoop, IInputSink
 {
+    /// <summary>The card is not an engine scene; --scene title shows it.</summary>
+    public const string SceneName = "title";
+
     private const int EscapeKey = 27;
     private readonly Sprite? _ship, _star, _glow, _planet;
     private readonly Vector3[] _stars;
