@@ -43,9 +43,9 @@ public static class WeaponEffects
         var ps = barrel.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
         ps.EmissionRate = 0f;
-        ps.StartSpeed = 42f;
+        ps.StartSpeed = 32f;
         ps.StartLifetime = 1.4f;
-        ps.StartSize = 0.32f;
+        ps.StartSize = 0.42f;
         ps.SpreadAngle = 0f;
         ps.StartColor = new Color(1f, 0.85f, 0.45f, 1f);
         ps.ColorOverLifetime = false;
