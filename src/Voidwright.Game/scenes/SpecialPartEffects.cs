@@ -38,7 +38,6 @@ public static class SpecialPartEffects
         var col = ff.AddComponent<CircleCollider2D>();
         col.Radius = 0.5f;
         col.Density = 0f;
-        ff.Transform.LocalScale = Vector3.Zero;
         return root;
     }
 

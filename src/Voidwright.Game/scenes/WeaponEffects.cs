@@ -21,6 +21,18 @@ public static class WeaponEffects
         Resources.Register("Effects/RailgunEffect", () => RayWeapon("RailgunEffect", 1.52f, autoReload: false));
         Resources.Register("Effects/CannonEffect", Cannon);
         Resources.Register("Effects/MissileLauncherEffect", MissileLauncher);
+        Resources.Register(WeaponReload.HitEffectPath, ProjectileHit);
+    }
+
+    // A round's strike: a brief flash where it hit (only a picture: the damage comes from the hit entry).
+    private static GameObject ProjectileHit()
+    {
+        var root = new GameObject("ProjectileHit");
+        var flash = Child(root, "Flash", 0f, 0f, -0.05f);
+        Sprite(flash, EffectSprites.Unit("Flash", new Vector2(0.5f, 0.5f)), 8, new Color(1f, 0.85f, 0.5f, 1f));
+        var f = flash.AddComponent<EffectFade>();
+        f.Duration = 0.22f; f.StartScale = 0.5f; f.EndScale = 1.4f; f.DestroyRootAfter = 0.25f;
+        return root;
     }
 
     // The barrel turns a quarter so that its x axis (the beam's length) runs along the part's forward.

@@ -20,6 +20,9 @@ public class WeaponReload : Behaviour, IParticleCollisionHandler
     public BasicShip? controller;
     private bool isFireing;
 
+    /// <summary>The picture of a round striking (no damage of its own).</summary>
+    public const string HitEffectPath = "Effects/ProjectileHit";
+
     /// <summary>Seconds of each half of the firing flash.</summary>
     public const float FlashStep = 0.066f;
 
@@ -107,6 +110,8 @@ public class WeaponReload : Behaviour, IParticleCollisionHandler
         var w = weapon;
         var bs = controller;
         if (w == null || bs == null || other == null) return;
+        var spark = Resources.Load(HitEffectPath);
+        if (spark != null) GameObject.Instantiate(spark, new Vector3(collision.Intersection, 0f), 0f);
         switch (w.AODType)
         {
             case WeaponAODType.explosion:
@@ -125,9 +130,16 @@ public class WeaponReload : Behaviour, IParticleCollisionHandler
                 var effect = Transform.Parent;
                 var part = effect?.Parent;
                 if ((effect != null && ReferenceEquals(other, effect.GameObject)) || (part != null && ReferenceEquals(other, part.GameObject))) return;
-                bs.WeaponDamaged.Add(new WeaponHittedObject { Object = other, Weapon = w });
+                bs.WeaponDamaged.Add(new WeaponHittedObject { Object = ShieldPartOf(other) ?? other, Weapon = w });
                 break;
             }
         }
+    }
+
+    // A round that strikes a shield's bubble is a hit on the shield's part, which the shield then takes.
+    private static GameObject? ShieldPartOf(GameObject hit)
+    {
+        if (hit.Name != "ForceField" || hit.GetComponentInParent<ForceShield>() == null) return null;
+        return hit.GetComponentInParent<ModuleData>()?.GameObject;
     }
 }

@@ -162,6 +162,24 @@ public class WeaponTests
     }
 
     [Fact]
+    public void A_cannon_round_that_strikes_a_shield_bubble_is_taken_by_the_shield()
+    {
+        var (w, gun, _) = Gunship("Cannon");
+        w.Build(new[] { P("Cockpit", 1, 1, rot: 180), P("ForceShield", 1, 0) }, at: new Vector2(0f, 14f), player: 1);
+        w.Step(5);
+        var shield = w.Controller.AllShips.SelectMany(s => s.ShipParts).Select(p => p.GetComponent<ModuleData>()!.Module).Single(m => m.ID == "ForceShield");
+        var f = shield.ModuleObj.GetComponentInChildren<ForceShield>()!;
+        float sh = f.ShieldHealth, h = shield.Health;
+        w.Hold(KeyCode.Alpha1);
+        w.Step(2);
+        w.Release(KeyCode.Alpha1);
+        w.Step(30);
+        Assert.Equal(1, w.Controller.ShotsFired);
+        Assert.InRange(f.ShieldHealth, sh - 5f, sh - 3f); // 5 taken, some of it regenerated meanwhile
+        Assert.Equal(h, shield.Health);
+    }
+
+    [Fact]
     public void A_homing_missile_boosts_turns_onto_the_enemy_in_its_cone_and_explodes_on_it()
     {
         var (w, gun, ship) = Gunship("MissileLauncher");
@@ -189,6 +207,27 @@ public class WeaponTests
         Assert.All(missiles, m => Assert.True(m.IsDestroyed));
         Assert.True(foe.Health < fh - 5f, "the enemy took " + (fh - foe.Health));
         Assert.Equal(frh, friend.Health);
+    }
+
+    [Fact]
+    public void A_missile_from_a_mirrored_launcher_points_and_flies_the_other_way()
+    {
+        var w = new SimWorld();
+        // The launcher hangs under the cockpit, mirrored: its tubes face down, away from the ship.
+        w.Build(new[] { P("Cockpit", 1, 2), P("MissileLauncher", 1, 1, mirVert: -1) });
+        w.Step(220);
+        w.Hold(KeyCode.Alpha1);
+        w.Step(2);
+        w.Release(KeyCode.Alpha1);
+        var ship = w.Controller.AllShips.Single(s => s.controller != null);
+        var missiles = ship.controller!.GetComponentsInChildren<Missile>().Where(m => m.controller != null).ToList();
+        Assert.Equal(2, missiles.Count);
+        w.Step(60);
+        Assert.All(missiles, m =>
+        {
+            Assert.True(m.GetComponent<Rigidbody2D>()!.Velocity.Y < -3f, "flies down: " + m.GetComponent<Rigidbody2D>()!.Velocity);
+            Assert.True(m.Forward.Y < -0.99f, "points down: " + m.Forward);
+        });
     }
 
     [Fact]
