@@ -81,6 +81,17 @@ public class DockingTests
     }
 
     [Fact]
+    public void A_disabled_port_is_never_docked_to()
+    {
+        var (w, a, b, _) = TwoShips(0.6f);
+        b.Enabled = false;
+        w.Step(300);
+        Assert.False(BasicShip.AlignerOf(a)!.Docked);
+        Assert.DoesNotContain(b, a.Neighbours);
+        Assert.Equal(2, w.Controller.AllShips.Count);
+    }
+
+    [Fact]
     public void Ships_merge_turning_the_second_ships_rotations_and_never_across_players()
     {
         var w = new SimWorld();
