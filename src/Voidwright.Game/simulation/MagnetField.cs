@@ -66,9 +66,10 @@ public class MagnetField : Behaviour, ITriggerStay2DHandler
     public void OnTriggerStay2D(Collider2D other)
     {
         if (!On || other == null) return;
-        var body = other.AttachedRigidbody;
-        if (body == null) return;
+        // Only bodies are pulled: a collider on a child of a body (a trigger, a gauge) is not one.
         var o = other.GameObject;
+        var body = o.GetComponent<Rigidbody2D>();
+        if (body == null) return;
         Vector2 d = other.Transform.Position2D - Transform.Position2D;
         var part = Transform.Parent?.Parent;
         float y = part != null ? part.LocalScale.Y : 1f;
