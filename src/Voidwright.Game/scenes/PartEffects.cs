@@ -8,8 +8,8 @@ using static Voidwright.Game.scenes.TemplateKit;
 namespace Voidwright.Game.scenes;
 
 /// <summary>
-/// Drill, battery gauge, and the placeholders of parts whose behaviour comes later: weapon barrels, shield,
-/// magnet, docking port and solar panel.
+/// The drill and the battery gauge (weapons: <see cref="WeaponEffects"/>; shield, magnet, docking port and
+/// solar panel: <see cref="SpecialPartEffects"/>).
 /// </summary>
 public static class PartEffects
 {
@@ -17,14 +17,6 @@ public static class PartEffects
     {
         Resources.Register("Effects/DrillEffect", Drill);
         Resources.Register("Effects/BatteryGauge", BatteryGauge);
-        Resources.Register("Effects/LaserEffect", () => Weapon("LaserEffect", 1, 0.9f));
-        Resources.Register("Effects/CannonEffect", () => Weapon("CannonEffect", 1, 0.9f));
-        Resources.Register("Effects/RailgunEffect", () => Weapon("RailgunEffect", 1, 1.4f));
-        Resources.Register("Effects/MissileLauncherEffect", () => Weapon("MissileLauncherEffect", 2, 0.9f));
-        Resources.Register("Effects/ForceShieldEffect", Shield);
-        Resources.Register("Effects/MagnetEffect", () => Magnet("MagnetEffect"));
-        Resources.Register("Effects/DockingPortEffect", () => Magnet("DockingPortEffect"));
-        Resources.Register("Effects/SolarPanelEffect", () => new GameObject("SolarPanelEffect"));
     }
 
     private static GameObject Drill()
@@ -59,34 +51,6 @@ public static class PartEffects
         var holder = Child(root, "IndTop", 0f, 0.25f, -0.02f);
         holder.Transform.LocalScale = Vector3.One;
         ind.Transform.LocalScale = new Vector3(0.3f, 0.5f, 1f);
-        return root;
-    }
-
-    private static GameObject Weapon(string name, int barrels, float muzzle)
-    {
-        var root = new GameObject(name);
-        for (int i = 0; i < barrels; i++)
-        {
-            var b = Child(root, "Barrel" + i, barrels == 1 ? 0f : (i - (barrels - 1) / 2f) * 0.5f, muzzle, 0f);
-            b.AddComponent<WeaponReload>();
-        }
-        return root;
-    }
-
-    private static GameObject Shield()
-    {
-        var root = new GameObject("ForceShieldEffect");
-        var shield = Child(root, "Shield");
-        shield.AddComponent<ForceShield>();
-        Child(shield, "DamageIndicator");
-        Child(shield, "ForceField");
-        return root;
-    }
-
-    private static GameObject Magnet(string name)
-    {
-        var root = new GameObject(name);
-        root.AddComponent<MagnetField>();
         return root;
     }
 }

@@ -55,7 +55,7 @@ public sealed class SandboxAutopilot : Behaviour
         return list;
     }
 
-    /// <summary>"w:1-120,q:130-160" → hold W on frames 1…119, Q on 130…159.</summary>
+    /// <summary>"w:1-120,q:130-160,1:20-40" → hold W on frames 1…119, Q on 130…159, the 1 key on 20…39.</summary>
     public static List<(KeyCode, int, int)> Parse(string? text)
     {
         var list = new List<(KeyCode, int, int)>();
@@ -68,7 +68,10 @@ public sealed class SandboxAutopilot : Behaviour
             var range = kv[1].Split('-');
             if (range.Length != 2 || !int.TryParse(range[0], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int a)
                 || !int.TryParse(range[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int b)) continue;
-            var key = KeyCodeNames.Parse(kv[0].Length == 1 ? kv[0].ToUpperInvariant() : kv[0]);
+            // The number keys by their digit ("1", "2": the shooting keys).
+            var key = kv[0].Length == 1 && char.IsAsciiDigit(kv[0][0])
+                ? KeyCode.Alpha0 + (kv[0][0] - '0')
+                : KeyCodeNames.Parse(kv[0].Length == 1 ? kv[0].ToUpperInvariant() : kv[0]);
             if (key == KeyCode.None) continue;
             list.Add((key, a, b));
         }

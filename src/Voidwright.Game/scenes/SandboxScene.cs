@@ -54,7 +54,7 @@ public static class SandboxScene
         bs.ControllerTemplate = Resources.Load(ShipTemplates.ControllerObjectPath);
         bs.Camera = camObj;
 
-        string design = SandboxShips.DesignOf(SandboxShips.DefaultParts());
+        string design = SandboxShips.DesignOf(withScenery ? SandboxShips.ArmedParts() : SandboxShips.DefaultParts());
         if (shipFile != null)
         {
             string? text = ReadDesignFile(shipFile);
@@ -65,8 +65,13 @@ public static class SandboxScene
         if (withScenery)
         {
             for (int i = 0; i < 5; i++) Crate(new Vector2(7f + i * 2.4f, 2f + (i % 2) * 1.6f), i * 17f);
-            // A rock tumbling towards the start: dodge it, or see what a crash does.
-            Asteroid(new Vector2(0.5f, 34f), 7f).GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0f, -15f);
+            // Something to shoot at: a shielded wall of another player ahead; and two tenders whose ports pull
+            // each other in and dock.
+            bs.CreateShip(new LevelShip { Name = "Target", CompressedShip = SandboxShips.DesignOf(SandboxShips.TargetParts()), Position = new Vector2(-3.5f, 9f), PlayerID = 1 }, false, true, false);
+            bs.CreateShip(new LevelShip { Name = "TenderA", CompressedShip = SandboxShips.DesignOf(SandboxShips.TenderParts(0)), Position = new Vector2(-14f, -4f), PlayerID = 2 }, false, true, false);
+            bs.CreateShip(new LevelShip { Name = "TenderB", CompressedShip = SandboxShips.DesignOf(SandboxShips.TenderParts(180)), Position = new Vector2(-14f, -0.6f), PlayerID = 2 }, false, true, false);
+            // A rock tumbling down past the target into the crates: see what a crash does.
+            Asteroid(new Vector2(12f, 34f), 7f).GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0f, -15f);
             new GameObject("Starfield").AddComponent<Starfield>();
             var hud = new GameObject("SandboxHud").AddComponent<SandboxHud>();
             hud.Controller = bs;

@@ -21,6 +21,26 @@ public static class SandboxShips
         Part("SmallEngine", 1, 2), Part("SmallEngine", 2, 2), Part("SmallEngine", 3, 2),
     };
 
+    /// <summary>The default ship armed: a laser on the 1 key and a cannon on the 2 key, beside the cockpit.</summary>
+    public static SaveShipPart[] ArmedParts()
+    {
+        var cannon = Part("Cannon", 3, 10);
+        cannon.Control1 = PartControl.Shoot2;
+        return DefaultParts().Concat(new[] { Part("Block", 1, 8), Part("Block", 3, 8), Part("LaserCannon", 1, 10), cannon }).ToArray();
+    }
+
+    /// <summary>A shielded target: a hull wall with a force shield in its middle and a cockpit to power it.</summary>
+    public static SaveShipPart[] TargetParts() => new[]
+    {
+        Part("Block", 0, 1), Part("ArmorPlate", 1, 1), Part("ForceShield", 2, 1), Part("ArmorPlate", 3, 1), Part("Block", 4, 1),
+        Part("Block", 0, 0), Part("Block", 1, 0), Part("Cockpit", 2, 0, rotation: 180), Part("Block", 3, 0), Part("Block", 4, 0),
+    };
+
+    /// <summary>A small tender with a docking port on its nose.</summary>
+    public static SaveShipPart[] TenderParts(int portRotation) => portRotation == 0
+        ? new[] { Part("Battery", 1, 0), Part("Block", 1, 1), Part("DockingPort", 1, 2) }
+        : new[] { Part("DockingPort", 1, 0, rotation: 180), Part("Block", 1, 1), Part("Battery", 1, 2) };
+
     /// <summary>A design text of these parts (their part codes in a design record).</summary>
     public static string DesignOf(IEnumerable<SaveShipPart> parts, string name = "Sandbox")
     {

@@ -27,6 +27,8 @@ public static class ShipTemplates
         EngineEffects.Register();
         PropulsionEffects.Register();
         PartEffects.Register();
+        WeaponEffects.Register();
+        SpecialPartEffects.Register();
         IndicatorTemplates.Register();
         ExplosionEffects.Register();
     }

@@ -290,6 +290,13 @@ public partial class BasicShip
         if (m.HasType("Weapon"))
         {
             var wr = FindRecord<PartConfig_RangedWeapon>(c) ?? new PartConfig_RangedWeapon();
+            if (wr.AmmoType == WeaponAmmoType.projectile)
+                foreach (var ps in m.Effect.GetComponentsInChildren<Voidwright.Engine.Particles.ParticleSystem>(true))
+                {
+                    ps.CollisionEnabled = true;
+                    ps.SendCollisionMessages = true;
+                    ps.CollidesWith = WeaponReload.ProjectileMask;
+                }
             foreach (var barrel in m.Effect.GetComponentsInChildren<WeaponReload>(true))
             {
                 barrel.weapon = wr;

@@ -61,9 +61,11 @@ public partial class BasicShip
 
             RunBehaviours(m, data, ship, ctrl, rb);
             if (m.HasType("Battery")) UpdateBatteryGauge(m, ship);
+            if (m.HasType("DockingPort")) RunDocking(m, ship);
             FlowToNeighbours(m);
             UpdateMassGaugesIndicators(m, obj, ship, rb);
             RestingDrag(m, rb);
+            if (m.HasType("Breakable")) ShedLoosePieces(m, rb);
             if (m.Health <= 0f)
             {
                 Die(m, data, ship, rb);
@@ -101,8 +103,9 @@ public partial class BasicShip
                 case PartConfig_Gyro gy:
                     RunGyro(m, ship, ctrl, gy, rb);
                     break;
-                case PartConfig_RangedWeapon:
-                    break; // weapons fire with the weapons work
+                case PartConfig_RangedWeapon rw:
+                    RunWeapon(m, ship, ctrl, rw, rb);
+                    break;
                 case PartConfig_RCS rcs:
                     RunRcs(m, data, ship, ctrl, rcs, rb);
                     break;
@@ -151,7 +154,7 @@ public partial class BasicShip
             var child = t.GetChild(i);
             string name = child.GameObject.Name;
             if (name == "EnabledInd") SetColor(child, m.Enabled ? EnabledColor : DisabledColor);
-            else if (name == "DockedInd") SetColor(child, DisabledColor); // docking comes with the docking work
+            else if (name == "DockedInd") SetColor(child, AlignerOf(m) is { Docked: true } ? EnabledColor : DisabledColor);
             else if (name == "PlayerInd")
             {
                 if (ship.controller != null)

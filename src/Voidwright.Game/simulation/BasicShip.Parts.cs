@@ -70,6 +70,7 @@ public partial class BasicShip
         if (!m.Enabled || m.Effect == null) return;
         var shield = m.Effect.GetComponentInChildren<ForceShield>(true);
         if (shield == null) return;
+        FadeShieldFlash(m);
         int s = m.PartSettings.sp2;
         float mult = s != 0 && fs.ShieldRadius != 0 ? (s / fs.ShieldRadius) * (s / fs.ShieldRadius) : 1f;
         if (ResourcesCons(m, ship, fs.ResourceCons, fs.PowerProd, mult, true) && shield.ShieldHealth > 0)
@@ -101,5 +102,16 @@ public partial class BasicShip
             if (ResourcesCons(m, ship, rg.ResourceCons, rg.PowerProd, 1f, true))
                 n.Health = Mathf.Clamp(n.Health + n.Config.Health * rg.NeighboursRepairPerSecond * dt, 0f, n.Config.Health);
         }
+    }
+
+    // The hit flash of a shield fades a tenth of the way to nothing each frame.
+    private static void FadeShieldFlash(Module m)
+    {
+        if (m.Effect == null || m.Effect.Transform.ChildCount == 0) return;
+        var ind = m.Effect.Transform.GetChild(0).Find("DamageIndicator");
+        var sr = ind?.GameObject.GetComponent<Voidwright.Engine.Rendering.SpriteRenderer>();
+        if (sr == null) return;
+        var c = sr.Color;
+        sr.Color = new Color(Mathf.Lerp(c.r, 0f, 0.1f), Mathf.Lerp(c.g, 0f, 0.1f), Mathf.Lerp(c.b, 0f, 0.1f), Mathf.Lerp(c.a, 0f, 0.1f));
     }
 }
