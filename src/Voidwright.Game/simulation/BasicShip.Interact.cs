@@ -40,7 +40,7 @@ public partial class BasicShip
                 if (a.HasType("Magnet") && a.ModuleObj.GetComponentInChildren<MagnetField>(true) is { } field) field.On = a.Enabled;
                 if (a.HasType("Singleuse")) a.Enabled = true;
                 if (a.HasType("DockingPort") && AlignerOf(a) is { Docked: true }) Undock(a);
-                if (a.HasType("Togglable") && settings.ShowPartTogglingMessage) MessagePanel.Show(ToggleMessage(a));
+                if (a.HasType("Togglable") && settings.ShowPartTogglingMessage) hud.MessagePanel.Show(ToggleMessage(a));
             }
             if (s.Contains(a))
             {
