@@ -14,8 +14,22 @@ public static class GameplayLaunch
     public const string SceneName = "gameplay";
     public const string DefaultShip = "ship_fighter";
 
-    public static string? LevelName { get; set; }
-    public static string? ShipName { get; set; }
+    // Per thread: the program sets it on its one thread, and tests on parallel threads do not see each other's.
+    [ThreadStatic] private static string? _levelName;
+
+    public static string? LevelName
+    {
+        get => _levelName;
+        set => _levelName = value;
+    }
+    // Per thread: the program sets it on its one thread, and tests on parallel threads do not see each other's.
+    [ThreadStatic] private static string? _shipName;
+
+    public static string? ShipName
+    {
+        get => _shipName;
+        set => _shipName = value;
+    }
 
     public static void Build(Scene scene)
     {

@@ -22,7 +22,14 @@ public static class GameplayScene
     public const float DefaultMapSize = 500f;
 
     /// <summary>Settings to use instead of the stored ones (tests and benchmarks).</summary>
-    public static SavedSettings? SettingsOverride { get; set; }
+    // Per thread: the program sets it on its one thread, and tests on parallel threads do not see each other's.
+    [ThreadStatic] private static SavedSettings? _settingsOverride;
+
+    public static SavedSettings? SettingsOverride
+    {
+        get => _settingsOverride;
+        set => _settingsOverride = value;
+    }
 
     public static void Build(Scene scene) => Build();
 

@@ -21,7 +21,14 @@ public static class SandboxScene
     public const int BuildIndex = 40;
 
     /// <summary>The design file the program was asked to fly (--ship): a design text or a scrambled design file.</summary>
-    public static string? ShipFile { get; set; }
+    // Per thread: the program sets it on its one thread, and tests on parallel threads do not see each other's.
+    [ThreadStatic] private static string? _shipFile;
+
+    public static string? ShipFile
+    {
+        get => _shipFile;
+        set => _shipFile = value;
+    }
 
     /// <summary>Scripted keys and part breaks for smoke runs, from VOIDWRIGHT_AUTOPILOT ("w:1-120,q:130-160,kill:2.4@200").</summary>
     public const string AutopilotVariable = "VOIDWRIGHT_AUTOPILOT";

@@ -1,5 +1,7 @@
 using Voidwright.Engine.Core;
+using System.Numerics;
 using Voidwright.Engine.Hosting;
+using Voidwright.Engine.Input;
 using Voidwright.Engine.UI;
 using Voidwright.Game.frontend;
 using Voidwright.Game.scenes;
@@ -41,5 +43,26 @@ public class SceneFlowTests
         Assert.Equal(SceneList.MainMenu, SceneManager.ActiveScene.BuildIndex);
         Assert.Null(DataFromMenu.Find());
         Assert.Null(IntersceneData.Find());
+    }
+
+    [Fact]
+    public void TheBuiltInFighterFliesAndFiresInTheShowcaseLevel()
+    {
+        var host = new HeadlessHost(0.02f);
+        GameScenes.RegisterAll(host.Engine);
+        GameplayLaunch.LevelName = "level_showcase";
+        GameplayLaunch.ShipName = "ship_fighter";
+        Assert.True(GameScenes.TryStart(host.Engine, "gameplay", out string error), error);
+        host.Step(5);
+        var game = GameObject.FindObjectOfType<BasicShip>()!;
+        var player = game.AllShips.Single(s => s.controller != null && s.controller.ControllerID == game.PlayerID);
+        var start = player.ShipParts[0].Transform.Position;
+
+        host.HoldKey(KeyCode.W);
+        host.HoldKey(KeyCode.Alpha1);
+        host.Step(120);
+
+        Assert.True(game.ShotsFired > 0, "holding the first fire key fires the fighter's guns");
+        Assert.True(Vector3.Distance(start, player.ShipParts[0].Transform.Position) > 1f, "holding W moves the fighter");
     }
 }
