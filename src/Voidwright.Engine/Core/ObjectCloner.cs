@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 
@@ -17,18 +16,7 @@ internal static class ObjectCloner
 {
     private enum FieldKind { Reset, Ref, List, Array }
 
-    // Compiled accessors per field: a ship of thousands of parts copies the same few types over and over, and
-    // reflection's get and set per field were most of the copy's cost.
-    private sealed class FieldPlan
-    {
-        public required FieldInfo Field;
-        public required FieldKind Kind;
-        public required bool ElementsMayRef;
-        public required Func<object, object?> Get;
-        public required Action<object, object?> Set;
-        public object? Default;
-        public Func<object, object>? CopyList; // new List<T>(source) for the declared list type
-    }
+    private readonly record struct FieldPlan(FieldInfo Field, FieldKind Kind, bool ElementsMayRef);
 
     private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
 
@@ -139,67 +127,40 @@ internal static class ObjectCloner
     {
         foreach (FieldPlan plan in Plans.GetOrAdd(copy.GetType(), BuildPlan))
         {
+            FieldInfo f = plan.Field;
             switch (plan.Kind)
             {
                 case FieldKind.Reset:
-                    plan.Set(copy, plan.Default);
+                    f.SetValue(copy, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
                     break;
                 case FieldKind.Ref:
                 {
-                    object? v = plan.Get(copy);
-                    if (v != null && map.TryGetValue(v, out object? r)) plan.Set(copy, r);
+                    object? v = f.GetValue(copy);
+                    if (v != null && map.TryGetValue(v, out object? r)) f.SetValue(copy, r);
                     break;
                 }
                 case FieldKind.List:
                 {
-                    if (plan.Get(copy) is not IList list) break;
-                    var fresh = list.GetType() == plan.Field.FieldType
-                        ? (IList)plan.CopyList!(list)
-                        : (IList)Activator.CreateInstance(list.GetType(), list)!;
+                    if (f.GetValue(copy) is not IList list) break;
+                    var fresh = (IList)Activator.CreateInstance(list.GetType(), list)!;
                     if (plan.ElementsMayRef)
                         for (int i = 0; i < fresh.Count; i++)
                             if (fresh[i] is { } e && map.TryGetValue(e, out object? r)) fresh[i] = r;
-                    plan.Set(copy, fresh);
+                    f.SetValue(copy, fresh);
                     break;
                 }
                 case FieldKind.Array:
                 {
-                    if (plan.Get(copy) is not Array arr) break;
+                    if (f.GetValue(copy) is not Array arr) break;
                     var fresh = (Array)arr.Clone();
                     if (plan.ElementsMayRef)
                         for (int i = 0; i < fresh.Length; i++)
                             if (fresh.GetValue(i) is { } e && map.TryGetValue(e, out object? r)) fresh.SetValue(r, i);
-                    plan.Set(copy, fresh);
+                    f.SetValue(copy, fresh);
                     break;
                 }
             }
         }
-    }
-
-    private static FieldPlan NewPlan(FieldInfo f, FieldKind kind, bool elementsMayRef)
-    {
-        var obj = Expression.Parameter(typeof(object), "o");
-        var value = Expression.Parameter(typeof(object), "v");
-        var owner = Expression.Convert(obj, f.DeclaringType!);
-        var get = Expression.Lambda<Func<object, object?>>(Expression.Convert(Expression.Field(owner, f), typeof(object)), obj).Compile();
-        // Written through the field even when it is read-only (lists and arrays held in readonly fields are copied too).
-        Action<object, object?> set = f.IsInitOnly
-            ? (o, v) => f.SetValue(o, v)
-            : Expression.Lambda<Action<object, object?>>(
-                Expression.Assign(Expression.Field(owner, f), Expression.Convert(value, f.FieldType)), obj, value).Compile();
-        Func<object, object>? copyList = null;
-        if (kind == FieldKind.List)
-        {
-            var ctor = f.FieldType.GetConstructor(new[] { typeof(IEnumerable<>).MakeGenericType(f.FieldType.GetGenericArguments()[0]) })!;
-            var src = Expression.Parameter(typeof(object), "s");
-            copyList = Expression.Lambda<Func<object, object>>(
-                Expression.Convert(Expression.New(ctor, Expression.Convert(src, f.FieldType)), typeof(object)), src).Compile();
-        }
-        return new FieldPlan
-        {
-            Field = f, Kind = kind, ElementsMayRef = elementsMayRef, Get = get, Set = set, CopyList = copyList,
-            Default = f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null,
-        };
     }
 
     private static bool MayHoldRef(Type t) => typeof(EngineObject).IsAssignableFrom(t) || t == typeof(object) || t.IsInterface
@@ -215,10 +176,10 @@ internal static class ObjectCloner
             {
                 if (f.IsInitOnly && !f.FieldType.IsArray && !IsList(f.FieldType)) continue;
                 Type ft = f.FieldType;
-                if (f.IsDefined(typeof(NotClonedAttribute))) plans.Add(NewPlan(f, FieldKind.Reset, false));
-                else if (IsList(ft)) plans.Add(NewPlan(f, FieldKind.List, MayHoldRef(ft.GetGenericArguments()[0])));
-                else if (ft.IsArray && ft.GetArrayRank() == 1) plans.Add(NewPlan(f, FieldKind.Array, MayHoldRef(ft.GetElementType()!)));
-                else if (!ft.IsValueType && !typeof(Delegate).IsAssignableFrom(ft) && MayHoldRef(ft)) plans.Add(NewPlan(f, FieldKind.Ref, true));
+                if (f.IsDefined(typeof(NotClonedAttribute))) plans.Add(new FieldPlan(f, FieldKind.Reset, false));
+                else if (IsList(ft)) plans.Add(new FieldPlan(f, FieldKind.List, MayHoldRef(ft.GetGenericArguments()[0])));
+                else if (ft.IsArray && ft.GetArrayRank() == 1) plans.Add(new FieldPlan(f, FieldKind.Array, MayHoldRef(ft.GetElementType()!)));
+                else if (!ft.IsValueType && !typeof(Delegate).IsAssignableFrom(ft) && MayHoldRef(ft)) plans.Add(new FieldPlan(f, FieldKind.Ref, true));
             }
         }
         return plans.ToArray();
