@@ -20,6 +20,8 @@ public abstract class Joint2D : Behaviour
 
     [NotCloned] private PhysicsJoint? _joint;
     [NotCloned] private Physics2D? _physics;
+    // The physics whose pending list holds this joint (none when not waiting to be made).
+    [NotCloned] internal Physics2D? PendingIn;
 
     public Rigidbody2D? ConnectedBody
     {

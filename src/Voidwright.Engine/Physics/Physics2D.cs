@@ -89,6 +89,7 @@ public sealed class Physics2D
         if (_pendingJoints.Count > 0)
         {
             for (int i = 0; i < _pendingJoints.Count; i++) _pendingJoints[i].BuildNow();
+            for (int i = 0; i < _pendingJoints.Count; i++) _pendingJoints[i].PendingIn = null;
             _pendingJoints.Clear();
         }
     }
@@ -232,12 +233,20 @@ public sealed class Physics2D
         c.ListIndex = -1;
     }
 
+    // The joint remembers the list it waits in, so a ship of thousands of joints is queued in linear time.
     internal void QueueJoint(Joint2D j)
     {
-        if (!_pendingJoints.Contains(j)) _pendingJoints.Add(j);
+        if (ReferenceEquals(j.PendingIn, this)) return;
+        j.PendingIn = this;
+        _pendingJoints.Add(j);
     }
 
-    internal void ForgetJoint(Joint2D j) => _pendingJoints.Remove(j);
+    internal void ForgetJoint(Joint2D j)
+    {
+        if (!ReferenceEquals(j.PendingIn, this)) return;
+        j.PendingIn = null;
+        _pendingJoints.Remove(j);
+    }
 
     // ---- settings ----
 

@@ -33,6 +33,10 @@ public sealed class PhysicsBody
     internal float PartInertia;
     internal bool IsPointMass;
     internal float MassForGroup;
+    // The mass shares, fixture densities and part inertia last written by the compound still hold: nothing of
+    // this part's mass, colliders or place in the compound changed since.
+    internal bool SharesValid;
+    internal float DensityScale;
 
     internal AVec AccForce;
     internal float AccTorque;
@@ -293,6 +297,7 @@ public sealed class PhysicsBody
 
     internal void MarkMassDirty()
     {
+        SharesValid = false;
         if (IsDestroyed) return;
         World.MarkCompoundDirty(Compound);
     }

@@ -307,7 +307,10 @@ public sealed class PhysicsCollider
 
     internal void SetFixtureDensity(float density)
     {
-        foreach (var f in Fixtures) f.Shape.Density = density;
+        // The library recomputes a shape's mass data on every density write; a ship's compound refreshes all its
+        // parts when one tank drains, and most of them keep their density.
+        foreach (var f in Fixtures)
+            if (f.Shape.Density != density) f.Shape.Density = density;
     }
 
     internal void ForgetFixtures() => Fixtures.Clear();

@@ -62,12 +62,18 @@ internal sealed class PhysicsCompound
     {
         MassDirty = false;
         bool anyPointMass = false;
+        // Parts whose mass did not change keep their shares and densities (a draining tank refreshes the whole
+        // ship every step; the other parts' figures would come out the same).
         foreach (var part in Parts)
         {
-            part.ComputeMassShares(out float densityScale, out bool pointMass);
-            anyPointMass |= pointMass;
-            foreach (var c in part.Colliders)
-                c.SetFixtureDensity(c.HasMass ? c.Density * densityScale : 0f);
+            if (!part.SharesValid)
+            {
+                part.ComputeMassShares(out float densityScale, out _);
+                part.DensityScale = densityScale;
+                foreach (var c in part.Colliders)
+                    c.SetFixtureDensity(c.HasMass ? c.Density * densityScale : 0f);
+            }
+            anyPointMass |= part.IsPointMass;
         }
         Body.ResetMassData();
         if (anyPointMass && Body.BodyType == BodyType.Dynamic) AddPointMasses();
@@ -78,7 +84,11 @@ internal sealed class PhysicsCompound
         _dragB = AVec.Zero;
         foreach (var part in Parts)
         {
-            part.ComputePartInertia();
+            if (!part.SharesValid)
+            {
+                part.ComputePartInertia();
+                part.SharesValid = true;
+            }
             float m = part.MassForGroup;
             float k = MathF.Min(MathF.Max(part.LinearDrag, 0f), maxK);
             float ka = MathF.Min(MathF.Max(part.AngularDrag, 0f), maxK);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -26,6 +27,7 @@ public sealed partial class PhysicsWorld
     /// other becomes a new compound that keeps the motion its parts had (momentum-preserving; exact rigid motion
     /// when the piece comes from one old body).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // heavy loops that run once per ship: optimised from the first call
     private void Regroup()
     {
         int stamp = ++_stamp;
@@ -164,6 +166,7 @@ public sealed partial class PhysicsWorld
 
     private bool IsUnchanged(PhysicsBody b) => !_motion.ContainsKey(b);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // heavy loops that run once per ship: optimised from the first call
     private void Build(List<PhysicsBody> comp)
     {
         var root = comp[0];
@@ -193,6 +196,7 @@ public sealed partial class PhysicsWorld
             p.Compound = compound;
             p.OffsetPos = comp.Count == 1 ? AVec.Zero : poses[i].pos;
             p.OffsetAngle = comp.Count == 1 ? 0f : poses[i].angle;
+            p.SharesValid = false; // new place, new fixtures
             foreach (var c in p.Colliders) c.CreateFixtures(body, p.OffsetPos, p.OffsetAngle, 0f);
             compound.Parts.Add(p);
         }

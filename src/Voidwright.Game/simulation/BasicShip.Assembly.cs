@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Voidwright.Engine.Core;
 using Voidwright.Engine.Physics;
@@ -22,6 +23,7 @@ public partial class BasicShip
     /// joints between touching parts, tanks, gauges and effects; then splits it into its connected ships.
     /// Entries that cannot be decoded or name an unknown part kind are skipped (logged); the rest is built.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // heavy loops that run once per ship: optimised from the first call
     public GameObject CreateShip(LevelShip ship, bool alignLDPart, bool CreateJoints, bool ChangeCamBlock)
     {
         var design = ReadDesign(ship);
@@ -440,6 +442,7 @@ public partial class BasicShip
 
     private static readonly (int dx, int dy)[] Sides = { (-1, 0), (0, -1), (1, 0), (0, 1) };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // heavy loops that run once per ship: optimised from the first call
     private static void JoinParts(int[,] owners, Module?[,] modules, bool createJoints)
     {
         for (int x = 0; x < GridSize; x++)

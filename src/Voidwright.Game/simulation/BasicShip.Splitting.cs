@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using Voidwright.Engine.Core;
 
@@ -9,6 +10,7 @@ public partial class BasicShip
     /// Splits a ship into one ship per connected group of parts. Each piece gets power in proportion to its
     /// capacity, and the controller only when it holds a control part.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // heavy loops that run once per ship: optimised from the first call
     public void ShipDisconnection(Ship o)
     {
         var pieces = new List<Ship>();
