@@ -1,15 +1,15 @@
+using Voidwright.Engine.Tests.Rendering;
 using Voidwright.Engine.Core;
 using System.Numerics;
 using Voidwright.Engine.Hosting;
 using Voidwright.Engine.Rendering;
 
-namespace Voidwright.Engine.Tests.Rendering;
+namespace Voidwright.Window.Tests;
 
 /// <summary>
 /// The real window host on SDL's offscreen video driver: a real graphics device with no display, so this
 /// runs in a plain test run. It checks batching, the glyph cache and that the saved screenshot is upright.
 /// </summary>
-[Collection(Voidwright.Engine.Tests.UI.GraphicsDevice.Name)]
 public class OffscreenWindowTests
 {
     private sealed class ProbeLoop : IFrameLoop
