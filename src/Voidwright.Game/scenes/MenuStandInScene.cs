@@ -23,6 +23,11 @@ public static class MenuStandInScene
         var localization = controller.AddComponent<Localization>();
 
         var canvas = UiFactory.Canvas("Canvas").Transform;
+        // The title card: the game's name, a ship, and a line in the letters of all three languages.
+        UiFactory.Label("GameTitle", canvas, new Vector2(0f, 28f), new Vector2(1280f, 80f), "VOIDWRIGHT", 56, TextAnchor.MiddleCenter, UiSkin.Accent, bold: true);
+        var ship = UiFactory.Image("TitleShip", canvas, new Vector2(150f, 220f), new Vector2(180f, 240f));
+        ship.Sprite = new AtlasLoader("Sprites/Title").getAtlas("Ship");
+        UiFactory.Label("Languages", canvas, new Vector2(0f, 640f), new Vector2(1280f, 40f), "Perché la città è più bella · Привет, мир", 18, TextAnchor.MiddleCenter);
         var panel = StandInKit.CentredPanel(canvas, new Vector2(520f, 460f));
         UiFactory.Label("Title", panel, new Vector2(24f, 18f), new Vector2(472f, 40f), "menu_levels", 26, TextAnchor.MiddleLeft, UiSkin.Accent, bold: true);
         var levels = BuiltInContent.LevelNames();
