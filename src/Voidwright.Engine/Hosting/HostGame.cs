@@ -31,7 +31,8 @@ internal sealed class HostGame : Game
     private ButtonState[] _buttons = new ButtonState[3];
     private int _lastWheel;
     private int _width, _height;
-    private bool _screenshotSaved;
+    // The frame the saved screenshot shows; an early exit request saves what is on screen, a later last frame saves again.
+    private int _screenshotFrame = -1;
 
     static HostGame()
     {
@@ -254,8 +255,8 @@ internal sealed class HostGame : Game
 
     private void SaveScreenshot()
     {
-        if (_screenshotSaved || _frame == null || _options.Screenshot == null || FrameCount == 0) return;
-        _screenshotSaved = true;
+        if (_screenshotFrame == FrameCount || _frame == null || _options.Screenshot == null || FrameCount == 0) return;
+        _screenshotFrame = FrameCount;
         try
         {
             using var png = new MemoryStream();
