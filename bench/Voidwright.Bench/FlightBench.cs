@@ -18,7 +18,7 @@ namespace Voidwright.Bench;
 public static class FlightBench
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
-    private const int Side = 10;
+    private const int Side = ReferenceFleet.Side;
     private const float Thrust = 6f;
 
     /// <summary>Pushes the bottom row of its ship every fixed step, as engines do.</summary>
@@ -33,11 +33,9 @@ public static class FlightBench
 
     public static int Run(string[] args)
     {
-        int frames = 500;
-        for (int i = 0; i < args.Length - 1; i++)
-            if (args[i] == "--frames" && int.TryParse(args[i + 1], NumberStyles.Integer, Inv, out var n) && n > 0) frames = n;
+        int frames = ReferenceFleet.IntOption(args, "--frames", 500);
 
-        var (ships, rocks) = Layout();
+        var (ships, rocks) = ReferenceFleet.Layout();
         var host = new HeadlessHost(0.02f);
         var sw = Stopwatch.StartNew();
         var sprite = Sprite.WhiteSquare;
@@ -86,7 +84,8 @@ public static class FlightBench
         host.Step(1); // joints and weld groups are made at the first step
         double firstMs = sw.Elapsed.TotalMilliseconds - buildMs;
 
-        var world = BareWorld(ships, rocks, out var bareEngines);
+        // The same bodies made straight on a physics world, listening to contacts like the components do.
+        var world = ReferenceFleet.BuildWorld(ships, rocks, new CountingListener(), reportCollisionStay: true, out var bareEngines);
         var physics = Physics2D.Current;
 
         // Time the physics hook within the frame: a stamp just before it and just after it.
@@ -133,20 +132,6 @@ public static class FlightBench
         return 0;
     }
 
-    private static (List<(Vector2, float)> Ships, List<(Vector2, float)> Rocks) Layout()
-    {
-        var ships = new List<(Vector2, float)>();
-        for (int i = 0; i < 20; i++)
-        {
-            float a = i * MathF.Tau / 20f;
-            ships.Add((new Vector2(MathF.Cos(a), MathF.Sin(a)) * 60f, a * 180f / MathF.PI + 90f));
-        }
-        var rocks = new List<(Vector2, float)>();
-        var rng = new Random(7);
-        for (int i = 0; i < 50; i++)
-            rocks.Add((new Vector2((float)rng.NextDouble() * 30f - 15f, (float)rng.NextDouble() * 30f - 15f), 0.5f + (float)rng.NextDouble()));
-        return (ships, rocks);
-    }
 
     /// <summary>Counts contact events, as a game written straight on the physics world would listen.</summary>
     private sealed class CountingListener : IPhysicsListener
@@ -161,44 +146,4 @@ public static class FlightBench
         public void OnJointBreak(PhysicsJoint joint) => Count++;
     }
 
-    // The same bodies made straight on a physics world, listening to contacts like the components do.
-    private static PhysicsWorld BareWorld(List<(Vector2, float)> ships, List<(Vector2, float)> rocks, out List<PhysicsBody> engines)
-    {
-        var world = new PhysicsWorld();
-        var listener = new CountingListener();
-        engines = new List<PhysicsBody>();
-        foreach (var (at, facing) in ships)
-        {
-            var grid = new PhysicsBody[Side, Side];
-            var rot = Matrix3x2.CreateRotation(facing * MathF.PI / 180f);
-            for (int x = 0; x < Side; x++)
-                for (int y = 0; y < Side; y++)
-                {
-                    var b = world.CreateBody(PhysicsBodyType.Dynamic, at + Vector2.Transform(new Vector2(x, y), rot), facing);
-                    b.AddBox(new Vector2(0.98f, 0.98f)).Layer = 10;
-                    b.Mass = 0.98f * 0.98f;
-                    b.LinearDrag = 0.05f;
-                    b.AngularDrag = 0.05f;
-                    b.Listener = listener;
-                    grid[x, y] = b;
-                    if (y == 0) engines.Add(b);
-                }
-            for (int x = 0; x < Side; x++)
-                for (int y = 0; y < Side; y++)
-                {
-                    if (x + 1 < Side) world.CreateFixedJoint(grid[x, y], grid[x + 1, y]);
-                    if (y + 1 < Side) world.CreateFixedJoint(grid[x, y], grid[x, y + 1]);
-                }
-        }
-        foreach (var (at, r) in rocks)
-        {
-            var b = world.CreateBody(PhysicsBodyType.Dynamic, at);
-            b.AddCircle(r);
-            b.UseAutoMass = true;
-            b.AngularDrag = 0f;
-            b.Listener = listener;
-        }
-        world.Sync();
-        return world;
-    }
 }

@@ -21,9 +21,7 @@ public static class GameplayBench
 
     public static int Run(string[] args)
     {
-        int frames = 500;
-        for (int i = 0; i < args.Length - 1; i++)
-            if (args[i] == "--frames" && int.TryParse(args[i + 1], NumberStyles.Integer, Inv, out var n) && n > 0) frames = n;
+        int frames = ReferenceFleet.IntOption(args, "--frames", 500);
 
         var host = new HeadlessHost(0.02f);
         host.Engine.Screen.Width = 1280;

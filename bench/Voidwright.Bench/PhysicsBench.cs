@@ -15,9 +15,7 @@ public static class PhysicsBench
 
     public static void Run(string[] args)
     {
-        int steps = 500;
-        for (int i = 0; i < args.Length - 1; i++)
-            if (args[i] == "--steps" && int.TryParse(args[i + 1], NumberStyles.Integer, Inv, out var n) && n > 0) steps = n;
+        int steps = ReferenceFleet.IntOption(args, "--steps", 500);
         // A small run first so that start-up compilation is not counted in the figures.
         Grid(11, 20, print: false);
         Grid(51, steps, print: true);
@@ -102,59 +100,12 @@ public static class PhysicsBench
 
     private static void Fleet(int steps)
     {
-        const int side = 10;
+        const int side = ReferenceFleet.Side;
         const float thrust = 6f;
-        var ships = new List<(Vector2, float)>();
-        for (int i = 0; i < 20; i++)
-        {
-            float a = i * MathF.Tau / 20f;
-            var at = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 60f;
-            // Nose towards the centre: the ships fly into the rocks.
-            float facing = a * 180f / MathF.PI + 90f;
-            ships.Add((at, facing));
-        }
-        var rocks = new List<(Vector2, float)>();
-        var rng = new Random(7);
-        for (int i = 0; i < 50; i++)
-            rocks.Add((new Vector2((float)rng.NextDouble() * 30f - 15f, (float)rng.NextDouble() * 30f - 15f), 0.5f + (float)rng.NextDouble()));
-
-        var world = new PhysicsWorld();
+        var (ships, rocks) = ReferenceFleet.Layout();
+        // Parts that only care about impacts, as in the game.
         var listener = new CountingListener();
-        var engines = new List<PhysicsBody>();
-        foreach (var (at, facing) in ships)
-        {
-            var grid = new PhysicsBody[side, side];
-            var rot = Matrix3x2.CreateRotation(facing * MathF.PI / 180f);
-            for (int x = 0; x < side; x++)
-                for (int y = 0; y < side; y++)
-                {
-                    var b = world.CreateBody(PhysicsBodyType.Dynamic, at + Vector2.Transform(new Vector2(x, y), rot), facing);
-                    b.AddBox(new Vector2(0.98f, 0.98f)).Layer = 10;
-                    b.Mass = 0.98f * 0.98f;
-                    b.LinearDrag = 0.05f;
-                    b.AngularDrag = 0.05f;
-                    b.Listener = listener;
-                    b.ReportCollisionStay = false; // like a part that only cares about impacts
-                    grid[x, y] = b;
-                    if (y == 0) engines.Add(b);
-                }
-            for (int x = 0; x < side; x++)
-                for (int y = 0; y < side; y++)
-                {
-                    if (x + 1 < side) world.CreateFixedJoint(grid[x, y], grid[x + 1, y]);
-                    if (y + 1 < side) world.CreateFixedJoint(grid[x, y], grid[x, y + 1]);
-                }
-        }
-        foreach (var (at, r) in rocks)
-        {
-            var b = world.CreateBody(PhysicsBodyType.Dynamic, at);
-            b.AddCircle(r);
-            b.UseAutoMass = true;
-            b.AngularDrag = 0f;
-            b.Listener = listener;
-            b.ReportCollisionStay = false;
-        }
-        world.Sync();
+        var world = ReferenceFleet.BuildWorld(ships, rocks, listener, reportCollisionStay: false, out var engines);
         var bare = new BareAetherScene(ships, side, rocks);
 
         // Interleave the two so that both see the same machine state; the scenes evolve alike.

@@ -24,9 +24,7 @@ public static class SimulationBench
 
     public static int Run(string[] args)
     {
-        int frames = 300;
-        for (int i = 0; i < args.Length - 1; i++)
-            if (args[i] == "--frames" && int.TryParse(args[i + 1], NumberStyles.Integer, Inv, out var n) && n > 0) frames = n;
+        int frames = ReferenceFleet.IntOption(args, "--frames", 300);
         BigShip(11, 20, print: false); // warm-up: start-up compilation is not counted
         Fleet(frames);
         BigShip(51, frames, print: true);
@@ -62,25 +60,17 @@ public static class SimulationBench
 
     private static void Fleet(int frames)
     {
-        const int side = 10;
+        const int side = ReferenceFleet.Side;
         var (host, bs) = World();
         string design = Design(side);
-        var ships = new List<(Vector2, float)>();
-        for (int i = 0; i < 20; i++)
+        var (ships, rocks) = ReferenceFleet.Layout();
+        for (int i = 0; i < ships.Count; i++)
         {
-            float a = i * MathF.Tau / 20f;
-            var at = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 60f;
-            float facing = a * 180f / MathF.PI + 90f;
-            ships.Add((at, facing));
+            var (at, facing) = ships[i];
             bs.CreateShip(new LevelShip { Name = "S" + i, CompressedShip = design, Position = at, Rotation = facing }, false, true, false);
         }
-        var rocks = new List<(Vector2, float)>();
-        var rng = new Random(7);
-        for (int i = 0; i < 50; i++)
+        foreach (var (at, r) in rocks)
         {
-            var at = new Vector2((float)rng.NextDouble() * 30f - 15f, (float)rng.NextDouble() * 30f - 15f);
-            float r = 0.5f + (float)rng.NextDouble();
-            rocks.Add((at, r));
             var o = new GameObject("Rock") { Tag = "asteroid" };
             o.Transform.Position = new Vector3(at, 0f);
             o.AddComponent<CircleCollider2D>().Radius = r;

@@ -21,9 +21,7 @@ public static class UiBench
 
     public static int Run(string[] args)
     {
-        int frames = 600;
-        for (int i = 0; i < args.Length - 1; i++)
-            if (args[i] == "--frames" && int.TryParse(args[i + 1], NumberStyles.Integer, Inv, out var n) && n > 0) frames = n;
+        int frames = ReferenceFleet.IntOption(args, "--frames", 600);
         Measure(60, print: false, scroll: false);
         Measure(frames, print: true, scroll: false);
         Measure(frames, print: true, scroll: true);
