@@ -36,11 +36,7 @@ public static class SimulationBench
         var host = new HeadlessHost(0.02f); // one physics step per frame
         host.RegisterScene(0, "Bench", _ => { });
         host.LoadScene(0);
-        var bs = SandboxScene.Build(withScenery: false);
-        foreach (var s in bs.AllShips.ToArray())
-            if (s.controller != null) GameObject.Destroy(s.controller.GameObject);
-        bs.AllShips.Clear();
-        bs.CameraBlock = null;
+        var bs = SandboxScene.BuildEmpty();
         host.Step();
         return (host, bs);
     }

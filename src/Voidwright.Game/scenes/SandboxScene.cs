@@ -40,6 +40,20 @@ public static class SandboxScene
         Build(ShipFile, Environment.GetEnvironmentVariable(AutopilotVariable), settings);
     }
 
+    /// <summary>
+    /// The sandbox with its own ship taken out: a flight world with the catalogue, templates and a scene controller
+    /// and no ship, for tests and benchmarks that build the ships they need.
+    /// </summary>
+    public static BasicShip BuildEmpty(bool withScenery = false)
+    {
+        var bs = Build(withScenery: withScenery);
+        foreach (var s in bs.AllShips.ToArray())
+            if (s.controller != null) GameObject.Destroy(s.controller.GameObject);
+        bs.AllShips.Clear();
+        bs.CameraBlock = null;
+        return bs;
+    }
+
     /// <summary>Builds the sandbox in the current scene and returns its controller.</summary>
     public static BasicShip Build(string? shipFile = null, string? autopilot = null, SavedSettings? settings = null, bool withScenery = true)
     {

@@ -22,12 +22,7 @@ internal sealed class SimWorld
         Host.Engine.RethrowExceptions = true;
         Host.RegisterScene(0, "SimTest", _ => { });
         Host.LoadScene(0);
-        Controller = SandboxScene.Build(withScenery: scenery);
-        // The sandbox puts its ship in; tests start from an empty world.
-        foreach (var s in Controller.AllShips.ToArray())
-            if (s.controller != null) GameObject.Destroy(s.controller.GameObject);
-        Controller.AllShips.Clear();
-        Controller.CameraBlock = null;
+        Controller = SandboxScene.BuildEmpty(withScenery: scenery);
         Host.Step();
     }
 
