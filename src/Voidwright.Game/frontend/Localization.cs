@@ -62,7 +62,17 @@ public class Localization : Behaviour
     /// </summary>
     public static string LocalizeText(string text)
     {
-        var localization = GameObject.FindObjectOfType<Localization>();
-        return localization == null ? text : localization.Translate(text);
+        var live = EngineLoop.Current.Service<LiveLocalizations>();
+        for (int i = 0; i < live.Count; i++)
+            if (live[i].GameObject.ActiveInHierarchy) return live[i].Translate(text);
+        return text;
     }
+
+    // The enabled localizations of a world, kept as they come and go, so a lookup made every frame (the map-edge
+    // warning) costs no walk of the scene.
+    private sealed class LiveLocalizations : List<Localization> { }
+
+    protected override void OnEnable() => EngineLoop.Current.Service<LiveLocalizations>().Add(this);
+
+    protected override void OnDisable() => EngineLoop.Current.Service<LiveLocalizations>().Remove(this);
 }
