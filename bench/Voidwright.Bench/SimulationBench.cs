@@ -5,6 +5,7 @@ using Voidwright.Engine.Core;
 using Voidwright.Engine.Hosting;
 using Voidwright.Engine.Input;
 using Voidwright.Engine.Physics;
+using Voidwright.Game.catalogue;
 using Voidwright.Game.design;
 using Voidwright.Game.level;
 using Voidwright.Game.scenes;
@@ -25,9 +26,11 @@ public static class SimulationBench
     public static int Run(string[] args)
     {
         int frames = ReferenceFleet.IntOption(args, "--frames", 300);
+        // "--only fleet" or "--only big" runs one half (for profiling one path at a time).
+        string only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() ?? "";
         BigShip(11, 20, print: false); // warm-up: start-up compilation is not counted
-        Fleet(frames);
-        BigShip(51, frames, print: true);
+        if (only != "big") Fleet(frames);
+        if (only != "fleet") BigShip(51, frames, print: true);
         return 0;
     }
 
@@ -48,11 +51,13 @@ public static class SimulationBench
         for (int x = 0; x < side; x++)
             for (int y = 0; y < side; y++)
             {
-                string id = y == 0 ? "SmallEngine" : y == 1 ? "SmallFuelTank" : (y == side - 1 && x == side / 2) ? "Cockpit" : "Block";
-                parts.Add(new SaveShipPart { StringID = id, X = x, Y = y });
+                parts.Add(new SaveShipPart { StringID = PartAt(side, x, y), X = x, Y = y });
             }
         return SandboxShips.DesignOf(parts, "Bench");
     }
+
+    private static string PartAt(int side, int x, int y) =>
+        y == 0 ? "SmallEngine" : y == 1 ? "SmallFuelTank" : (y == side - 1 && x == side / 2) ? "Cockpit" : "Block";
 
     private static void Fleet(int frames)
     {
@@ -72,26 +77,45 @@ public static class SimulationBench
             o.AddComponent<CircleCollider2D>().Radius = r;
             o.AddComponent<Rigidbody2D>().UseAutoMass = true;
         }
-        var bare = new BareAetherScene(ships, side, rocks);
+        // The yardsticks carry the same masses and get the same push as the game's ships: an engine pushes with
+        // its thrust x frame time x 100; parts in flight have no linear drag and the default angular drag.
+        var masses = new Dictionary<(int, int), float>();
+        foreach (var part in bs.AllShips[0].ShipParts)
+        {
+            var m = part.GetComponent<ModuleData>()!.Module;
+            masses[(m.CoordX, m.CoordY)] = part.GetComponent<Rigidbody2D>()!.Mass;
+        }
+        float massOf(int x, int y) => masses.TryGetValue((x, y), out float mass) ? mass : 1f;
+        float thrust = bs.PartData.TryGetValue("SmallEngine", out var eng) && eng.PartData.OfType<PartConfig_Engine>().FirstOrDefault() is { } ec ? ec.Thrust * 0.02f * 100f : 20f;
+        var bare = new BareAetherScene(ships, side, rocks, massOf: massOf, linearDamping: 0f);
+        var perPart = new BareAetherScene(ships, side, rocks, perPartBodies: true, massOf: massOf, linearDamping: 0f);
         host.HoldKey(KeyCode.W);
         host.Step(5);
 
-        double ours = 0, theirs = 0, worst = 0;
+        double ours = 0, theirs = 0, theirsPerPart = 0, worst = 0;
         var sw = new Stopwatch();
+        var timings = host.Engine.Timings;
         const int warmUp = 20;
         for (int f = -warmUp; f < frames; f++)
         {
-            if (f == 0) { ours = theirs = worst = 0; }
+            if (f == 0) { ours = theirs = theirsPerPart = worst = 0; timings.Reset(); }
             sw.Restart();
             host.Step();
             double t = sw.Elapsed.TotalMilliseconds;
             ours += t;
             worst = Math.Max(worst, t);
             sw.Restart();
-            bare.Step(0.02f, 6f);
+            bare.Step(0.02f, thrust);
             theirs += sw.Elapsed.TotalMilliseconds;
+            sw.Restart();
+            perPart.Step(0.02f, thrust);
+            theirsPerPart += sw.Elapsed.TotalMilliseconds;
         }
         int parts = bs.AllShips.Sum(s => s.ShipParts.Count);
+        double physicsMs = FrameTimings.Milliseconds(timings.PhysicsTicks) / frames;
+        double fixedMs = FrameTimings.Milliseconds(timings.FixedUpdateTicks) / frames;
+        double updateMs = FrameTimings.Milliseconds(timings.UpdateTicks) / frames;
+        double endMs = FrameTimings.Milliseconds(timings.EndOfFrameTicks) / frames;
         // The same world with the ship simulation switched off: what the engine's own frame costs.
         bs.Enabled = false;
         double engineOnly = 0;
@@ -111,8 +135,11 @@ public static class SimulationBench
             stepOnly += sw.Elapsed.TotalMilliseconds;
         }
         Console.WriteLine(string.Format(Inv,
-            "reference world 20 ships x {0} parts + {1} rocks: game frame {2:F3} ms (worst {3:F2}), bare library step {4:F3} ms, ratio {5:F2}; ships now {6}, living parts {7}, dead parts {8}; without the ship simulation {9:F3} ms, the engine's physics step alone {10:F3} ms",
-            side * side, rocks.Count, ours / frames, worst, theirs / frames, ours / Math.Max(theirs, 1e-9), bs.AllShips.Count, parts, bs.DeadParts, engineOnly / frames, stepOnly / frames));
+            "reference world 20 ships x {0} parts + {1} rocks: game frame {2:F3} ms (worst {3:F2}); bare library step, one body a ship {4:F3} ms (ratio {5:F2}); bare library step, one body a part with weld joints {6:F3} ms (ratio {7:F2})",
+            side * side, rocks.Count, ours / frames, worst, theirs / frames, ours / Math.Max(theirs, 1e-9), theirsPerPart / frames, ours / Math.Max(theirsPerPart, 1e-9)));
+        Console.WriteLine(string.Format(Inv,
+            "  game frame by phase: physics step {0:F3} ms, fixed updates {1:F3} ms, updates (ship simulation, effects) {2:F3} ms, end of frame {3:F3} ms; ships now {4}, living parts {5}, dead parts {6}; without the ship simulation {7:F3} ms (ratio {8:F2}), the engine's physics step alone {9:F3} ms",
+            physicsMs, fixedMs, updateMs, endMs, bs.AllShips.Count, parts, bs.DeadParts, engineOnly / frames, engineOnly / Math.Max(theirs, 1e-9), stepOnly / frames));
     }
 
     private static void BigShip(int side, int frames, bool print)

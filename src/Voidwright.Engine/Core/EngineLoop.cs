@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Reflection;
 using Voidwright.Engine.Input;
 
@@ -46,6 +47,9 @@ public sealed class EngineLoop
     public bool RethrowExceptions { get; set; }
 
     public int ExceptionCount { get; private set; }
+
+    /// <summary>Time spent in each phase of the frame (benchmarks read it).</summary>
+    public FrameTimings Timings { get; } = new();
 
     /// <summary>The window (or the headless stand-in): size, resolution requests, quitting.</summary>
     public ScreenState Screen { get; } = new();
@@ -104,26 +108,34 @@ public sealed class EngineLoop
             Time.BeginFrame(dt);
             Input.BeginFrame();
             RunStarts();
+            var timings = Timings;
+            timings.Frames++;
             while (Time.NextFixedStep())
             {
                 Time.InFixedTimeStep = true;
                 try
                 {
+                    long t0 = Stopwatch.GetTimestamp();
                     RunList(FixedList);
+                    long t1 = Stopwatch.GetTimestamp();
+                    timings.FixedUpdateTicks += t1 - t0;
                     float step = Time.FixedDeltaTime;
                     for (int i = 0; i < FixedStepHooks.Count; i++)
                     {
                         try { FixedStepHooks[i](step); }
                         catch (Exception e) { ReportException(e, null); }
                     }
+                    timings.PhysicsTicks += Stopwatch.GetTimestamp() - t1;
                     Coroutines.ResumeAfterFixedStep();
                 }
                 finally { Time.InFixedTimeStep = false; }
                 RunStarts();
             }
+            long u0 = Stopwatch.GetTimestamp();
             RunList(UpdateList);
             Coroutines.ResumeAfterUpdate();
             RunList(LateList);
+            timings.UpdateTicks += Stopwatch.GetTimestamp() - u0;
         }
         finally { _current = previous ?? this; }
     }
@@ -140,6 +152,7 @@ public sealed class EngineLoop
         _current = this;
         try
         {
+            long e0 = Stopwatch.GetTimestamp();
             Coroutines.ResumeEndOfFrame();
             ProcessDestroys();
             Scenes.PerformPending();
@@ -147,6 +160,7 @@ public sealed class EngineLoop
             Coroutines.Compact();
             for (int i = 0; i < 3; i++) Compact(i);
             Input.EndFrame();
+            Timings.EndOfFrameTicks += Stopwatch.GetTimestamp() - e0;
         }
         finally { _current = previous ?? this; }
     }

@@ -37,6 +37,10 @@ public sealed class PhysicsBody
     // this part's mass, colliders or place in the compound changed since.
     internal bool SharesValid;
     internal float DensityScale;
+    // What this part last added to its compound's mass and drag sums (see PhysicsCompound.RefreshMass), and
+    // whether it waits in the compound's list of changed parts.
+    internal double SumMass, SumMassX, SumMassY, SumInertia, SumDrag, SumDragX, SumDragY, SumDragR2, SumAngularDrag;
+    internal PhysicsCompound? ChangedIn;
 
     internal AVec AccForce;
     internal float AccTorque;
@@ -299,7 +303,7 @@ public sealed class PhysicsBody
     {
         SharesValid = false;
         if (IsDestroyed) return;
-        World.MarkCompoundDirty(Compound);
+        World.MarkPartMassDirty(this);
     }
 
     /// <summary>Colliders changed: the centre moves at once, the compound's mass at the next step.</summary>
@@ -307,6 +311,7 @@ public sealed class PhysicsBody
     {
         ComputeMassShares(out _, out _);
         MarkMassDirty();
+        if (!IsDestroyed) World.MarkCompoundDirty(Compound);
     }
 
     internal void SetPose(Vector2 position, float rotationDeg)

@@ -55,12 +55,49 @@ internal sealed class PhysicsCompound
         if (Body.Enabled != simulated) Body.Enabled = simulated;
         Body.IsBullet = bullet;
         MassDirty = true;
+        NeedsFullRefresh = true;
+    }
+
+    // Mass and drag summed over the parts, each part's share remembered on the part, so one draining tank
+    // updates a ship of a thousand parts by its own share instead of a walk over every fixture. Doubles keep
+    // the running sums from drifting; any change of the set of parts or fixtures sums everything again.
+    public bool NeedsFullRefresh = true;
+    private readonly List<PhysicsBody> _changed = new();
+    private double _sumMass, _sumMassX, _sumMassY, _sumInertia, _sumDrag, _sumDragX, _sumDragY, _sumDragR2, _sumAngularDrag;
+    private float _sumsDt = float.NaN;
+    private bool _sumsValid;
+
+    /// <summary>Mass, centre, inertia about the origin and the drag sums as the next steps use them (tests compare the two ways of reaching them).</summary>
+    internal (float Mass, System.Numerics.Vector2 Centre, float Inertia, float DragA, System.Numerics.Vector2 DragB, float DragD, float DragE) MassFigures =>
+        (Body.Mass, Body.LocalCenter.ToN(), Body.Inertia, _dragA, _dragB.ToN(), _dragD, _dragE);
+
+    internal void NoteChanged(PhysicsBody part)
+    {
+        // The part may still be marked in the list of a compound it has left; only this one's list counts.
+        if (part.ChangedIn == this) return;
+        part.ChangedIn = this;
+        _changed.Add(part);
+    }
+
+    private void ClearChanged()
+    {
+        foreach (var p in _changed) if (p.ChangedIn == this) p.ChangedIn = null;
+        _changed.Clear();
     }
 
     /// <summary>Recomputes fixture densities, mass, centre, inertia and the drag sums; once per step at most.</summary>
     public void RefreshMass(float dt)
     {
         MassDirty = false;
+        if (!NeedsFullRefresh && _sumsValid && dt == _sumsDt && _changed.Count * 4 <= Parts.Count && TryRefreshChanged(dt)) return;
+        NeedsFullRefresh = false;
+        ClearChanged();
+        RefreshAll(dt);
+        RecordShares(dt);
+    }
+
+    private void RefreshAll(float dt)
+    {
         bool anyPointMass = false;
         // Parts whose mass did not change keep their shares and densities (a draining tank refreshes the whole
         // ship every step; the other parts' figures would come out the same).
@@ -100,6 +137,100 @@ internal sealed class PhysicsCompound
         }
         HasDrag = _dragA > 0f || _dragE > 0f;
         if (Body.BodyType == BodyType.Dynamic) Body.Awake = true;
+    }
+
+    // Every part's share of the sums, after a full refresh (the library's own mass figures stay authoritative).
+    private void RecordShares(float dt)
+    {
+        _sumMass = _sumMassX = _sumMassY = _sumInertia = _sumDrag = _sumDragX = _sumDragY = _sumDragR2 = _sumAngularDrag = 0;
+        _sumsDt = dt;
+        bool exact = Body.BodyType == BodyType.Dynamic;
+        foreach (var part in Parts)
+        {
+            if (part.IsPointMass) exact = false;
+            ShareOf(part, dt);
+            Add(part, 1);
+        }
+        _sumsValid = exact;
+    }
+
+    private bool TryRefreshChanged(float dt)
+    {
+        foreach (var part in _changed)
+        {
+            if (part.Compound != this || part.IsDestroyed) return false;
+            if (!part.SharesValid)
+            {
+                part.ComputeMassShares(out float densityScale, out bool pointMass);
+                if (pointMass) return false;
+                part.DensityScale = densityScale;
+                foreach (var c in part.Colliders)
+                    c.SetFixtureDensity(c.HasMass ? c.Density * densityScale : 0f);
+                part.ComputePartInertia();
+                part.SharesValid = true;
+            }
+            Add(part, -1);
+            ShareOf(part, dt);
+            Add(part, 1);
+        }
+        ClearChanged();
+        double mass = _sumMass;
+        if (!(mass > 0)) return false;
+        var centre = new AVec((float)(_sumMassX / mass), (float)(_sumMassY / mass));
+        double iCentre = _sumInertia - mass * ((double)centre.X * centre.X + (double)centre.Y * centre.Y);
+        if (!(iCentre > 0)) return false;
+        Body.Mass = (float)mass;
+        Body.LocalCenter = centre;
+        Body.Inertia = (float)_sumInertia;
+
+        double cx = centre.X, cy = centre.Y;
+        _dragA = (float)_sumDrag;
+        _dragB = new AVec((float)(_sumDragX - cx * _sumDrag), (float)(_sumDragY - cy * _sumDrag));
+        _dragD = (float)Math.Max(0, _sumDragR2 - 2 * (cx * _sumDragX + cy * _sumDragY) + (cx * cx + cy * cy) * _sumDrag);
+        _dragE = (float)_sumAngularDrag;
+        HasDrag = _dragA > 0f || _dragE > 0f;
+        Body.Awake = true;
+        return true;
+    }
+
+    // One part's share: fixture mass, first moment and inertia about the compound's origin, and its drag terms.
+    private static void ShareOf(PhysicsBody part, float dt)
+    {
+        double m = 0, mx = 0, my = 0, inertia = 0;
+        foreach (var c in part.Colliders)
+            foreach (var f in c.Fixtures)
+            {
+                var md = f.Shape.MassData;
+                m += md.Mass;
+                mx += (double)md.Mass * md.Centroid.X;
+                my += (double)md.Mass * md.Centroid.Y;
+                inertia += md.Inertia;
+            }
+        part.SumMass = m;
+        part.SumMassX = mx;
+        part.SumMassY = my;
+        part.SumInertia = inertia;
+        float maxK = dt > 0f ? 1f / dt : float.MaxValue;
+        double k = MathF.Min(MathF.Max(part.LinearDrag, 0f), maxK) * (double)part.MassForGroup;
+        var r = part.CentreInCompound;
+        part.SumDrag = k;
+        part.SumDragX = k * r.X;
+        part.SumDragY = k * r.Y;
+        part.SumDragR2 = k * ((double)r.X * r.X + (double)r.Y * r.Y);
+        part.SumAngularDrag = MathF.Min(MathF.Max(part.AngularDrag, 0f), maxK) * (double)part.PartInertia;
+    }
+
+    private void Add(PhysicsBody p, int sign)
+    {
+        _sumMass += sign * p.SumMass;
+        _sumMassX += sign * p.SumMassX;
+        _sumMassY += sign * p.SumMassY;
+        _sumInertia += sign * p.SumInertia;
+        _sumDrag += sign * p.SumDrag;
+        _sumDragX += sign * p.SumDragX;
+        _sumDragY += sign * p.SumDragY;
+        _sumDragR2 += sign * p.SumDragR2;
+        _sumAngularDrag += sign * p.SumAngularDrag;
     }
 
     private void AddPointMasses()

@@ -234,7 +234,22 @@ public sealed partial class PhysicsWorld
         _regroupQueue.Add(body);
     }
 
+    /// <summary>The compound's mass, centre, inertia and drag are worked out again from all its parts at the next step.</summary>
     internal void MarkCompoundDirty(PhysicsCompound c)
+    {
+        c.NeedsFullRefresh = true;
+        QueueMassRefresh(c);
+    }
+
+    /// <summary>One part's mass or drag changed: the compound updates its sums by that part alone when it can.</summary>
+    internal void MarkPartMassDirty(PhysicsBody part)
+    {
+        var c = part.Compound;
+        c.NoteChanged(part);
+        QueueMassRefresh(c);
+    }
+
+    private void QueueMassRefresh(PhysicsCompound c)
     {
         c.MassDirty = true;
         if (c.InDirtyList || !c.Alive) return;

@@ -157,6 +157,43 @@ public class WeldGroupTests
     }
 
     [Fact]
+    public void SummingOnlyTheChangedPartsGivesTheSameBodyAsSummingAll()
+    {
+        // Two identical ships; in one every step works the group out from all its parts, in the other only the
+        // draining tanks and the parts whose drag changed update their shares.
+        var rows = Enumerable.Repeat("########", 8).ToArray();
+        var (fast, fp, _) = Grid(rows);
+        var (full, gp, _) = Grid(rows);
+        foreach (var grid in new[] { fp, gp })
+            foreach (var p in grid) { p!.Mass = 1f; p.AngularDrag = 0.1f; }
+        fast.Step();
+        full.Step();
+        for (int s = 0; s < 120; s++)
+        {
+            foreach (var (world, grid) in new[] { (fast, fp), (full, gp) })
+            {
+                for (int x = 0; x < 8; x++) grid[x, 1]!.Mass = 1f + 0.7f * MathF.Cos(0.05f * s + x); // tanks
+                grid[3, 7]!.LinearDrag = s % 40 < 20 ? 0f : 1f;
+                grid[0, 0]!.AddForce(new Vector2(40f, 10f));
+                grid[7, 7]!.AddRelativeForce(new Vector2(0f, 25f));
+                if (world == full) world.MarkCompoundDirty(grid[0, 0]!.Compound);
+                world.Step();
+            }
+            var a = fp[0, 0]!.Compound.MassFigures;
+            var b = gp[0, 0]!.Compound.MassFigures;
+            Assert.Equal(b.Mass, a.Mass, 1e-3 * b.Mass);
+            Assert.Equal(b.Inertia, a.Inertia, 1e-4 * b.Inertia);
+            Assert.True(Vector2.Distance(b.Centre, a.Centre) < 1e-4f);
+            Assert.Equal(b.DragA, a.DragA, 1e-4 + 1e-4 * b.DragA);
+            Assert.Equal(b.DragD, a.DragD, 1e-3 + 1e-4 * b.DragD);
+            Assert.Equal(b.DragE, a.DragE, 1e-4 + 1e-4 * b.DragE);
+            Assert.True(Vector2.Distance(b.DragB, a.DragB) < 1e-3f);
+        }
+        Assert.True(Vector2.Distance(gp[7, 7]!.Position, fp[7, 7]!.Position) < 1e-3f);
+        Assert.Equal(gp[7, 7]!.Rotation, fp[7, 7]!.Rotation, 2);
+    }
+
+    [Fact]
     public void ForceOnOnePartTurnsTheGroupAboutItsCentre()
     {
         var (world, parts, _) = Grid(new[] { "###" });

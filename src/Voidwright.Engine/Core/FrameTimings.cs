@@ -1,0 +1,20 @@
+using System.Diagnostics;
+
+namespace Voidwright.Engine.Core;
+
+/// <summary>
+/// Where a world's frames went, summed since the last <see cref="Reset"/>: fixed updates, the physics steps that
+/// follow them, Update plus LateUpdate, and the end of the frame. Four timestamps a step, so always on.
+/// </summary>
+public sealed class FrameTimings
+{
+    public long FixedUpdateTicks;
+    public long PhysicsTicks;
+    public long UpdateTicks;
+    public long EndOfFrameTicks;
+    public int Frames;
+
+    public void Reset() => FixedUpdateTicks = PhysicsTicks = UpdateTicks = EndOfFrameTicks = Frames = 0;
+
+    public static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+}
