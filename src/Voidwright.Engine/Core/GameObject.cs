@@ -51,7 +51,11 @@ public sealed class GameObject : EngineObject
     public override string Name
     {
         get => _name;
-        set => _name = value ?? "";
+        set
+        {
+            _name = value ?? "";
+            _transform?._parent?.ChildrenChanged();
+        }
     }
 
     public string Tag
@@ -143,6 +147,8 @@ public sealed class GameObject : EngineObject
         if (old._parent != null) old._parent._children[old._parent._children.IndexOf(old)] = t;
         t._children = old._children;
         foreach (Transform c in t._children) c._parent = t;
+        t.ChildrenChanged();
+        t._parent?.ChildrenChanged();
         old._children = new List<Transform>();
         old._parent = null;
         old._destroyed = true;

@@ -43,6 +43,14 @@ public class Transform : Component
 
     public int ChildCount => _children.Count;
 
+    /// <summary>
+    /// Changes whenever a child is added, removed, reordered or renamed, so code that sorted the children once
+    /// (a part's gauges and lamps) knows when to look again.
+    /// </summary>
+    public int ChildrenVersion { get; private set; }
+
+    internal void ChildrenChanged() => ChildrenVersion++;
+
     public Transform GetChild(int index) => _children[index];
 
     public Vector3 LocalPosition
@@ -259,7 +267,11 @@ public class Transform : Component
 
     internal void DetachFromParentList()
     {
-        _parent?._children.Remove(this);
+        if (_parent != null)
+        {
+            _parent._children.Remove(this);
+            _parent.ChildrenChanged();
+        }
         _parent = null;
     }
 
@@ -267,6 +279,7 @@ public class Transform : Component
     {
         _parent = parent;
         parent._children.Add(this);
+        parent.ChildrenChanged();
     }
 
     public bool IsChildOf(Transform other)
@@ -311,6 +324,7 @@ public class Transform : Component
         }
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        _parent!.ChildrenChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -374,6 +388,7 @@ public class Transform : Component
     {
         _parent = null;
         _children = new List<Transform>();
+        ChildrenVersion = 0;
         _dirty = true;
         _inverseDirty = true;
     }

@@ -469,6 +469,8 @@ public partial class BasicShip
                     }
                     m.Neighbours.Add(n);
                     n.Neighbours.Add(m);
+                    m.NeighboursChanged();
+                    n.NeighboursChanged();
                 }
             }
     }

@@ -118,6 +118,7 @@ public partial class BasicShip
         foreach (var n in m.Neighbours)
         {
             n.Neighbours.Remove(m);
+            n.NeighboursChanged();
             if (!n.ModuleObj) continue;
             foreach (var j in n.ModuleObj.GetComponents<FixedJoint2D>())
                 if (rb != null && ReferenceEquals(j.ConnectedBody, rb)) j.Enabled = false;

@@ -32,6 +32,7 @@ public partial class BasicShip
         var b = bData.Module;
         if (ReferenceEquals(b, m) || b.Neighbours.Contains(m) || m.Neighbours.Contains(b)) return;
         m.Neighbours.Add(b);
+        m.NeighboursChanged();
         int bid = InstanceIds.Of(otherPart);
         Ship? second = null;
         foreach (var s in AllShips)
@@ -45,10 +46,12 @@ public partial class BasicShip
         if (!SameOwner(m.ModuleObj, otherPart.GameObject) || !aligned)
         {
             m.Neighbours.Remove(b);
+            m.NeighboursChanged();
             return;
         }
 
         b.Neighbours.Add(m);
+        b.NeighboursChanged();
         var joint = m.ModuleObj.AddComponent<FixedJoint2D>();
         joint.ConnectedBody = other.GetComponentInParent<Rigidbody2D>();
         align.Docked = true;
@@ -121,8 +124,10 @@ public partial class BasicShip
                 foreach (var j in n.ModuleObj.GetComponents<Joint2D>())
                     if (aBody != null && ReferenceEquals(j.ConnectedBody, aBody)) GameObject.Destroy(j);
                 n.Neighbours.Remove(a);
+                n.NeighboursChanged();
                 AlignerOf(n)?.AfterUndock();
                 a.Neighbours.Remove(n);
+                a.NeighboursChanged();
                 AlignerOf(a)?.AfterUndock();
                 StartCoroutine(Disconnect(o));
             }

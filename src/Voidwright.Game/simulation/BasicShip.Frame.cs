@@ -53,19 +53,20 @@ public partial class BasicShip
                 ship.ShipParts.RemoveAt(j);
                 continue;
             }
-            var data = obj.GetComponent<ModuleData>();
+            var data = ship.DataOf(j, obj);
             if (data == null) continue;
             data.Refresh();
             var m = data.Module;
             var rb = data.Body ??= obj.GetComponent<Rigidbody2D>();
+            var kinds = m.Kinds;
 
-            RunBehaviours(m, data, ship, ctrl, rb);
-            if (m.HasType("Battery")) UpdateBatteryGauge(m, ship);
-            if (m.HasType("DockingPort")) RunDocking(m, ship);
-            FlowToNeighbours(m);
-            UpdateMassGaugesIndicators(m, obj, ship, rb);
-            RestingDrag(m, rb);
-            if (m.HasType("Breakable")) ShedLoosePieces(m, rb);
+            if (m.Config.PartData.Count > 0) RunBehaviours(m, data, ship, ctrl, rb);
+            if ((kinds & PartKinds.Battery) != 0) UpdateBatteryGauge(m, ship);
+            if ((kinds & PartKinds.DockingPort) != 0) RunDocking(m, ship);
+            if (m.MayFlow) FlowToNeighbours(m);
+            UpdateMassGaugesIndicators(m, data, obj, ship, rb);
+            RestingDrag(m, rb, kinds);
+            if ((kinds & PartKinds.Breakable) != 0) ShedLoosePieces(m, rb);
             if (m.Health <= 0f)
             {
                 Die(m, data, ship, rb);
@@ -139,68 +140,72 @@ public partial class BasicShip
         }
     }
 
-    private void UpdateMassGaugesIndicators(Module m, GameObject obj, Ship ship, Rigidbody2D? rb)
+    private void UpdateMassGaugesIndicators(Module m, ModuleData data, GameObject obj, Ship ship, Rigidbody2D? rb)
     {
         float mass = m.Config.Mass;
         var res = m.Resources;
+        var catalogue = ResourcesData;
         for (int k = 0; k < res.Length; k++)
-            if (k < ResourcesData.Length) mass += ResourcesData[k].Mass * res[k].Amount;
+            if (k < catalogue.Length) mass += catalogue[k].Mass * res[k].Amount;
         // Only real changes reach the body: a mass write re-balances the ship's compound body.
         if (rb != null && MathF.Abs(rb.Mass - mass) > 1e-6f) rb.Mass = mass;
 
-        var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
+        var cache = data.FrameCache ??= new PartFrameCache();
+        cache.Validate(obj.Transform, catalogue);
+        for (int i = 0; i < cache.Count; i++)
         {
-            var child = t.GetChild(i);
-            string name = child.GameObject.Name;
-            if (name == "EnabledInd") SetColor(child, m.Enabled ? EnabledColor : DisabledColor);
-            else if (name == "DockedInd") SetColor(child, AlignerOf(m) is { Docked: true } ? EnabledColor : DisabledColor);
-            else if (name == "PlayerInd")
+            ref var e = ref cache[i];
+            switch (e.Kind)
             {
-                if (ship.controller != null)
-                {
-                    int id = ship.controller.ControllerID;
-                    SetColor(child, new Color(MathF.Sin(0.0628f * id) + 0.5f, MathF.Sin(0.0628f * id + 2f) + 0.5f, MathF.Sin(0.0628f * id + 4f) + 0.5f, 1f));
-                }
-            }
-            else
-            {
-                for (int k = 0; k < res.Length && k < ResourcesData.Length; k++)
-                {
-                    if (name != ResourcesData[k].Name || child.ChildCount == 0) continue;
-                    var cover = child.GetChild(0);
-                    float fill = res[k].MaxAmount > 0 ? res[k].Amount / res[k].MaxAmount : 0f;
-                    cover.LocalScale = new Vector3(cover.LocalScale.X, 1f - fill, 0f);
-                }
+                case PartFrameCache.EnabledLamp:
+                    SetColor(e.Renderer, m.Enabled ? EnabledColor : DisabledColor);
+                    break;
+                case PartFrameCache.DockedLamp:
+                    SetColor(e.Renderer, AlignerOf(m) is { Docked: true } ? EnabledColor : DisabledColor);
+                    break;
+                case PartFrameCache.PlayerLamp:
+                    if (ship.controller != null)
+                    {
+                        int id = ship.controller.ControllerID;
+                        SetColor(e.Renderer, new Color(MathF.Sin(0.0628f * id) + 0.5f, MathF.Sin(0.0628f * id + 2f) + 0.5f, MathF.Sin(0.0628f * id + 4f) + 0.5f, 1f));
+                    }
+                    break;
+                case PartFrameCache.Gauge:
+                    if (e.Cover == null || e.Resource >= res.Length) break;
+                    var s = res[e.Resource];
+                    float fill = s.MaxAmount > 0 ? s.Amount / s.MaxAmount : 0f;
+                    var scale = new Vector3(e.Cover.LocalScale.X, 1f - fill, 0f);
+                    if (e.Cover.LocalScale != scale) e.Cover.LocalScale = scale;
+                    break;
             }
         }
     }
 
-    private static void SetColor(Transform t, Color c)
+    private static void SetColor(SpriteRenderer? sr, Color c)
     {
-        var sr = t.GameObject.GetComponent<SpriteRenderer>();
-        if (sr != null) sr.Color = c;
+        if (sr != null && sr.Color != c) sr.Color = c;
     }
 
-    private static void RestingDrag(Module m, Rigidbody2D? rb)
+    private static void RestingDrag(Module m, Rigidbody2D? rb, PartKinds kinds)
     {
         if (rb == null) return;
         if (rb.Velocity.LengthSquared() < 0.01f)
         {
             if (rb.Drag != 1f) rb.Drag = 1f;
         }
-        else if (!m.HasType("Decelerator") && rb.Drag != 0f) rb.Drag = 0f;
+        else if ((kinds & PartKinds.Decelerator) == 0 && rb.Drag != 0f) rb.Drag = 0f;
     }
 
     private static void ShowHealth(Module m, ModuleData data)
     {
         var sr = data.Renderer ??= data.GetComponent<SpriteRenderer>();
         if (sr == null) return;
-        if (float.IsPositiveInfinity(m.Health)) sr.Color = Color.White;
+        if (float.IsPositiveInfinity(m.Health)) { if (sr.Color != Color.White) sr.Color = Color.White; }
         else
         {
             float h = m.Config.Health > 0 ? m.Health / m.Config.Health : 1f;
-            sr.Color = new Color(h, h, h, 1f);
+            var c = new Color(h, h, h, 1f);
+            if (sr.Color != c) sr.Color = c;
         }
     }
 }

@@ -65,7 +65,7 @@ public partial class BasicShip
     private void RunEngine(Module m, ModuleData data, Ship ship, Module? ctrl, PartConfig_Engine e, Rigidbody2D? rb)
     {
         var exhaust = ExhaustOf(data, m);
-        bool singleUse = m.HasType("Singleuse");
+        bool singleUse = (m.Kinds & PartKinds.Singleuse) != 0;
         if (ctrl == null && !singleUse) { SetExhaust(exhaust, false); return; }
         var p = m.PartSettings;
         if (!(m.Enabled && singleUse))

@@ -49,9 +49,59 @@ public class Module
         return StorageMask = mask;
     }
 
-    private int _fuelPort = -1;
+    internal bool IsFuelDockingPort => (Kinds & PartKinds.FuelDockingPort) != 0;
 
-    internal bool IsFuelDockingPort => _fuelPort == -1 ? (_fuelPort = HasType("FuelDockingPort") ? 1 : 0) == 1 : _fuelPort == 1;
+    /// <summary>The kind tags the ship frame asks about every frame, as bits (worked out again if the tag list is replaced).</summary>
+    internal PartKinds Kinds
+    {
+        get
+        {
+            var t = Types;
+            if (ReferenceEquals(t, _kindsOf) && t.Count == _kindsCount) return _kinds;
+            var k = PartKinds.None;
+            for (int i = 0; i < t.Count; i++)
+                k |= t[i] switch
+                {
+                    "Battery" => PartKinds.Battery,
+                    "DockingPort" => PartKinds.DockingPort,
+                    "Breakable" => PartKinds.Breakable,
+                    "Decelerator" => PartKinds.Decelerator,
+                    "FuelDockingPort" => PartKinds.FuelDockingPort,
+                    "Singleuse" => PartKinds.Singleuse,
+                    _ => PartKinds.None,
+                };
+            _kindsOf = t;
+            _kindsCount = t.Count;
+            return _kinds = k;
+        }
+    }
+
+    private List<string>? _kindsOf;
+    private int _kindsCount = -1;
+    private PartKinds _kinds;
+
+    /// <summary>
+    /// Whether the part or any neighbour has room for anything, or a neighbour is a fuel docking port: only then
+    /// can fluids move between it and its neighbours. Neighbour lists change through <see cref="NeighboursChanged"/>.
+    /// </summary>
+    internal bool MayFlow
+    {
+        get
+        {
+            if (_flowKnown && _flowCount == Neighbours.Count) return _mayFlow;
+            bool any = GetStorageMask() != 0;
+            foreach (var n in Neighbours) any |= n.GetStorageMask() != 0 || n.IsFuelDockingPort;
+            _flowKnown = true;
+            _flowCount = Neighbours.Count;
+            return _mayFlow = any;
+        }
+    }
+
+    private bool _flowKnown, _mayFlow;
+    private int _flowCount;
+
+    /// <summary>Call after adding or removing neighbours (joining, docking, a neighbour's death).</summary>
+    public void NeighboursChanged() => _flowKnown = false;
 
     public bool HasType(string tag)
     {

@@ -19,6 +19,7 @@ public class ModuleData : Behaviour
     [NotCloned] internal Voidwright.Engine.Physics.Rigidbody2D? Body;
     [NotCloned] internal Voidwright.Engine.Rendering.SpriteRenderer? Renderer;
     [NotCloned] internal ParticleEmitter[]? Exhaust;
+    [NotCloned] internal PartFrameCache? FrameCache;
 
     // The ship simulation points the module at this object every frame as it reaches the part (one pass over the
     // ship instead of a callback per part).

@@ -41,6 +41,17 @@ public class Ship
     private Module? _lastFound;
     private int _lastFoundIndex;
 
+    // The bookkeeping component of each part, by its place in ShipParts, looked up again when a place changes hands.
+    private ModuleData?[] _data = Array.Empty<ModuleData?>();
+
+    internal ModuleData? DataOf(int index, GameObject part)
+    {
+        if (index >= _data.Length) Array.Resize(ref _data, Math.Max(ShipParts.Count, index + 1));
+        var d = _data[index];
+        if (d is not null && ReferenceEquals(d.GameObject, part) && d) return d;
+        return _data[index] = part.GetComponent<ModuleData>();
+    }
+
     public bool ContainsType(string type)
     {
         for (int i = 0; i < ShipParts.Count; i++)

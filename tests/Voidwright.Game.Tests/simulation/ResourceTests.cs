@@ -101,6 +101,38 @@ public class ResourceTests
     }
 
     [Fact]
+    public void Gauges_and_lamps_follow_the_tank_and_the_switch_also_after_the_part_changes_its_children()
+    {
+        var (w, _) = World(P("FuelTank", 1, 2), P("Block", 2, 2));
+        var tank = w.ModuleAt(1, 2);
+        int fuel = Array.FindIndex(w.Controller.ResourcesData, r => r.Name == "Fuel");
+        var gauge = tank.ModuleObj.Transform.Find("Fuel")!;
+        tank.Resources[fuel].Amount = tank.Resources[fuel].MaxAmount * 0.25f;
+        w.Step();
+        Assert.Equal(0.75f, gauge.GetChild(0).LocalScale.Y, 3);
+
+        // A new cover for the gauge, and a lamp added to the part after it first flew.
+        var oldCover = gauge.GetChild(0);
+        oldCover.SetParent(null);
+        float detached = oldCover.LocalScale.Y;
+        var cover = new Voidwright.Engine.Core.GameObject("Cover").Transform;
+        cover.SetParent(gauge, false);
+        var lamp = new Voidwright.Engine.Core.GameObject("Lamp");
+        var sr = lamp.AddComponent<Voidwright.Engine.Rendering.SpriteRenderer>();
+        lamp.Transform.SetParent(tank.ModuleObj.Transform, false);
+        lamp.Name = "EnabledInd"; // renamed once in place
+        tank.Enabled = false;
+        tank.Resources[fuel].Amount = tank.Resources[fuel].MaxAmount * 0.5f;
+        w.Step();
+        Assert.Equal(0.5f, cover.LocalScale.Y, 3);
+        Assert.Equal(detached, oldCover.LocalScale.Y); // the removed cover is left alone
+        Assert.Equal(new Voidwright.Engine.Core.Color(0.5f, 0f, 0f, 1f), sr.Color);
+        tank.Enabled = true;
+        w.Step();
+        Assert.Equal(new Voidwright.Engine.Core.Color(0f, 0.5f, 0f, 1f), sr.Color);
+    }
+
+    [Fact]
     public void Power_stays_within_capacity_and_a_ship_without_capacity_stays_at_zero()
     {
         var (w, ship) = World(P("Cockpit", 1, 1), P("Block", 2, 1));
