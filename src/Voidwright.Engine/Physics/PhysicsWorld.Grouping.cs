@@ -185,6 +185,9 @@ public sealed partial class PhysicsWorld
         }
 
         var body = _world.CreateBody(origin, angle, BodyType.Dynamic);
+        // Fixtures are laid down on a switched-off body and enter the broad phase together when it is switched on:
+        // each fixture's filter settings would otherwise queue it for pair finding two more times.
+        body.Enabled = false;
         var compound = NewCompound(body);
         for (int i = 0; i < comp.Count; i++)
         {
