@@ -26,9 +26,13 @@ internal static class ObjectCloner
         out Dictionary<object, object> map)
     {
         EngineLoop engine = EngineLoop.Current;
-        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var sources = new List<GameObject>();
         Collect(original, sources);
+        // Sized once: an object, its transform and its components each get an entry (a ship copies its part
+        // template thousands of times, and a growing map reallocates for every copy).
+        int entries = 0;
+        foreach (GameObject src in sources) entries += src._components.Count + 1;
+        map = new Dictionary<object, object>(entries, ReferenceEqualityComparer.Instance);
 
         // 1. Objects, transforms and components, all still outside any scene (no callbacks yet).
         var copies = new List<GameObject>(sources.Count);
