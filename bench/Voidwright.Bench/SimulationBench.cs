@@ -26,12 +26,73 @@ public static class SimulationBench
     public static int Run(string[] args)
     {
         int frames = ReferenceFleet.IntOption(args, "--frames", 300);
-        // "--only fleet" or "--only big" runs one half (for profiling one path at a time).
+        // "--only fleet" runs the reference world alone; "--only big" the big ship's assembly, repeated.
         string only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault() ?? "";
         BigShip(11, 20, print: false); // warm-up: start-up compilation is not counted
-        if (only != "big") Fleet(frames);
+        if (HasOption(args, "--only", "big"))
+        {
+            // Assembly alone, many times over, so a profile of it is not diluted by the rest.
+            int repeat = ReferenceFleet.IntOption(args, "--repeat", 20);
+            BigShipRepeated(51, repeat, ReferenceFleet.IntOption(args, "--frames", 20));
+            return 0;
+        }
+        Fleet(frames);
         if (only != "fleet") BigShip(51, frames, print: true);
         return 0;
+    }
+
+    private static bool HasOption(string[] args, string name, string value)
+    {
+        for (int i = 0; i < args.Length - 1; i++)
+            if (args[i] == name && string.Equals(args[i + 1], value, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    // Assembly and first step of the big ship, repeated on fresh worlds: the first figure (a dirty heap, as in
+    // the full run), then minimum and median over the repeats, with what each run allocated.
+    private static void BigShipRepeated(int side, int repeat, int frames)
+    {
+        string design = Design(side);
+        var create = new List<double>();
+        var step = new List<double>();
+        var total = new List<double>();
+        long createBytes = 0, stepBytes = 0;
+        for (int r = 0; r < repeat; r++)
+        {
+            var (host, bs) = World();
+            var p0 = GC.GetTotalPauseDuration(); int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2); long a0 = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            bs.CreateShip(new LevelShip { Name = "Big", CompressedShip = design }, false, true, false);
+            double x = sw.Elapsed.TotalMilliseconds;
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            host.Step();
+            double y = sw.Elapsed.TotalMilliseconds;
+            if (r == 0)
+                Console.WriteLine(string.Format(Inv, "first run: collections gen0/1/2 {0}/{1}/{2}, pauses {3:F1} ms",
+                    GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, (GC.GetTotalPauseDuration() - p0).TotalMilliseconds));
+            long a2 = GC.GetAllocatedBytesForCurrentThread();
+            if (r == 0) { createBytes = a1 - a0; stepBytes = a2 - a1; }
+            create.Add(x);
+            step.Add(y);
+            total.Add(x + y);
+            if (r == 0)
+                Console.WriteLine(string.Format(Inv, "first run: assembly {0:F1} ms ({1:F1} MB), first step {2:F1} ms ({3:F1} MB), sum {4:F1} ms",
+                    x, createBytes / 1e6, y, stepBytes / 1e6, x + y));
+            host.HoldKey(KeyCode.W);
+            for (int f = 0; f < frames; f++) host.Step();
+        }
+        static (double Min, double Median) Stats(List<double> v)
+        {
+            var s = v.OrderBy(t => t).ToArray();
+            return (s[0], s[s.Length / 2]);
+        }
+        var (cMin, cMed) = Stats(create);
+        var (sMin, sMed) = Stats(step);
+        var (tMin, tMed) = Stats(total);
+        Console.WriteLine(string.Format(Inv,
+            "ship {0}x{0} over {1} runs: assembly min {2:F1} / median {3:F1} ms, first step min {4:F1} / median {5:F1} ms, sum min {6:F1} / median {7:F1} ms",
+            side, repeat, cMin, cMed, sMin, sMed, tMin, tMed));
     }
 
     private static (HeadlessHost Host, BasicShip Controller) World()

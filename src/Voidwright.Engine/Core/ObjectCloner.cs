@@ -1,7 +1,7 @@
-using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Voidwright.Engine.Core;
 
@@ -18,7 +18,6 @@ internal static class ObjectCloner
 
     private readonly record struct FieldPlan(FieldInfo Field, FieldKind Kind, bool ElementsMayRef);
 
-    private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
 
     public static GameObject Clone(GameObject original, Transform? parent, Vector3? position, float rotation, bool worldSpace)
         => Clone(original, parent, position, rotation, worldSpace, out _);
@@ -27,9 +26,13 @@ internal static class ObjectCloner
         out Dictionary<object, object> map)
     {
         EngineLoop engine = EngineLoop.Current;
-        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var sources = new List<GameObject>();
         Collect(original, sources);
+        // Sized once: an object, its transform and its components each get an entry (a ship copies its part
+        // template thousands of times, and a growing map reallocates for every copy).
+        int entries = 0;
+        foreach (GameObject src in sources) entries += src._components.Count + 1;
+        map = new Dictionary<object, object>(entries, ReferenceEqualityComparer.Instance);
 
         // 1. Objects, transforms and components, all still outside any scene (no callbacks yet).
         var copies = new List<GameObject>(sources.Count);
@@ -124,44 +127,7 @@ internal static class ObjectCloner
     }
 
     private static void RemapFields(Component copy, Dictionary<object, object> map)
-    {
-        foreach (FieldPlan plan in Plans.GetOrAdd(copy.GetType(), BuildPlan))
-        {
-            FieldInfo f = plan.Field;
-            switch (plan.Kind)
-            {
-                case FieldKind.Reset:
-                    f.SetValue(copy, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
-                    break;
-                case FieldKind.Ref:
-                {
-                    object? v = f.GetValue(copy);
-                    if (v != null && map.TryGetValue(v, out object? r)) f.SetValue(copy, r);
-                    break;
-                }
-                case FieldKind.List:
-                {
-                    if (f.GetValue(copy) is not IList list) break;
-                    var fresh = (IList)Activator.CreateInstance(list.GetType(), list)!;
-                    if (plan.ElementsMayRef)
-                        for (int i = 0; i < fresh.Count; i++)
-                            if (fresh[i] is { } e && map.TryGetValue(e, out object? r)) fresh[i] = r;
-                    f.SetValue(copy, fresh);
-                    break;
-                }
-                case FieldKind.Array:
-                {
-                    if (f.GetValue(copy) is not Array arr) break;
-                    var fresh = (Array)arr.Clone();
-                    if (plan.ElementsMayRef)
-                        for (int i = 0; i < fresh.Length; i++)
-                            if (fresh.GetValue(i) is { } e && map.TryGetValue(e, out object? r)) fresh.SetValue(r, i);
-                    f.SetValue(copy, fresh);
-                    break;
-                }
-            }
-        }
-    }
+        => Remappers.GetOrAdd(copy.GetType(), BuildRemapper)(copy, map);
 
     private static bool MayHoldRef(Type t) => typeof(EngineObject).IsAssignableFrom(t) || t == typeof(object) || t.IsInterface
                                               || typeof(EngineObject).IsSubclassOf(t);
@@ -183,6 +149,95 @@ internal static class ObjectCloner
             }
         }
         return plans.ToArray();
+    }
+
+    // A ship copies its part template thousands of times: each component type's plan is compiled once into one
+    // method that touches its fields directly (reflection per field, and a boxed default per reset value field,
+    // cost more than the rest of the copy). Private, inherited and read-only fields are all reached.
+    private static readonly ConcurrentDictionary<Type, Action<Component, Dictionary<object, object>>> Remappers = new();
+
+    private static Action<Component, Dictionary<object, object>> BuildRemapper(Type type)
+    {
+        FieldPlan[] plans = BuildPlan(type);
+        if (plans.Length == 0) return static (_, _) => { };
+        var dm = new DynamicMethod("Remap_" + type.Name, null, new[] { typeof(Component), typeof(Dictionary<object, object>) },
+            typeof(ObjectCloner).Module, skipVisibility: true);
+        ILGenerator il = dm.GetILGenerator();
+        LocalBuilder self = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, self);
+        foreach (FieldPlan plan in plans)
+        {
+            FieldInfo f = plan.Field;
+            Type ft = f.FieldType;
+            switch (plan.Kind)
+            {
+                case FieldKind.Reset:
+                    il.Emit(OpCodes.Ldloc, self);
+                    if (ft.IsValueType)
+                    {
+                        il.Emit(OpCodes.Ldflda, f);
+                        il.Emit(OpCodes.Initobj, ft);
+                    }
+                    else
+                    {
+                        il.Emit(OpCodes.Ldnull);
+                        il.Emit(OpCodes.Stfld, f);
+                    }
+                    break;
+                case FieldKind.Ref:
+                    EmitReplace(il, self, f, typeof(ObjectCloner).GetMethod(nameof(RemapRef), BindingFlags.NonPublic | BindingFlags.Static)!, plan.ElementsMayRef);
+                    break;
+                case FieldKind.List:
+                    EmitReplace(il, self, f, typeof(ObjectCloner).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!
+                        .MakeGenericMethod(ft.GetGenericArguments()[0]), plan.ElementsMayRef);
+                    break;
+                case FieldKind.Array:
+                    EmitReplace(il, self, f, typeof(ObjectCloner).GetMethod(nameof(CopyArray), BindingFlags.NonPublic | BindingFlags.Static)!
+                        .MakeGenericMethod(ft.GetElementType()!), plan.ElementsMayRef);
+                    break;
+            }
+        }
+        il.Emit(OpCodes.Ret);
+        return (Action<Component, Dictionary<object, object>>)dm.CreateDelegate(typeof(Action<Component, Dictionary<object, object>>));
+    }
+
+    // self.f = (FieldType)helper(self.f, map, mayRef)
+    private static void EmitReplace(ILGenerator il, LocalBuilder self, FieldInfo f, MethodInfo helper, bool mayRef)
+    {
+        il.Emit(OpCodes.Ldloc, self);
+        il.Emit(OpCodes.Ldloc, self);
+        il.Emit(OpCodes.Ldfld, f);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(mayRef ? OpCodes.Ldc_I4_1 : OpCodes.Ldc_I4_0);
+        il.Emit(OpCodes.Call, helper);
+        if (helper.ReturnType != f.FieldType) il.Emit(OpCodes.Castclass, f.FieldType);
+        il.Emit(OpCodes.Stfld, f);
+    }
+
+    private static object? RemapRef(object? v, Dictionary<object, object> map, bool mayRef)
+        => v != null && map.TryGetValue(v, out object? r) ? r : v;
+
+    private static List<T>? CopyList<T>(List<T>? list, Dictionary<object, object> map, bool mayRef)
+    {
+        if (list == null) return null;
+        // A list of a derived type stays of that type.
+        List<T> fresh = list.GetType() == typeof(List<T>) ? new List<T>(list) : (List<T>)Activator.CreateInstance(list.GetType(), list)!;
+        if (mayRef)
+            for (int i = 0; i < fresh.Count; i++)
+                if (fresh[i] is { } e && map.TryGetValue(e, out object? r)) fresh[i] = (T)r;
+        return fresh;
+    }
+
+    private static T[]? CopyArray<T>(T[]? arr, Dictionary<object, object> map, bool mayRef)
+    {
+        if (arr == null) return null;
+        var fresh = (T[])arr.Clone();
+        if (mayRef)
+            for (int i = 0; i < fresh.Length; i++)
+                if (fresh[i] is { } e && map.TryGetValue(e, out object? r)) fresh[i] = (T)r;
+        return fresh;
     }
 
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);

@@ -129,6 +129,8 @@ public sealed partial class PhysicsWorld
             if (!unchanged[ci]) Build(components[ci]);
 
         foreach (var old in _oldCompounds) old.Kept = false;
+        // Every nursery body was queued when it was made, so all of them now live in the world proper.
+        _nursery = null;
 
         int jstamp2 = ++_stamp;
         foreach (var b in _affected)
@@ -156,10 +158,10 @@ public sealed partial class PhysicsWorld
         if (seed.Stamp != stamp) { seed.Stamp = stamp; _affected.Add(seed); }
     }
 
-    private static bool IsUnchanged(List<PhysicsBody> comp)
+    private bool IsUnchanged(List<PhysicsBody> comp)
     {
         var c = comp[0].Compound;
-        if (!c.Alive || c.Parts.Count != comp.Count) return false;
+        if (!c.Alive || c.Parts.Count != comp.Count || InNursery(c)) return false;
         foreach (var p in comp) if (p.Compound != c) return false;
         return true;
     }
@@ -185,6 +187,9 @@ public sealed partial class PhysicsWorld
         }
 
         var body = _world.CreateBody(origin, angle, BodyType.Dynamic);
+        // Fixtures are laid down on a switched-off body and enter the broad phase together when it is switched on:
+        // each fixture's filter settings would otherwise queue it for pair finding two more times.
+        body.Enabled = false;
         var compound = NewCompound(body);
         for (int i = 0; i < comp.Count; i++)
         {

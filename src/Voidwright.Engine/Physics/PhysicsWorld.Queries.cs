@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld
         _rayDistance = distance;
         _rayOrigin = origin;
         _rayDir = dir;
+        PrepareQuery();
         _world.RayCast(_nearestRay, origin.ToA(), p1);
         hit = _rayBest;
         _rayBest = default;
@@ -61,6 +62,7 @@ public sealed partial class PhysicsWorld
     {
         var hits = new Dictionary<PhysicsCollider, PhysicsHit>();
         if (!Ray(origin, direction, distance, out var p1, out var dir)) return new List<PhysicsHit>();
+        PrepareQuery();
         _world.RayCast((f, point, normal, fraction) =>
         {
             if (!Accepts(f, layerMask, out var c)) return -1f;
@@ -97,6 +99,7 @@ public sealed partial class PhysicsWorld
         var result = new List<PhysicsCollider>();
         var p = point.ToA();
         var box = new AABB(p - new AVec(0.001f), p + new AVec(0.001f));
+        PrepareQuery();
         _world.QueryAABB(f =>
         {
             if (Accepts(f, layerMask, out var c) && !result.Contains(c) && f.TestPoint(ref p)) result.Add(c);
@@ -138,6 +141,7 @@ public sealed partial class PhysicsWorld
         var result = new List<PhysicsCollider>();
         shape.ComputeAABB(out var box, ref xf, 0);
         // The broad phase only knows loose boxes: every candidate is confirmed with an exact overlap test.
+        PrepareQuery();
         _world.QueryAABB(f =>
         {
             if (!Accepts(f, layerMask, out var c) || result.Contains(c)) return true;
@@ -181,6 +185,7 @@ public sealed partial class PhysicsWorld
         var box = new AABB(new AVec(MathF.Min(start.X, end.X) - radius, MathF.Min(start.Y, end.Y) - radius), new AVec(MathF.Max(start.X, end.X) + radius, MathF.Max(start.Y, end.Y) + radius));
         var best = new Dictionary<PhysicsCollider, PhysicsHit>();
         var startXf = new ATransform(start, 0f);
+        PrepareQuery();
         _world.QueryAABB(f =>
         {
             if (!Accepts(f, layerMask, out var c)) return true;

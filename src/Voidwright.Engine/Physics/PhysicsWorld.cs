@@ -111,7 +111,7 @@ public sealed partial class PhysicsWorld
         var body = new PhysicsBody(this, type);
         if (!position.X.IsFiniteAnd(position.Y)) position = Vector2.Zero;
         if (!float.IsFinite(rotation)) rotation = 0f;
-        var ab = _world.CreateBody(position.ToA(), rotation * AetherConvert.DegToRad, BodyType.Dynamic);
+        var ab = Nursery.CreateBody(position.ToA(), rotation * AetherConvert.DegToRad, BodyType.Dynamic);
         var compound = NewCompound(ab);
         compound.Parts.Add(body);
         body.Compound = compound;
@@ -119,6 +119,7 @@ public sealed partial class PhysicsWorld
         MarkCompoundDirty(compound);
         body.Index = _bodies.Count;
         _bodies.Add(body);
+        QueueRegroup(body); // moves to the world proper, welded or alone, at the next sync
         return body;
     }
 
@@ -259,6 +260,24 @@ public sealed partial class PhysicsWorld
 
     internal void NoteForced(PhysicsBody body) => _forced.Add(body);
 
+    // A new body is born in a scratch library world and moves into the world proper at the next sync (regrouping
+    // always rebuilds a nursery body there, welded into its ship or alone). The library finds a body it removes
+    // by a scan of its body list and closes the gap behind it: a ship of thousands of parts, welded at its first
+    // step, would otherwise take its thousands of lone bodies out of the world one by one. The scratch world is
+    // dropped whole instead, and never steps.
+    private World? _nursery;
+
+    private World Nursery => _nursery ??= new World(AVec.Zero);
+
+    private bool InNursery(PhysicsCompound c) => _nursery != null && c.Body.World == _nursery;
+
+    // Queries see every body: bodies made since the last step move into the world first (never while stepping,
+    // when the world is locked; the step itself moves them before it solves).
+    private void PrepareQuery()
+    {
+        if (_nursery != null && !IsStepping) Sync();
+    }
+
     private PhysicsCompound NewCompound(Body body)
     {
         var c = new PhysicsCompound(this, body) { Index = _compounds.Count };
@@ -270,7 +289,7 @@ public sealed partial class PhysicsWorld
     {
         if (!c.Alive) return;
         c.Alive = false;
-        _world.Remove(c.Body);
+        if (c.Body.World == _world) _world.Remove(c.Body);
         int idx = c.Index;
         var last = _compounds[^1];
         _compounds[idx] = last;

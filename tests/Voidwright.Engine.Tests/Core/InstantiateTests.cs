@@ -89,6 +89,58 @@ public class InstantiateTests
         Assert.Same(copy, custom.Mapped);
     }
 
+    public class Tagged : List<GameObject>
+    {
+        public Tagged() { }
+        public Tagged(IEnumerable<GameObject> items) : base(items) { }
+    }
+
+    public class BasePart : Component
+    {
+        private GameObject? _hidden;
+        public GameObject? Hidden { get => _hidden; set => _hidden = value; }
+        public readonly List<Transform> Fixed = new();
+    }
+
+    public class DerivedPart : BasePart
+    {
+        [NotCloned] public Vector3 Scratch;
+        [NotCloned] private int _counter;
+        public int Counter { get => _counter; set => _counter = value; }
+        public List<GameObject> Marks = new Tagged();
+        public GameObject[]? Nothing;
+    }
+
+    [Fact]
+    public void InheritedPrivateAndReadOnlyFieldsAreRemapped_NotClonedValuesStartAtDefault()
+    {
+        _ = new HeadlessHost();
+        var outsider = new GameObject("outsider");
+        var root = new GameObject("Root");
+        var child = new GameObject("Child");
+        child.Transform.SetParent(root.Transform);
+        var d = root.AddComponent<DerivedPart>();
+        d.Hidden = child;
+        d.Fixed.Add(child.Transform);
+        d.Fixed.Add(outsider.Transform);
+        d.Scratch = new Vector3(1, 2, 3);
+        d.Counter = 9;
+        d.Marks.Add(child);
+
+        var c = GameObject.Instantiate(root).GetComponent<DerivedPart>()!;
+        var childCopy = c.GameObject.Transform.GetChild(0).GameObject;
+
+        Assert.Same(childCopy, c.Hidden);
+        Assert.NotSame(d.Fixed, c.Fixed);
+        Assert.Equal(new[] { childCopy.Transform, outsider.Transform }, c.Fixed);
+        Assert.Equal((Vector3.Zero, 0), (c.Scratch, c.Counter));
+        Assert.IsType<Tagged>(c.Marks);
+        Assert.NotSame(d.Marks, c.Marks);
+        Assert.Same(childCopy, Assert.Single(c.Marks));
+        Assert.Null(c.Nothing);
+        Assert.Same(child, d.Hidden); // the source is untouched
+    }
+
     [Fact]
     public void TemplatesAreBuiltOnceInertAndCopiedIntoTheScene()
     {
