@@ -12,7 +12,19 @@ public abstract class Component : EngineObject
     internal bool _enabledCalled;
 
     public GameObject GameObject => _gameObject;
-    public Transform Transform => _gameObject.Transform;
+    public Transform Transform
+    {
+        get
+        {
+            // Kept at hand (bodies and renderers ask every step), and checked against the object it came from: a
+            // copied component, or an object whose transform was swapped for a specialised one, looks it up again.
+            var t = _transformRef;
+            if (t is not null && ReferenceEquals(t._gameObject, _gameObject) && !t._destroyed) return t;
+            return _transformRef = _gameObject.Transform;
+        }
+    }
+
+    [NotCloned] private Transform? _transformRef;
 
     public override string Name
     {

@@ -22,7 +22,7 @@ public sealed class GameRandom
     public void SetSeed(int seed) => _random = new Random(seed);
 
     /// <summary>0…1 inclusive.</summary>
-    public float Value => (float)(_random.NextInt64(0, (1L << 24) + 1) / (double)(1 << 24));
+    public float Value => _random.Next(0, (1 << 24) + 1) / (float)(1 << 24);
 
     /// <summary>min…max, both ends included (either order).</summary>
     public float Range(float min, float max) => min + (max - min) * Value;

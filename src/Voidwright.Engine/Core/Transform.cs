@@ -18,6 +18,9 @@ public class Transform : Component
     private Vector3 _localScale = Vector3.One;
 
     private bool _dirty = true;
+    // Every direct child is dirty too (so marking this one need not visit them): set once a marking has passed
+    // through the children, cleared when a child is cleaned or a child joins.
+    private bool _childrenDirty;
     private bool _inverseDirty = true;
     private Affine2D _world;
     private Affine2D _worldInverse;
@@ -279,6 +282,7 @@ public class Transform : Component
     {
         _parent = parent;
         parent._children.Add(this);
+        parent._childrenDirty = false;
         parent.ChildrenChanged();
     }
 
@@ -343,13 +347,16 @@ public class Transform : Component
         _dirty = true;
         HasChanged = true;
         _inverseDirty = true;
-        // Descendants of a dirty node are dirty too, so a dirty child's subtree needs no walk.
+        // Descendants of a dirty node are dirty too, so a dirty child's subtree needs no walk; and when every child
+        // is known to be dirty (a ship part moved each step, its lamps and gauges never read) none is visited.
+        if (_childrenDirty) return;
         List<Transform> children = _children;
         for (int i = 0; i < children.Count; i++)
         {
             Transform c = children[i];
             if (!c._dirty) c.MarkDirty();
         }
+        _childrenDirty = true;
     }
 
     private void Refresh()
@@ -372,6 +379,7 @@ public class Transform : Component
             _worldZ = _parent._worldZ + _parent._worldScale.Z * _localPosition.Z;
         }
         _dirty = false;
+        if (_parent != null) _parent._childrenDirty = false;
         _inverseDirty = true;
     }
 
@@ -389,6 +397,7 @@ public class Transform : Component
         _parent = null;
         _children = new List<Transform>();
         ChildrenVersion = 0;
+        _childrenDirty = false;
         _dirty = true;
         _inverseDirty = true;
     }

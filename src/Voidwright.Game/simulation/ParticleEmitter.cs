@@ -48,7 +48,9 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     [NotCloned] private int _count;
     [NotCloned] private float _emitDebt;
     [NotCloned] private bool _emitting;
-    [NotCloned] private GameRandom? _random;
+    [NotCloned] private uint _noise;
+    [NotCloned] private Rigidbody2D? _carrier;
+    [NotCloned] private Transform? _carrierFrom;
 
     public bool IsEmitting => _emitting;
     public int ParticleCount => _count;
@@ -62,8 +64,30 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
 
     protected override void Awake()
     {
-        _random = new GameRandom(Seed);
+        SeedNoise();
         if (PlayOnAwake) _emitting = true;
+    }
+
+    // Particles only look random: a small xorshift per emitter, seeded, so a run can still be repeated.
+    private void SeedNoise() => _noise = (uint)Seed * 2654435761u | 1u;
+
+    private float Noise(float min, float max)
+    {
+        uint x = _noise;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        _noise = x;
+        return min + (max - min) * ((x >> 8) * (1f / (1 << 24)));
+    }
+
+    // The body whose motion the particles take on, looked up again when the emitter changes parent.
+    private Rigidbody2D? Carrier()
+    {
+        var parent = Transform.Parent;
+        if (_carrier is not null && ReferenceEquals(parent, _carrierFrom) && _carrier) return _carrier;
+        _carrierFrom = parent;
+        return _carrier = GetComponentInParent<Rigidbody2D>();
     }
 
     protected override void Start()
@@ -81,7 +105,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     {
         if (count <= 0) return;
         if (_particles == null || _particles.Length == 0) _particles = new Particle[Math.Max(8, MaxParticles)];
-        _random ??= new GameRandom(Seed);
+        if (_noise == 0) SeedNoise();
         var t = Transform;
         Vector2 origin = t.Position2D;
         Vector2 axis = t.TransformDirection(Direction);
@@ -91,7 +115,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         Vector2 inherit = Vector2.Zero;
         if (InheritVelocity != 0f)
         {
-            var rb = GetComponentInParent<Rigidbody2D>();
+            var rb = Carrier();
             if (rb != null) inherit = rb.GetPointVelocity(origin) * InheritVelocity;
         }
         float life = StartLifetime * StartLifetimeMultiplier;
@@ -99,18 +123,18 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         for (int i = 0; i < count; i++)
         {
             if (_count >= _particles.Length) break;
-            float angle = _random.Range(-Spread * 0.5f, Spread * 0.5f);
+            float angle = Noise(-Spread * 0.5f, Spread * 0.5f);
             Vector2 dir = VectorMath.Rotate(axis, angle);
-            float speed = StartSpeed * k * (1f + _random.Range(-SpeedJitter, SpeedJitter));
+            float speed = StartSpeed * k * (1f + Noise(-SpeedJitter, SpeedJitter));
             _particles[_count++] = new Particle
             {
                 Position = origin,
                 Velocity = dir * speed + inherit,
                 Age = 0f,
-                Life = Math.Max(0.01f, life * (1f + _random.Range(-0.25f, 0.25f))),
-                Rotation = _random.Range(0f, 360f),
-                Spin = _random.Range(-180f, 180f),
-                Size = _random.Range(0.8f, 1.2f),
+                Life = Math.Max(0.01f, life * (1f + Noise(-0.25f, 0.25f))),
+                Rotation = Noise(0f, 360f),
+                Spin = Noise(-180f, 180f),
+                Size = Noise(0.8f, 1.2f),
             };
         }
     }
