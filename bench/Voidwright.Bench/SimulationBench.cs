@@ -154,15 +154,19 @@ public static class SimulationBench
         host.Step(5);
 
         double ours = 0, theirs = 0, theirsPerPart = 0, worst = 0;
+        long allocated = 0;
+        int gcs = 0;
         var sw = new Stopwatch();
         var timings = host.Engine.Timings;
         const int warmUp = 20;
         for (int f = -warmUp; f < frames; f++)
         {
-            if (f == 0) { ours = theirs = theirsPerPart = worst = 0; timings.Reset(); }
+            if (f == 0) { ours = theirs = theirsPerPart = worst = 0; timings.Reset(); allocated = 0; gcs = GC.CollectionCount(0); }
+            long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             host.Step();
             double t = sw.Elapsed.TotalMilliseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             ours += t;
             worst = Math.Max(worst, t);
             sw.Restart();
@@ -173,6 +177,7 @@ public static class SimulationBench
             theirsPerPart += sw.Elapsed.TotalMilliseconds;
         }
         int parts = bs.AllShips.Sum(s => s.ShipParts.Count);
+        gcs = GC.CollectionCount(0) - gcs;
         double physicsMs = FrameTimings.Milliseconds(timings.PhysicsTicks) / frames;
         double fixedMs = FrameTimings.Milliseconds(timings.FixedUpdateTicks) / frames;
         double updateMs = FrameTimings.Milliseconds(timings.UpdateTicks) / frames;
@@ -199,8 +204,8 @@ public static class SimulationBench
             "reference world 20 ships x {0} parts + {1} rocks: game frame {2:F3} ms (worst {3:F2}); bare library step, one body a ship {4:F3} ms (ratio {5:F2}); bare library step, one body a part with weld joints {6:F3} ms (ratio {7:F2})",
             side * side, rocks.Count, ours / frames, worst, theirs / frames, ours / Math.Max(theirs, 1e-9), theirsPerPart / frames, ours / Math.Max(theirsPerPart, 1e-9)));
         Console.WriteLine(string.Format(Inv,
-            "  game frame by phase: physics step {0:F3} ms, fixed updates {1:F3} ms, updates (ship simulation, effects) {2:F3} ms, end of frame {3:F3} ms; ships now {4}, living parts {5}, dead parts {6}; without the ship simulation {7:F3} ms (ratio {8:F2}), the engine's physics step alone {9:F3} ms",
-            physicsMs, fixedMs, updateMs, endMs, bs.AllShips.Count, parts, bs.DeadParts, engineOnly / frames, engineOnly / Math.Max(theirs, 1e-9), stepOnly / frames));
+            "  game frame by phase: physics step {0:F3} ms, fixed updates {1:F3} ms, updates (ship simulation, effects) {2:F3} ms, end of frame {3:F3} ms; {10:F1} KB allocated a frame, {11} collections; ships now {4}, living parts {5}, dead parts {6}; without the ship simulation {7:F3} ms (ratio {8:F2}), the engine's physics step alone {9:F3} ms",
+            physicsMs, fixedMs, updateMs, endMs, bs.AllShips.Count, parts, bs.DeadParts, engineOnly / frames, engineOnly / Math.Max(theirs, 1e-9), stepOnly / frames, allocated / 1024.0 / frames, gcs));
     }
 
     private static void BigShip(int side, int frames, bool print)
