@@ -10,13 +10,19 @@ namespace Voidwright.Game.simulation;
 /// leave along the object's local <see cref="Direction"/> within <see cref="Spread"/> degrees, take a share of the
 /// velocity of the body they leave, fade and grow over their life and are drawn by the world pass.
 /// (The game's own stand-in until the engine's particle system is merged; the same calls will map onto it.)
+/// Particles without drag fly straight, so their place is worked out from their birth when they are drawn; the
+/// frame only makes new ones and lets the oldest go (they live in a ring in the order they were made).
 /// </summary>
 public sealed class ParticleEmitter : Behaviour, IWorldDrawable
 {
     private struct Particle
     {
-        public Vector2 Position, Velocity;
-        public float Age, Life, Rotation, Spin, Size;
+        // Place = Origin + Velocity × (clock − Mark); age = clock − Born.
+        public Vector2 Origin, Velocity;
+        public float Born, Mark, Life, Rotation, Spin, Size;
+
+        public readonly bool Alive(float clock) => clock - Born < Life;
+        public readonly Vector2 At(float clock) => Origin + Velocity * (clock - Mark);
     }
 
     public Sprite? Sprite;
@@ -45,7 +51,8 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     public bool ScaleWithTransform;
 
     [NotCloned] private Particle[] _particles = Array.Empty<Particle>();
-    [NotCloned] private int _count;
+    [NotCloned] private int _head, _count;
+    [NotCloned] private float _clock;
     [NotCloned] private float _emitDebt;
     [NotCloned] private bool _emitting;
     [NotCloned] private uint _noise;
@@ -53,14 +60,30 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     [NotCloned] private Transform? _carrierFrom;
 
     public bool IsEmitting => _emitting;
-    public int ParticleCount => _count;
+    /// <summary>Particles still alive.</summary>
+    public int ParticleCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _count; i++) if (Slot(i).Alive(_clock)) n++;
+            return n;
+        }
+    }
+
+    private ref Particle Slot(int i)
+    {
+        int j = _head + i;
+        if (j >= _particles.Length) j -= _particles.Length;
+        return ref _particles[j];
+    }
 
     public void Play() => _emitting = true;
 
     /// <summary>Stops making new particles; the live ones finish their lives.</summary>
     public void Stop() => _emitting = false;
 
-    public void Clear() => _count = 0;
+    public void Clear() => _head = _count = 0;
 
     protected override void Awake()
     {
@@ -126,11 +149,12 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
             float angle = Noise(-Spread * 0.5f, Spread * 0.5f);
             Vector2 dir = VectorMath.Rotate(axis, angle);
             float speed = StartSpeed * k * (1f + Noise(-SpeedJitter, SpeedJitter));
-            _particles[_count++] = new Particle
+            Slot(_count++) = new Particle
             {
-                Position = origin,
+                Origin = origin,
                 Velocity = dir * speed + inherit,
-                Age = 0f,
+                Born = _clock,
+                Mark = _clock,
                 Life = Math.Max(0.01f, life * (1f + Noise(-0.25f, 0.25f))),
                 Rotation = Noise(0f, 360f),
                 Spin = Noise(-180f, 180f),
@@ -142,7 +166,13 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     /// <summary>Gives every live particle the same velocity (a wreck's debris keeps its part's motion).</summary>
     public void SetAllVelocities(Vector2 velocity)
     {
-        for (int i = 0; i < _count; i++) _particles[i].Velocity = velocity + (_particles[i].Velocity - velocity) * 0.35f;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref Slot(i);
+            p.Origin = p.At(_clock);
+            p.Mark = _clock;
+            p.Velocity = velocity + (p.Velocity - velocity) * 0.35f;
+        }
     }
 
     protected override void Update()
@@ -158,20 +188,38 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
                 Emit(n);
             }
         }
-        float damp = Drag > 0 ? Math.Max(0f, 1f - Drag * dt) : 1f;
+        _clock += dt;
+        if (Drag > 0)
+        {
+            // Drag bends the path, so those particles are stepped frame by frame.
+            float damp = Math.Max(0f, 1f - Drag * dt);
+            for (int i = 0; i < _count; i++)
+            {
+                ref var p = ref Slot(i);
+                p.Velocity *= damp;
+                p.Origin += p.Velocity * (_clock - p.Mark);
+                p.Mark = _clock;
+            }
+        }
+        // The oldest go first; one that dies a little ahead of an older one waits for it, unseen.
+        while (_count > 0 && !_particles[_head].Alive(_clock))
+        {
+            _head = _head + 1 == _particles.Length ? 0 : _head + 1;
+            _count--;
+        }
+        if (_count == 0) _head = 0;
+        // A plume that burns for hours keeps its clock small, so ages stay exact to the frame.
+        if (_clock > 1000f) Rebase(1000f);
+    }
+
+    private void Rebase(float by)
+    {
+        _clock -= by;
         for (int i = 0; i < _count; i++)
         {
-            ref var p = ref _particles[i];
-            p.Age += dt;
-            if (p.Age >= p.Life)
-            {
-                _particles[i] = _particles[--_count];
-                i--;
-                continue;
-            }
-            p.Velocity *= damp;
-            p.Position += p.Velocity * dt;
-            p.Rotation += p.Spin * dt;
+            ref var p = ref Slot(i);
+            p.Born -= by;
+            p.Mark -= by;
         }
     }
 
@@ -182,10 +230,13 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         float k = ScaleFactor;
         for (int i = 0; i < _count; i++)
         {
-            ref var p = ref _particles[i];
-            float f = p.Age / p.Life;
+            ref var p = ref Slot(i);
+            float age = _clock - p.Born;
+            if (age >= p.Life) continue;
+            float f = age / p.Life;
             float size = (StartSize + (EndSize - StartSize) * f) * p.Size * k;
-            if (!view.Sees(p.Position, size)) continue;
+            var at = p.At(_clock);
+            if (!view.Sees(at, size)) continue;
             var c = new Color(
                 StartColor.r + (EndColor.r - StartColor.r) * f,
                 StartColor.g + (EndColor.g - StartColor.g) * f,
@@ -194,8 +245,8 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
             renderer.Add(new SpriteDrawCommand
             {
                 Sprite = Sprite,
-                Position = p.Position,
-                RotationDegrees = p.Rotation,
+                Position = at,
+                RotationDegrees = p.Rotation + p.Spin * age,
                 Scale = new Vector2(size / Math.Max(0.001f, Sprite.WorldSize.X)),
                 Color = c,
                 SortingOrder = SortingOrder,

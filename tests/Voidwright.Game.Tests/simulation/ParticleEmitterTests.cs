@@ -1,0 +1,71 @@
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Hosting;
+using Voidwright.Engine.Rendering;
+using Voidwright.Game.scenes;
+using Voidwright.Game.simulation;
+
+namespace Voidwright.Game.Tests.simulation;
+
+public class ParticleEmitterTests
+{
+    // One emitter at the origin shooting straight up at 2 units/s, no spread or jitter; frames of 0.05 s.
+    private static (HeadlessHost Host, ParticleEmitter E) World(float drag = 0f)
+    {
+        var host = new HeadlessHost(0.05f);
+        host.Engine.RethrowExceptions = true;
+        host.RegisterScene(0, "Particles", _ => { });
+        host.LoadScene(0);
+        var e = new GameObject("Puff").AddComponent<ParticleEmitter>();
+        e.Sprite = EffectSprites.Unit("White", new Vector2(0.5f, 0.5f));
+        e.Direction = new Vector2(0f, 1f);
+        e.Spread = 0f;
+        e.SpeedJitter = 0f;
+        e.StartSpeed = 2f;
+        e.StartLifetime = 1f;
+        e.RateOverTime = 0f;
+        e.Drag = drag;
+        host.Step();
+        return (host, e);
+    }
+
+    private static List<Vector2> Drawn()
+    {
+        var r = WorldRenderer.Current;
+        r.Collect(new CameraView(Vector2.Zero, 10f, 800, 600));
+        return r.Commands.Select(c => c.Position).ToList();
+    }
+
+    [Fact]
+    public void Particles_fly_straight_take_on_a_new_velocity_and_vanish_after_their_life()
+    {
+        var (host, e) = World();
+        e.Emit(3);
+        host.Step(10);
+        var at = Drawn();
+        Assert.Equal(3, at.Count);
+        Assert.All(at, p => Assert.True(Vector2.Distance(p, new Vector2(0f, 1f)) < 1e-3f, p.ToString()));
+
+        // A wreck's debris: the new velocity plus a third of the old one's difference.
+        e.SetAllVelocities(new Vector2(1f, 0f));
+        host.Step(5);
+        Assert.All(Drawn(), p => Assert.True(Vector2.Distance(p, new Vector2(0.1625f, 1.175f)) < 1e-3f, p.ToString()));
+
+        host.Step(11); // 1.3 s: longer than the longest life (1.25 s)
+        Assert.Equal(0, e.ParticleCount);
+        Assert.Empty(Drawn());
+    }
+
+    [Fact]
+    public void Drag_slows_each_particle_frame_by_frame()
+    {
+        var (host, e) = World(drag: 1f);
+        e.Emit(1);
+        host.Step(10);
+        // Each frame the speed keeps 95 %, then the particle moves: 0.1 × Σ 0.95^i for i = 1…10.
+        float expected = 0.1f * 0.95f * (1f - MathF.Pow(0.95f, 10f)) / 0.05f;
+        var p = Assert.Single(Drawn());
+        Assert.Equal(expected, p.Y, 3);
+        Assert.Equal(0f, p.X, 4);
+    }
+}
