@@ -14,7 +14,18 @@ public abstract class PhysicsJoint
 {
     private bool _enabled = true;
     private float _breakForce = float.PositiveInfinity;
-    internal Joint? Aether;
+    // The library joint while this one is a solver joint; a link inside a weld group has none and no reaction.
+    internal Joint? Aether
+    {
+        get => _aether;
+        set
+        {
+            _aether = value;
+            if (value == null) ReactionForce = System.Numerics.Vector2.Zero;
+        }
+    }
+
+    private Joint? _aether;
     internal int Stamp;
     internal int Index = -1;
 

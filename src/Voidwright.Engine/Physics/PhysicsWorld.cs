@@ -381,10 +381,11 @@ public sealed partial class PhysicsWorld
     private void CheckJointBreaks(float dt)
     {
         float invDt = 1f / dt;
-        foreach (var j in _joints)
+        // Only solver joints feel a reaction: the library's own list holds just those (weld-group links have none).
+        foreach (var aj in _world.JointList)
         {
-            if (j.Aether == null) { j.ReactionForce = Vector2.Zero; continue; }
-            var f = j.Aether.GetReactionForce(invDt);
+            if (aj.Tag is not PhysicsJoint j || !ReferenceEquals(j.Aether, aj)) continue;
+            var f = aj.GetReactionForce(invDt);
             j.ReactionForce = f.ToN();
             if (!float.IsPositiveInfinity(j.BreakForce) && f.Length() > j.BreakForce) _broken.Add(j);
         }

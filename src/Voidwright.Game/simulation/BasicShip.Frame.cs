@@ -145,8 +145,10 @@ public partial class BasicShip
         float mass = m.Config.Mass;
         var res = m.Resources;
         var catalogue = ResourcesData;
-        for (int k = 0; k < res.Length; k++)
-            if (k < catalogue.Length) mass += catalogue[k].Mass * res[k].Amount;
+        // A part without room for anything holds nothing (most hull parts).
+        if (m.GetStorageMask() != 0)
+            for (int k = 0; k < res.Length; k++)
+                if (k < catalogue.Length) mass += catalogue[k].Mass * res[k].Amount;
         // Only real changes reach the body: a mass write re-balances the ship's compound body.
         if (rb != null && MathF.Abs(rb.Mass - mass) > 1e-6f) rb.Mass = mass;
 

@@ -10,6 +10,7 @@ public class Module
     public GameObject ModuleObj = null!;
     public GameObject? Effect;
     public bool Enabled = true;
+    /// <summary>Joined parts. Whoever adds or removes one calls <see cref="NeighboursChanged"/> on this part.</summary>
     public List<Module> Neighbours = new();
     public int CoordX;
     public int CoordY;
@@ -57,7 +58,8 @@ public class Module
         get
         {
             var t = Types;
-            if (ReferenceEquals(t, _kindsOf) && t.Count == _kindsCount) return _kinds;
+            // Tag lists come from the catalogue and are replaced, never edited, so the list itself is the key.
+            if (ReferenceEquals(t, _kindsOf)) return _kinds;
             var k = PartKinds.None;
             for (int i = 0; i < t.Count; i++)
                 k |= t[i] switch
@@ -71,13 +73,11 @@ public class Module
                     _ => PartKinds.None,
                 };
             _kindsOf = t;
-            _kindsCount = t.Count;
             return _kinds = k;
         }
     }
 
     private List<string>? _kindsOf;
-    private int _kindsCount = -1;
     private PartKinds _kinds;
 
     /// <summary>
@@ -88,17 +88,17 @@ public class Module
     {
         get
         {
-            if (_flowKnown && _flowCount == Neighbours.Count) return _mayFlow;
+            if (_flowKnown && ReferenceEquals(_flowOf, Neighbours)) return _mayFlow;
             bool any = GetStorageMask() != 0;
             foreach (var n in Neighbours) any |= n.GetStorageMask() != 0 || n.IsFuelDockingPort;
             _flowKnown = true;
-            _flowCount = Neighbours.Count;
+            _flowOf = Neighbours;
             return _mayFlow = any;
         }
     }
 
     private bool _flowKnown, _mayFlow;
-    private int _flowCount;
+    private List<Module>? _flowOf;
 
     /// <summary>Call after adding or removing neighbours (joining, docking, a neighbour's death).</summary>
     public void NeighboursChanged() => _flowKnown = false;

@@ -23,5 +23,9 @@ public class ModuleData : Behaviour
 
     // The ship simulation points the module at this object every frame as it reaches the part (one pass over the
     // ship instead of a callback per part).
-    internal void Refresh() => Module.ModuleObj = GameObject;
+    internal void Refresh()
+    {
+        var m = Module;
+        if (!ReferenceEquals(m.ModuleObj, GameObject)) m.ModuleObj = GameObject;
+    }
 }
