@@ -48,6 +48,9 @@ public sealed class EngineLoop
 
     public int ExceptionCount { get; private set; }
 
+    /// <summary>Counts layer changes of this world's objects, so colliders need not compare layers every step.</summary>
+    public int LayerVersion { get; internal set; }
+
     /// <summary>Time spent in each phase of the frame (benchmarks read it).</summary>
     public FrameTimings Timings { get; } = new();
 

@@ -77,7 +77,9 @@ public sealed class GameObject : EngineObject
                 DevLog.Warning("Layer " + value + " is outside 0-31; \"" + _name + "\" keeps layer " + _layer);
                 return;
             }
+            if (_layer == value) return;
             _layer = value;
+            Engine.LayerVersion++;
         }
     }
 

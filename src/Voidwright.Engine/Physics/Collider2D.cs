@@ -191,11 +191,18 @@ public abstract class Collider2D : Behaviour
     }
 
     /// <summary>Before a step: layer changes, and outlines whose object was moved by code.</summary>
-    internal void SyncBeforeStep()
+    [NotCloned] private int _layersSeen = -1;
+
+    internal void SyncBeforeStep(int layers)
     {
         var s = _shape;
         if (s == null) return;
-        if (s.Layer != GameObject.Layer) s.Layer = GameObject.Layer;
+        // Layers are compared only after some object of the world changed layer.
+        if (layers != _layersSeen)
+        {
+            _layersSeen = layers;
+            if (s.Layer != GameObject.Layer) s.Layer = GameObject.Layer;
+        }
         var t = Transform;
         if (!t.HasChanged) return;
         if (_ownBody != null)

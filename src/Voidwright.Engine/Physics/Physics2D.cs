@@ -85,7 +85,8 @@ public sealed class Physics2D
             _bodiesUnsorted = false;
         }
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullTransform();
-        for (int i = _colliders.Count - 1; i >= 0; i--) if (i < _colliders.Count) _colliders[i].SyncBeforeStep();
+        int layers = (_engine ?? EngineLoop.Current).LayerVersion;
+        for (int i = _colliders.Count - 1; i >= 0; i--) if (i < _colliders.Count) _colliders[i].SyncBeforeStep(layers);
         if (_pendingJoints.Count > 0)
         {
             for (int i = 0; i < _pendingJoints.Count; i++) _pendingJoints[i].BuildNow();

@@ -141,4 +141,20 @@ public class ContactComponentTests
         Assert.True(a.Position.X > 1.5f, "layers 10 and 12 do not collide: " + a.Position);
         Assert.True(d.Position.X > 1.5f, "an ignored pair does not collide: " + d.Position);
     }
+
+    [Fact]
+    public void ALayerChangedInFlightReachesTheColliderAtTheNextStep()
+    {
+        var host = new HeadlessHost(0.02f);
+        var a = RigidbodyComponentTests.Box("a", new Vector2(-2f, 0f));
+        var b = RigidbodyComponentTests.Box("b", new Vector2(2f, 0f));
+        a.GameObject.Layer = 10;
+        b.GameObject.Layer = 12;
+        Physics2D.IgnoreLayerCollision(10, 12);
+        host.Step(5);
+        a.GameObject.Layer = 0; // now it meets b
+        a.Velocity = new Vector2(4f, 0f);
+        host.Step(50);
+        Assert.True(a.Position.X < 1.5f, "layers 0 and 12 collide: " + a.Position);
+    }
 }
