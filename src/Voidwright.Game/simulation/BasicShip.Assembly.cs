@@ -26,7 +26,11 @@ public partial class BasicShip
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // heavy loops that run once per ship: optimised from the first call
     public GameObject CreateShip(LevelShip ship, bool alignLDPart, bool CreateJoints, bool ChangeCamBlock)
     {
-        var design = ReadDesign(ship);
+        var design = ReadDesign(ship, out int partCount);
+        // A big ship is thousands of long-lived objects made at once: collections in the middle of it would copy
+        // them between generations (most of a big ship's build time). The engine closes the window after the
+        // ship's first step; the next ordinary collection then promotes the ship once.
+        if (partCount >= BigShipParts) NoCollectionWindow.TryOpen(partCount * BytesPerPart + 8_000_000L);
 
         var s = new Ship();
         GameObject controllerObj = ControllerTemplate != null ? GameObject.Instantiate(ControllerTemplate) : new GameObject("ShipController", typeof(ShipController));
@@ -97,8 +101,14 @@ public partial class BasicShip
     }
 
     // The design grid: for each cell the part placed there and its kind (kept only when both are known).
-    private (SaveShipPart? Part, PartConfig? Config)[,] ReadDesign(LevelShip ship)
+    // From this many parts on a ship is built inside a no-collection window; what a part and its share of the
+    // first step allocate, with room to spare.
+    private const int BigShipParts = 500;
+    private const long BytesPerPart = 12_000;
+
+    private (SaveShipPart? Part, PartConfig? Config)[,] ReadDesign(LevelShip ship, out int partCount)
     {
+        partCount = 0;
         var grid = new (SaveShipPart?, PartConfig?)[GridSize, GridSize];
         if (!DesignText.TryParse(ship.CompressedShip, out var data))
         {
@@ -120,6 +130,7 @@ public partial class BasicShip
                 DevLog.Warning("Ship \"" + ship.Name + "\": unknown part kind \"" + (string.IsNullOrEmpty(p.StringID) ? "#" + p.ID : p.StringID) + "\"; skipped");
                 continue;
             }
+            if (grid[p.X, p.Y].Item1 == null) partCount++;
             grid[p.X, p.Y] = (p, c);
         }
         return grid;
