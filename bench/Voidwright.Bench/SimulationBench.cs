@@ -212,12 +212,15 @@ public static class SimulationBench
     {
         var (host, bs) = World();
         string design = Design(side);
+        var p0 = GC.GetTotalPauseDuration(); int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         var sw = Stopwatch.StartNew();
         bs.CreateShip(new LevelShip { Name = "Big", CompressedShip = design }, false, true, false);
         double assembleMs = sw.Elapsed.TotalMilliseconds;
         sw.Restart();
         host.Step(); // the first step welds the ship into one body
         double firstStepMs = sw.Elapsed.TotalMilliseconds;
+        string gc = string.Format(Inv, "collections gen0/1/2 {0}/{1}/{2}, pauses {3:F1} ms", GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1,
+            GC.CollectionCount(2) - g2, (GC.GetTotalPauseDuration() - p0).TotalMilliseconds);
 
         var ship = bs.AllShips.Single();
         var parts = ship.ShipParts.ToArray();
@@ -225,9 +228,19 @@ public static class SimulationBench
         var home = parts.Select(p => reference.InverseTransformPoint(p.Transform.Position2D)).ToArray();
 
         host.HoldKey(KeyCode.W);
-        sw.Restart();
-        for (int f = 0; f < frames; f++) host.Step();
-        double frameMs = sw.Elapsed.TotalMilliseconds / frames;
+        // The worst of the frames after the first, with the collections they ran: what the ship's build leaves to later frames.
+        double worstMs = 0;
+        var lp0 = GC.GetTotalPauseDuration(); int lg0 = GC.CollectionCount(0), lg1 = GC.CollectionCount(1), lg2 = GC.CollectionCount(2);
+        var total = Stopwatch.StartNew();
+        for (int f = 0; f < frames; f++)
+        {
+            sw.Restart();
+            host.Step();
+            worstMs = Math.Max(worstMs, sw.Elapsed.TotalMilliseconds);
+        }
+        double frameMs = total.Elapsed.TotalMilliseconds / frames;
+        string later = string.Format(Inv, "worst frame {0:F1} ms, collections gen0/1/2 {1}/{2}/{3}, pauses {4:F1} ms", worstMs, GC.CollectionCount(0) - lg0,
+            GC.CollectionCount(1) - lg1, GC.CollectionCount(2) - lg2, (GC.GetTotalPauseDuration() - lp0).TotalMilliseconds);
 
         float drift = 0f;
         for (int i = 0; i < parts.Length; i++)
@@ -235,7 +248,7 @@ public static class SimulationBench
         var rb = parts[0].GetComponent<Rigidbody2D>()!;
         if (!print) return;
         Console.WriteLine(string.Format(Inv,
-            "ship {0}x{0} ({1} parts): assembly {2:F1} ms, first step {3:F1} ms; full thrust {4:F3} ms/frame ({5:F0} steps/s), speed {6:F2}, worst drift {7:E2}, library bodies {8}",
-            side, parts.Length, assembleMs, firstStepMs, frameMs, 1000.0 / frameMs, rb.Velocity.Length(), drift, Physics2D.Current.World.SimulatedBodyCount));
+            "ship {0}x{0} ({1} parts): assembly {2:F1} ms, first step {3:F1} ms ({9}); full thrust {4:F3} ms/frame ({5:F0} steps/s; {10}), speed {6:F2}, worst drift {7:E2}, library bodies {8}",
+            side, parts.Length, assembleMs, firstStepMs, frameMs, 1000.0 / frameMs, rb.Velocity.Length(), drift, Physics2D.Current.World.SimulatedBodyCount, gc, later));
     }
 }

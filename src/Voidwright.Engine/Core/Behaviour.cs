@@ -13,7 +13,7 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
     /// <summary>Slots in the engine's fixed-update, update and late-update lists (-1 when not listed).</summary>
-    internal int[] _loopIndex = { -1, -1, -1 };
+    internal LoopSlots _loopIndex = LoopSlots.Unlisted;
     internal bool _started;
     internal bool _inStartQueue;
     internal List<Coroutine>? _coroutines;
@@ -80,7 +80,7 @@ public abstract class Behaviour : Component
 
     internal override void ResetAfterCopy()
     {
-        _loopIndex = new[] { -1, -1, -1 };
+        _loopIndex = LoopSlots.Unlisted;
         _started = false;
         _inStartQueue = false;
         _coroutines = null;

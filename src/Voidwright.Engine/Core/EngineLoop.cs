@@ -129,6 +129,7 @@ public sealed class EngineLoop
                         catch (Exception e) { ReportException(e, null); }
                     }
                     timings.PhysicsTicks += Stopwatch.GetTimestamp() - t1;
+                    NoCollectionWindow.NoteStep(this);
                     Coroutines.ResumeAfterFixedStep();
                 }
                 finally { Time.InFixedTimeStep = false; }
@@ -163,6 +164,7 @@ public sealed class EngineLoop
             Coroutines.Compact();
             for (int i = 0; i < 3; i++) Compact(i);
             Input.EndFrame();
+            NoCollectionWindow.NoteFrameEnd(this);
             Timings.EndOfFrameTicks += Stopwatch.GetTimestamp() - e0;
         }
         finally { _current = previous ?? this; }

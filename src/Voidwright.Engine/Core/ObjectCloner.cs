@@ -19,23 +19,55 @@ internal static class ObjectCloner
     private readonly record struct FieldPlan(FieldInfo Field, FieldKind Kind, bool ElementsMayRef);
 
 
+    // The copy map and object lists of one copy, kept for the next (a ship copies its part template thousands of
+    // times: fresh ones each time were a good share of what a ship's assembly allocated). One spare per thread; a
+    // copy made while another is under way (from a clone callback) takes fresh ones.
+    private sealed class Scratch
+    {
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<GameObject> Sources = new();
+        public readonly List<GameObject> Copies = new();
+    }
+
+    [ThreadStatic] private static Scratch? _spare;
+    // The last name given to a copy, so copies of one template share one name string.
+    [ThreadStatic] private static string? _lastOriginalName, _lastCloneName;
+
     public static GameObject Clone(GameObject original, Transform? parent, Vector3? position, float rotation, bool worldSpace)
-        => Clone(original, parent, position, rotation, worldSpace, out _);
+    {
+        Scratch scratch = _spare ?? new Scratch();
+        _spare = null;
+        GameObject root = Clone(original, parent, position, rotation, worldSpace, scratch.Map, scratch.Sources, scratch.Copies);
+        // A big tree's containers are not kept: clearing them would cost every later small copy.
+        if (scratch.Map.Count <= 256)
+        {
+            scratch.Map.Clear();
+            scratch.Sources.Clear();
+            scratch.Copies.Clear();
+            _spare = scratch;
+        }
+        return root;
+    }
 
     public static GameObject Clone(GameObject original, Transform? parent, Vector3? position, float rotation, bool worldSpace,
         out Dictionary<object, object> map)
     {
+        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        return Clone(original, parent, position, rotation, worldSpace, map, new List<GameObject>(), new List<GameObject>());
+    }
+
+    private static GameObject Clone(GameObject original, Transform? parent, Vector3? position, float rotation, bool worldSpace,
+        Dictionary<object, object> map, List<GameObject> sources, List<GameObject> copies)
+    {
         EngineLoop engine = EngineLoop.Current;
-        var sources = new List<GameObject>();
         Collect(original, sources);
-        // Sized once: an object, its transform and its components each get an entry (a ship copies its part
-        // template thousands of times, and a growing map reallocates for every copy).
+        // Sized once: an object, its transform and its components each get an entry.
         int entries = 0;
         foreach (GameObject src in sources) entries += src._components.Count + 1;
-        map = new Dictionary<object, object>(entries, ReferenceEqualityComparer.Instance);
+        map.EnsureCapacity(entries);
 
         // 1. Objects, transforms and components, all still outside any scene (no callbacks yet).
-        var copies = new List<GameObject>(sources.Count);
+        copies.EnsureCapacity(sources.Count);
         foreach (GameObject src in sources)
         {
             Transform srcT = src.Transform;
@@ -66,8 +98,7 @@ internal static class ObjectCloner
         }
 
         // 3. References inside the tree now point at the copies.
-        Dictionary<object, object> m = map;
-        object Remap(object o) => m.TryGetValue(o, out object? r) ? r : o;
+        Func<object, object>? remap = null; // made only for a tree with clone callbacks (used during the call only)
         foreach (GameObject src in sources)
         {
             foreach (Component c in src._components)
@@ -81,14 +112,21 @@ internal static class ObjectCloner
             foreach (Component c in src._components)
             {
                 if (c._destroyed || !map.TryGetValue(c, out object? cc) || cc is not ICloneCallback cb) continue;
-                try { cb.OnCloned(c, Remap); }
+                remap ??= RemapperFor(map);
+                try { cb.OnCloned(c, remap); }
                 catch (Exception e) { engine.ReportException(e, (Component)cc); }
             }
         }
 
         // 4. Place it and bring it to life.
         GameObject root = copies[0];
-        root.Name = original.Name + "(Clone)";
+        string name = original.Name;
+        if (!ReferenceEquals(name, _lastOriginalName))
+        {
+            _lastOriginalName = name;
+            _lastCloneName = name + "(Clone)";
+        }
+        root.Name = _lastCloneName!;
         Transform rootT = root.Transform;
         if (parent is not null && !parent.IsDestroyed)
         {
@@ -119,6 +157,8 @@ internal static class ObjectCloner
         root.RefreshActive();
         return root;
     }
+
+    private static Func<object, object> RemapperFor(Dictionary<object, object> map) => o => map.TryGetValue(o, out object? r) ? r : o;
 
     private static void Collect(GameObject go, List<GameObject> into)
     {

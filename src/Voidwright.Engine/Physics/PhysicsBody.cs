@@ -204,7 +204,8 @@ public sealed class PhysicsBody
     {
         if (IsDestroyed) return c;
         Colliders.Add(c);
-        c.CreateFixtures(Compound.Body, OffsetPos, OffsetAngle, 0f);
+        // A body still waiting for its first step gets its fixtures where it settles (see PhysicsWorld.Nursery).
+        if (!World.InNursery(Compound)) c.CreateFixtures(Compound.Body, OffsetPos, OffsetAngle, 0f);
         CollidersChanged();
         return c;
     }
@@ -399,7 +400,7 @@ public sealed class PhysicsBody
         if (IsDestroyed || !Colliders.Contains(c)) return;
         foreach (var f in c.Fixtures) { f.Shape.Density = 0f; Compound.Body.Remove(f); }
         c.ForgetFixtures();
-        c.CreateFixtures(Compound.Body, OffsetPos, OffsetAngle, 0f);
+        if (!World.InNursery(Compound)) c.CreateFixtures(Compound.Body, OffsetPos, OffsetAngle, 0f);
         CollidersChanged();
     }
 }

@@ -140,6 +140,7 @@ public sealed class PhysicsCollider
     /// <summary>True when the world point lies inside the outline.</summary>
     public bool ContainsPoint(Vector2 point)
     {
+        Body.World.PlaceNewBodies();
         var p = point.ToA();
         foreach (var f in Fixtures)
             if (f.TestPoint(ref p)) return true;
@@ -149,6 +150,8 @@ public sealed class PhysicsCollider
     /// <summary>True when the two outlines overlap now (triggers included).</summary>
     public bool Overlaps(PhysicsCollider other)
     {
+        Body.World.PlaceNewBodies();
+        other.Body.World.PlaceNewBodies();
         foreach (var fa in Fixtures)
         {
             fa.Body.GetTransform(out var xa);
@@ -166,6 +169,7 @@ public sealed class PhysicsCollider
     /// <summary>World-space bounds of the collider, from its fixtures.</summary>
     public bool TryGetBounds(out Vector2 min, out Vector2 max)
     {
+        Body.World.PlaceNewBodies();
         min = new Vector2(float.MaxValue);
         max = new Vector2(float.MinValue);
         foreach (var f in Fixtures)
@@ -287,10 +291,74 @@ public sealed class PhysicsCollider
         }
         foreach (var piece in Pieces!)
         {
+            if (density == 0f && FillScratch(piece, partPos, partAngle) is { } scratch)
+            {
+                AddFixture(target.CreateFixture(scratch));
+                continue;
+            }
             var v = new Vertices(piece.Length);
             foreach (var p in piece) v.Add(partPos + AetherConvert.Rotate(p, partAngle));
             AddFixture(target.CreateFixture(new PolygonShape(v, density)));
         }
+    }
+
+    // The library's polygon shape copies the outline it is given, wraps it in a new hull and makes its normals,
+    // and the fixture then copies the whole shape again: a ship of thousands of boxes made five throwaway lists
+    // per box. One scratch shape per thread is filled in place instead, exactly as the library fills its own
+    // (the same gift-wrapped hull from the same first corner, the same normals; no mass data at density 0), and
+    // the fixture's copy is the only one made. Outlines it does not wrap (triangles) take the library's path.
+    [ThreadStatic] private static PolygonShape? _scratch;
+
+    private static PolygonShape? FillScratch(AVec[] piece, AVec partPos, float partAngle)
+    {
+        int n = piece.Length;
+        if (n <= 3 || n > nkast.Aether.Physics2D.Settings.MaxPolygonVertices || !nkast.Aether.Physics2D.Settings.UseConvexHullPolygons) return null;
+        Span<AVec> pts = stackalloc AVec[n];
+        for (int i = 0; i < n; i++) pts[i] = partPos + AetherConvert.Rotate(piece[i], partAngle);
+
+        // Gift wrap, as the library does it: start at the rightmost point (lowest on a tie), turn clockwise-most.
+        int first = 0;
+        float maxX = pts[0].X;
+        for (int i = 1; i < n; i++)
+        {
+            float x = pts[i].X;
+            if (x > maxX || (x == maxX && pts[i].Y < pts[first].Y)) { first = i; maxX = x; }
+        }
+        Span<int> hull = stackalloc int[n];
+        int count = 0, at = first, next;
+        do
+        {
+            if (count == n) return null; // not a proper outline: let the library deal with it
+            hull[count] = at;
+            next = 0;
+            for (int j = 1; j < n; j++)
+            {
+                if (next == at) { next = j; continue; }
+                AVec a = pts[next] - pts[hull[count]];
+                AVec b = pts[j] - pts[hull[count]];
+                float cross = MathUtils.Cross(ref a, ref b);
+                if (cross < 0f) next = j;
+                if (cross == 0f && b.LengthSquared() > a.LengthSquared()) next = j;
+            }
+            count++;
+            at = next;
+        }
+        while (next != first);
+
+        var shape = _scratch ??= new PolygonShape(0f);
+        var verts = shape.Vertices;
+        var normals = shape.Normals;
+        verts.Clear();
+        normals.Clear();
+        for (int k = 0; k < count; k++) verts.Add(pts[hull[k]]);
+        for (int i = 0; i < count; i++)
+        {
+            AVec edge = verts[i + 1 < count ? i + 1 : 0] - verts[i];
+            var normal = new AVec(edge.Y, -edge.X);
+            normal.Normalize();
+            normals.Add(normal);
+        }
+        return shape;
     }
 
     private void AddFixture(Fixture f)

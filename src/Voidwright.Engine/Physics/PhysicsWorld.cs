@@ -264,12 +264,13 @@ public sealed partial class PhysicsWorld
     // always rebuilds a nursery body there, welded into its ship or alone). The library finds a body it removes
     // by a scan of its body list and closes the gap behind it: a ship of thousands of parts, welded at its first
     // step, would otherwise take its thousands of lone bodies out of the world one by one. The scratch world is
-    // dropped whole instead, and never steps.
+    // dropped whole instead, and never steps. Nursery bodies carry no fixtures: their colliders get them once,
+    // where the body settles (a ship's parts would otherwise build every box twice, the first time for nothing).
     private World? _nursery;
 
     private World Nursery => _nursery ??= new World(AVec.Zero);
 
-    private bool InNursery(PhysicsCompound c) => _nursery != null && c.Body.World == _nursery;
+    internal bool InNursery(PhysicsCompound c) => _nursery != null && c.Body.World == _nursery;
 
     // Queries see every body: bodies made since the last step move into the world first (never while stepping,
     // when the world is locked; the step itself moves them before it solves).
@@ -277,6 +278,9 @@ public sealed partial class PhysicsWorld
     {
         if (_nursery != null && !IsStepping) Sync();
     }
+
+    /// <summary>Bodies made since the last step take their place in the world now, fixtures and all (as a query does).</summary>
+    internal void PlaceNewBodies() => PrepareQuery();
 
     private PhysicsCompound NewCompound(Body body)
     {

@@ -234,11 +234,18 @@ public sealed class Rigidbody2D : Component
     // Colliders below that were built before this body existed now belong to it.
     private void ClaimColliders()
     {
-        var found = GameObject.GetComponentsInChildren<Collider2D>();
+        // A spare list per thread (every part of a ship makes a body); a rebuild that makes another body takes a fresh one.
+        var found = _spareColliders ?? new List<Collider2D>();
+        _spareColliders = null;
+        GameObject.GetComponentsInChildren(found);
         foreach (var c in found)
             if (c.IsBuilt && c.AttachedRigidbodyNoBuild != this && Collider2D.FindBody(c.Transform) == this)
                 c.Rebuild();
+        found.Clear();
+        _spareColliders = found;
     }
+
+    [ThreadStatic] private static List<Collider2D>? _spareColliders;
 
     internal void Attach(Collider2D c) => (_attached ??= new List<Collider2D>()).Add(c);
 

@@ -26,7 +26,11 @@ public partial class BasicShip
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // heavy loops that run once per ship: optimised from the first call
     public GameObject CreateShip(LevelShip ship, bool alignLDPart, bool CreateJoints, bool ChangeCamBlock)
     {
-        var design = ReadDesign(ship);
+        var design = ReadDesign(ship, out int partCount);
+        // A big ship is thousands of long-lived objects made at once: collections in the middle of it would copy
+        // them between generations (most of a big ship's build time). The engine closes the window after the
+        // ship's first step; the next ordinary collection then promotes the ship once.
+        if (partCount >= BigShipParts) NoCollectionWindow.TryOpen(partCount * BytesPerPart + 8_000_000L);
 
         var s = new Ship();
         GameObject controllerObj = ControllerTemplate != null ? GameObject.Instantiate(ControllerTemplate) : new GameObject("ShipController", typeof(ShipController));
@@ -97,8 +101,14 @@ public partial class BasicShip
     }
 
     // The design grid: for each cell the part placed there and its kind (kept only when both are known).
-    private (SaveShipPart? Part, PartConfig? Config)[,] ReadDesign(LevelShip ship)
+    // From this many parts on a ship is built inside a no-collection window; what a part and its share of the
+    // first step allocate, with room to spare.
+    private const int BigShipParts = 500;
+    private const long BytesPerPart = 12_000;
+
+    private (SaveShipPart? Part, PartConfig? Config)[,] ReadDesign(LevelShip ship, out int partCount)
     {
+        partCount = 0;
         var grid = new (SaveShipPart?, PartConfig?)[GridSize, GridSize];
         if (!DesignText.TryParse(ship.CompressedShip, out var data))
         {
@@ -120,6 +130,7 @@ public partial class BasicShip
                 DevLog.Warning("Ship \"" + ship.Name + "\": unknown part kind \"" + (string.IsNullOrEmpty(p.StringID) ? "#" + p.ID : p.StringID) + "\"; skipped");
                 continue;
             }
+            if (grid[p.X, p.Y].Item1 == null) partCount++;
             grid[p.X, p.Y] = (p, c);
         }
         return grid;
@@ -171,7 +182,7 @@ public partial class BasicShip
 
         c.PartData ??= new List<PartConfig_Parent>();
         c.Types ??= new List<string>();
-        m.Types = !string.IsNullOrEmpty(c.Type) ? new List<string> { c.Type } : c.Types;
+        m.Types = !string.IsNullOrEmpty(c.Type) ? SingleTypeList(c) : c.Types;
         obj.Name = c.EditorName;
         m.Config = c;
         m.PartSettings = p;
@@ -179,7 +190,7 @@ public partial class BasicShip
         m.Enabled = m.HasType("DefDisabled") || p.sp1 != 0 ? p.sp1 == 1 : true;
 
         var sr = obj.GetComponent<SpriteRenderer>();
-        if (sr != null) sr.Sprite = ShipSheets.Parts.getAtlas("BasicPartsTPT_" + c.SpriteID);
+        if (sr != null) sr.Sprite = ShipSheets.Parts.getAtlas(PartSpriteName(c.SpriteID));
         var rb = obj.GetComponent<Rigidbody2D>() ?? obj.AddComponent<Rigidbody2D>();
         rb.Mass = c.Mass;
         m.Health = c.Health;
@@ -390,7 +401,7 @@ public partial class BasicShip
                 gauge.Transform.LocalPosition = new Vector3(s.IndCoordX, s.IndCoordY, 0.02f);
                 gauge.Transform.LocalScale = new Vector3(s.IndSizeX, s.IndSizeY, 1f);
                 var gsr = gauge.GetComponent<SpriteRenderer>();
-                if (gsr != null) gsr.Sprite = ShipSheets.ResourcesTexture.getAtlas("ResourcesTexture_" + s.ResName);
+                if (gsr != null) gsr.Sprite = ShipSheets.ResourcesTexture.getAtlas(GaugeSpriteName(s.ResName));
                 // The gauge's icon grows upwards from its point, so its cover hangs from the top edge.
                 if (gauge.Transform.ChildCount > 0) gauge.Transform.GetChild(0).LocalPosition = new Vector3(0f, 1f, -0.01f);
                 gauge.Name = s.ResName;
@@ -412,7 +423,35 @@ public partial class BasicShip
         }
     }
 
-    private static void SetUpPaint(GameObject obj, SaveShipPart p, PartConfig c)
+    // Names and tag lists every part of a kind shares, made once rather than once per part (a big ship has
+    // thousands of parts of a few kinds). The tag lists are only read in flight: nothing adds to a part's tags.
+    private readonly Dictionary<int, string> _partSpriteNames = new();
+    private readonly Dictionary<string, string> _gaugeSpriteNames = new();
+    private readonly Dictionary<PartConfig, (string Type, List<string> List)> _singleTypeLists = new(ReferenceEqualityComparer.Instance);
+
+    private string PartSpriteName(int spriteId)
+    {
+        if (!_partSpriteNames.TryGetValue(spriteId, out var name))
+            _partSpriteNames[spriteId] = name = "BasicPartsTPT_" + spriteId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return name;
+    }
+
+    private string GaugeSpriteName(string? resName)
+    {
+        resName ??= "";
+        if (!_gaugeSpriteNames.TryGetValue(resName, out var name)) _gaugeSpriteNames[resName] = name = "ResourcesTexture_" + resName;
+        return name;
+    }
+
+    private List<string> SingleTypeList(PartConfig c)
+    {
+        // Made again if the kind's tag was changed since (the catalogue can be edited between ships).
+        if (!_singleTypeLists.TryGetValue(c, out var entry) || entry.Type != c.Type)
+            _singleTypeLists[c] = entry = (c.Type, new List<string> { c.Type });
+        return entry.List;
+    }
+
+    private void SetUpPaint(GameObject obj, SaveShipPart p, PartConfig c)
     {
         var template = Resources.Load(PartColorPath);
         if (template == null) return;
@@ -422,7 +461,7 @@ public partial class BasicShip
         if (psr != null)
         {
             // No sprite masks in the engine: the part's colour mask, tinted with the paint, stands in for the cut swatch.
-            psr.Sprite = ShipSheets.ColorMask.getAtlas("BasicPartsTPT_" + c.SpriteID);
+            psr.Sprite = ShipSheets.ColorMask.getAtlas(PartSpriteName(c.SpriteID));
             psr.Color = p.Color >= 0 && p.Color < ShipSheets.Paint.Length ? ShipSheets.Paint[p.Color] : Color.White;
         }
         paint.Transform.LocalPosition = new Vector3(0f, 0f, -0.005f);

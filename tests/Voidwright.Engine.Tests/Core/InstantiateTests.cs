@@ -32,6 +32,52 @@ public class InstantiateTests
         }
     }
 
+    // Copies another template from inside its own copy's callback, then keeps its remapping for the test.
+    public class Spawner : Component, ICloneCallback
+    {
+        public GameObject? Template;
+        public GameObject? Spawned;
+        public object? MappedAfterSpawn;
+        public void OnCloned(Component source, Func<object, object> remap)
+        {
+            if (Template != null) Spawned = GameObject.Instantiate(Template);
+            MappedAfterSpawn = remap(source.GameObject);
+        }
+    }
+
+    [Fact]
+    public void ACopyMadeInsideAnotherCopysCallbackLeavesBothWhole()
+    {
+        _ = new HeadlessHost();
+        var inner = new GameObject("Inner");
+        var innerChild = new GameObject("InnerChild");
+        innerChild.Transform.SetParent(inner.Transform);
+        inner.AddComponent<Part>().Buddy = innerChild;
+        var outer = new GameObject("Outer");
+        var outerChild = new GameObject("OuterChild");
+        outerChild.Transform.SetParent(outer.Transform);
+        var spawner = outer.AddComponent<Spawner>();
+        spawner.Template = inner;
+        var part = outer.AddComponent<Part>();
+        part.Buddy = outerChild;
+
+        // A plain copy first, so the engine has its books from a finished copy on hand when the next one starts.
+        GameObject.Instantiate(inner);
+        var copy = GameObject.Instantiate(outer);
+        var copied = copy.GetComponent<Spawner>()!;
+
+        Assert.Same(copy, copied.MappedAfterSpawn);
+        Assert.Same(copy.Transform.GetChild(0).GameObject, copy.GetComponent<Part>()!.Buddy);
+        Assert.NotNull(copied.Spawned);
+        Assert.Same(copied.Spawned!.Transform.GetChild(0).GameObject, copied.Spawned.GetComponent<Part>()!.Buddy);
+        Assert.Equal("Inner(Clone)", copied.Spawned.Name);
+        Assert.Equal("Outer(Clone)", copy.Name);
+        // The next plain copy starts from clean books.
+        var again = GameObject.Instantiate(inner);
+        Assert.Same(again.Transform.GetChild(0).GameObject, again.GetComponent<Part>()!.Buddy);
+        Assert.Equal(1, again.Transform.ChildCount);
+    }
+
     [Fact]
     public void CopyIsDeep_InternalReferencesPointAtTheCopy_OutsideReferencesStay()
     {

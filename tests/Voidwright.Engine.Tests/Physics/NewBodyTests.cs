@@ -42,4 +42,21 @@ public class NewBodyTests
         Assert.Equal(new Vector2(-20f, 0f), wall.Position);
         Assert.Equal(Vector2.Zero, wall.Velocity);
     }
+
+    [Fact]
+    public void AColliderOfABodyMadeSinceTheLastStepAnswersForItself()
+    {
+        var world = new PhysicsWorld();
+        var wide = world.CreateBody(PhysicsBodyType.Dynamic, new Vector2(5f, 0f)).AddBox(new Vector2(2f, 1f));
+        var small = world.CreateBody(PhysicsBodyType.Dynamic, new Vector2(6.4f, 0f)).AddBox(Vector2.One);
+        var far = world.CreateBody(PhysicsBodyType.Dynamic, new Vector2(9f, 0f)).AddBox(Vector2.One);
+
+        Assert.True(wide.ContainsPoint(new Vector2(5.9f, 0.4f)));
+        Assert.False(wide.ContainsPoint(new Vector2(6.1f, 0f)));
+        Assert.True(wide.TryGetBounds(out var min, out var max));
+        Assert.InRange(min.X, 3.98f, 4f);
+        Assert.InRange(max.Y, 0.5f, 0.52f);
+        Assert.True(wide.Overlaps(small));
+        Assert.False(wide.Overlaps(far));
+    }
 }
