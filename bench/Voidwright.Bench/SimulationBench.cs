@@ -36,7 +36,8 @@ public static class SimulationBench
             BigShipRepeated(51, repeat, ReferenceFleet.IntOption(args, "--frames", 20));
             return 0;
         }
-        Fleet(frames);
+        // "--game-only" leaves the yardsticks out, for profiling the game's frame alone.
+        Fleet(frames, args.Contains("--game-only"));
         if (only != "fleet") BigShip(51, frames, print: true);
         return 0;
     }
@@ -120,7 +121,7 @@ public static class SimulationBench
     private static string PartAt(int side, int x, int y) =>
         y == 0 ? "SmallEngine" : y == 1 ? "SmallFuelTank" : (y == side - 1 && x == side / 2) ? "Cockpit" : "Block";
 
-    private static void Fleet(int frames)
+    private static void Fleet(int frames, bool gameOnly = false)
     {
         const int side = ReferenceFleet.Side;
         var (host, bs) = World();
@@ -161,7 +162,7 @@ public static class SimulationBench
         const int warmUp = 20;
         for (int f = -warmUp; f < frames; f++)
         {
-            if (f == 0) { ours = theirs = theirsPerPart = worst = 0; timings.Reset(); allocated = 0; gcs = GC.CollectionCount(0); }
+            if (f == 0) { ours = theirs = theirsPerPart = worst = 0; timings.Reset(); Physics2D.Current.World.LibraryTicks = 0; allocated = 0; gcs = GC.CollectionCount(0); }
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             host.Step();
@@ -169,6 +170,7 @@ public static class SimulationBench
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             ours += t;
             worst = Math.Max(worst, t);
+            if (gameOnly) continue;
             sw.Restart();
             bare.Step(0.02f, thrust);
             theirs += sw.Elapsed.TotalMilliseconds;
@@ -176,6 +178,9 @@ public static class SimulationBench
             perPart.Step(0.02f, thrust);
             theirsPerPart += sw.Elapsed.TotalMilliseconds;
         }
+        double libraryMs = FrameTimings.Milliseconds(Physics2D.Current.World.LibraryTicks) / frames;
+        string shapes = "  bodies, fixtures and contacts: the game's world " + BareAetherScene.Describe(Physics2D.Current.World)
+            + "; one body a ship " + bare.Describe() + "; one body a part " + perPart.Describe();
         int parts = bs.AllShips.Sum(s => s.ShipParts.Count);
         gcs = GC.CollectionCount(0) - gcs;
         double physicsMs = FrameTimings.Milliseconds(timings.PhysicsTicks) / frames;
@@ -185,7 +190,7 @@ public static class SimulationBench
         // The same world with the ship simulation switched off: what the engine's own frame costs.
         bs.Enabled = false;
         double engineOnly = 0;
-        for (int f = 0; f < frames; f++)
+        for (int f = 0; f < (gameOnly ? 0 : frames); f++)
         {
             sw.Restart();
             host.Step();
@@ -194,7 +199,7 @@ public static class SimulationBench
         bs.Enabled = true;
         var phys = Physics2D.Current;
         double stepOnly = 0;
-        for (int f = 0; f < frames; f++)
+        for (int f = 0; f < (gameOnly ? 0 : frames); f++)
         {
             sw.Restart();
             phys.Step(0.02f);
@@ -204,8 +209,9 @@ public static class SimulationBench
             "reference world 20 ships x {0} parts + {1} rocks: game frame {2:F3} ms (worst {3:F2}); bare library step, one body a ship {4:F3} ms (ratio {5:F2}); bare library step, one body a part with weld joints {6:F3} ms (ratio {7:F2})",
             side * side, rocks.Count, ours / frames, worst, theirs / frames, ours / Math.Max(theirs, 1e-9), theirsPerPart / frames, ours / Math.Max(theirsPerPart, 1e-9)));
         Console.WriteLine(string.Format(Inv,
-            "  game frame by phase: physics step {0:F3} ms, fixed updates {1:F3} ms, updates (ship simulation, effects) {2:F3} ms, end of frame {3:F3} ms; {10:F1} KB allocated a frame, {11} collections; ships now {4}, living parts {5}, dead parts {6}; without the ship simulation {7:F3} ms (ratio {8:F2}), the engine's physics step alone {9:F3} ms",
-            physicsMs, fixedMs, updateMs, endMs, bs.AllShips.Count, parts, bs.DeadParts, engineOnly / frames, engineOnly / Math.Max(theirs, 1e-9), stepOnly / frames, allocated / 1024.0 / frames, gcs));
+            "  game frame by phase: physics step {0:F3} ms (the library's own step inside it {12:F3} ms), fixed updates {1:F3} ms, updates (ship simulation, effects) {2:F3} ms, end of frame {3:F3} ms; {10:F1} KB allocated a frame, {11} collections; ships now {4}, living parts {5}, dead parts {6}; without the ship simulation {7:F3} ms (ratio {8:F2}), the engine's physics step alone {9:F3} ms",
+            physicsMs, fixedMs, updateMs, endMs, bs.AllShips.Count, parts, bs.DeadParts, engineOnly / frames, engineOnly / Math.Max(theirs, 1e-9), stepOnly / frames, allocated / 1024.0 / frames, gcs, libraryMs));
+        Console.WriteLine(shapes);
     }
 
     private static void BigShip(int side, int frames, bool print)

@@ -156,6 +156,10 @@ public sealed class GameObject : EngineObject
         old._destroyed = true;
         _components[0] = t;
         _transform = t;
+        // The body on this object now listens to the new transform, and takes its pose at the next step.
+        t._watcher = old._watcher;
+        old._watcher = null;
+        t.HasChanged = true;
         return t;
     }
 

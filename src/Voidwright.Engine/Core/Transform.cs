@@ -339,13 +339,55 @@ public class Transform : Component
         for (int i = _children.Count - 1; i >= 0; i--) _children[i].SetParent(null, true);
     }
 
-    /// <summary>Set whenever this transform or one above it moves; cleared by whoever watches (bodies, renderers).</summary>
-    public bool HasChanged { get; set; } = true;
+    private bool _hasChanged = true;
 
-    private void MarkDirty()
+    /// <summary>Set whenever this transform or one above it moves; cleared by whoever watches (bodies, renderers).</summary>
+    public bool HasChanged
+    {
+        get => _hasChanged;
+        set
+        {
+            _hasChanged = value;
+            if (value) _watcher?.TransformChanged();
+        }
+    }
+
+    /// <summary>The body on this object, told of every change of this transform's pose.</summary>
+    [NotCloned] internal ITransformWatcher? _watcher;
+
+    /// <summary>
+    /// Counts recomputations of the world pose: equal counts mean an unchanged world pose, which lets a child body
+    /// see that its parent stayed put without comparing poses.
+    /// </summary>
+    internal int WorldEpoch
+    {
+        get
+        {
+            Refresh();
+            return _worldEpoch;
+        }
+    }
+
+    private int _worldEpoch;
+
+    /// <summary>
+    /// The local pose written by this object's own body after a step: the same as setting position and rotation,
+    /// except that the body is not told of its own write.
+    /// </summary>
+    internal void SetLocalPoseFromBody(Vector3 position, float rotationDegrees)
+    {
+        _localPosition = position;
+        _localRotation = rotationDegrees;
+        MarkDirty(notify: false);
+    }
+
+    private void MarkDirty() => MarkDirty(notify: true);
+
+    private void MarkDirty(bool notify)
     {
         _dirty = true;
-        HasChanged = true;
+        _hasChanged = true;
+        if (notify) _watcher?.TransformChanged();
         _inverseDirty = true;
         // Descendants of a dirty node are dirty too, so a dirty child's subtree needs no walk; and when every child
         // is known to be dirty (a ship part moved each step, its lamps and gauges never read) none is visited.
@@ -378,6 +420,7 @@ public class Transform : Component
             _worldScale = _parent._worldScale * _localScale;
             _worldZ = _parent._worldZ + _parent._worldScale.Z * _localPosition.Z;
         }
+        _worldEpoch++;
         _dirty = false;
         if (_parent != null) _parent._childrenDirty = false;
         _inverseDirty = true;
@@ -394,6 +437,7 @@ public class Transform : Component
 
     internal override void ResetAfterCopy()
     {
+        _watcher = null;
         _parent = null;
         _children = new List<Transform>();
         ChildrenVersion = 0;

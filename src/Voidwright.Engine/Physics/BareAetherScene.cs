@@ -97,6 +97,25 @@ internal sealed class BareAetherScene
 
     public int BodyCount => _world.BodyList.Count;
 
+    /// <summary>What the library holds: bodies, fixtures, contacts (touching ones), broad-phase proxies, top speed.</summary>
+    public string Describe() => Describe(_world);
+
+    public static string Describe(PhysicsWorld world) => Describe(world.Aether);
+
+    private static string Describe(World world)
+    {
+        int fixtures = 0, touching = 0;
+        float top = 0f;
+        foreach (var b in world.BodyList)
+        {
+            fixtures += b.FixtureList.Count;
+            top = MathF.Max(top, b.LinearVelocity.Length());
+        }
+        foreach (var c in world.ContactList) if (c.IsTouching) touching++;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{world.BodyList.Count} bodies, {fixtures} fixtures, {world.ContactCount} contacts ({touching} touching), top speed {top:F1}");
+    }
+
     /// <summary>One step with every ship's bottom row of engines pushing forward.</summary>
     public void Step(float dt, float thrust)
     {

@@ -203,6 +203,8 @@ public abstract class Collider2D : Behaviour
             _layersSeen = layers;
             if (s.Layer != GameObject.Layer) s.Layer = GameObject.Layer;
         }
+        // A collider on its body's own object moves with it and never reshapes here.
+        if (_ownBody == null && (!_onChild || _rigidbody == null)) return;
         var t = Transform;
         if (!t.HasChanged) return;
         if (_ownBody != null)

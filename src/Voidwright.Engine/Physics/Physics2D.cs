@@ -84,7 +84,16 @@ public sealed class Physics2D
             for (int i = 0; i < _bodies.Count; i++) _bodies[i].ListIndex = i;
             _bodiesUnsorted = false;
         }
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullTransform();
+        // Bodies whose own transform was written since the last step, then those whose parent moved; the others
+        // are where their transforms say.
+        for (int i = 0; i < _pullQueue.Count; i++)
+        {
+            var rb = _pullQueue[i];
+            rb.PullQueued = false;
+            if (rb.ListIndex >= 0) rb.PullTransform();
+        }
+        _pullQueue.Clear();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullIfParentMoved();
         int layers = (_engine ?? EngineLoop.Current).LayerVersion;
         for (int i = _colliders.Count - 1; i >= 0; i--) if (i < _colliders.Count) _colliders[i].SyncBeforeStep(layers);
         if (_pendingJoints.Count > 0)
@@ -197,6 +206,11 @@ public sealed class Physics2D
     }
 
     // ---- registration (components) ----
+
+    private readonly List<Rigidbody2D> _pullQueue = new();
+
+    /// <summary>A body whose transform code wrote: it takes its pose from it before the next step.</summary>
+    internal void QueuePull(Rigidbody2D rb) => _pullQueue.Add(rb);
 
     internal void AddBody(Rigidbody2D rb)
     {

@@ -59,6 +59,10 @@ public sealed partial class PhysicsWorld
     /// <summary>The library's step alone, none of ours: lets benchmarks measure our share of a step.</summary>
     internal void StepLibraryOnly(float dt) => _world.Step(dt);
 
+    /// <summary>Time spent inside the library's own step, summed over all steps (stopwatch ticks).</summary>
+    internal long LibraryTicks;
+
+
     // ---- layers ----
 
     public void SetLayerCollision(int layerA, int layerB, bool collide)
@@ -331,7 +335,9 @@ public sealed partial class PhysicsWorld
             ApplyForces();
             foreach (var c in _compounds) c.ApplyDrag();
 
+            long libraryStart = System.Diagnostics.Stopwatch.GetTimestamp();
             _world.Step(dt);
+            LibraryTicks += System.Diagnostics.Stopwatch.GetTimestamp() - libraryStart;
             StepCount++;
 
             CheckJointBreaks(dt);

@@ -10,7 +10,7 @@ namespace Voidwright.Engine.Physics;
 /// children without a body of their own belong to this body. Values set before the body exists (templates) are
 /// applied when it is made; copies made by Instantiate get bodies of their own.
 /// </summary>
-public sealed class Rigidbody2D : Component
+public sealed class Rigidbody2D : Component, ITransformWatcher
 {
     private RigidbodyType2D _bodyType = RigidbodyType2D.Dynamic;
     private bool _simulated = true;
@@ -29,6 +29,11 @@ public sealed class Rigidbody2D : Component
     [NotCloned] private float _lastRotation;
     [NotCloned] private Vector2 _parentPosition;
     [NotCloned] private float _parentRotation;
+    // The parent whose pose was last noted, and its world epoch then: a cheap test for a parent that moved.
+    [NotCloned] private Transform? _notedParent;
+    [NotCloned] private int _parentEpoch;
+    [NotCloned] private Transform? _watched;
+    [NotCloned] internal bool PullQueued;
     [NotCloned] internal bool Removing;
     [NotCloned] internal int Depth;
     [NotCloned] internal int ListIndex = -1;
@@ -223,6 +228,7 @@ public sealed class Rigidbody2D : Component
         _lastPosition = b.Position;
         _lastRotation = b.Rotation;
         NoteParent(t.Parent);
+        Watch(t);
         t.HasChanged = false;
         Depth = 0;
         for (var p = t.Parent; p != null; p = p.Parent) Depth++;
@@ -266,6 +272,8 @@ public sealed class Rigidbody2D : Component
         Removing = true;
         var b = _body;
         _body = null;
+        if (_watched != null && ReferenceEquals(_watched._watcher, this)) _watched._watcher = null;
+        _watched = null;
         if (b == null) return;
         _physics!.RemoveBody(this);
         // The body's colliders go with it; those whose objects live on move to the next body up, or stand alone.
@@ -282,13 +290,40 @@ public sealed class Rigidbody2D : Component
     /// Before a step: a transform moved by code since the last step teleports the body. A move of a parent shows as a
     /// change of the parent's pose since this body last wrote its transform.
     /// </summary>
+    private void Watch(Transform t)
+    {
+        if (_watched != null && ReferenceEquals(_watched._watcher, this)) _watched._watcher = null;
+        _watched = t;
+        t._watcher = this;
+    }
+
+    void ITransformWatcher.TransformChanged()
+    {
+        if (PullQueued || _physics == null || _body == null) return;
+        PullQueued = true;
+        _physics.QueuePull(this);
+    }
+
+    /// <summary>Before a step, for a body not queued by its own transform: a move of the parent noted last time.</summary>
+    internal void PullIfParentMoved()
+    {
+        var parent = _notedParent;
+        if (parent == null || parent.WorldEpoch == _parentEpoch) return;
+        PullTransform();
+    }
+
     internal void PullTransform()
     {
         var t = Transform;
         var parent = t.Parent;
         bool moved = t.HasChanged
             || (parent != null && (parent.Position2D != _parentPosition || parent.RotationDegrees != _parentRotation));
-        if (!moved) return;
+        if (!moved)
+        {
+            // The parent was touched but stayed where it was: remember that, so the next step need not look again.
+            if (parent != null) { _notedParent = parent; _parentEpoch = parent.WorldEpoch; }
+            return;
+        }
         t.HasChanged = false;
         var b = _body;
         if (b == null || b.IsDestroyed) return;
@@ -310,31 +345,41 @@ public sealed class Rigidbody2D : Component
         Vector2 p = b.Position;
         float r = b.Rotation;
         var parent = t.Parent;
-        if (p != _lastPosition || r != _lastRotation || t.HasChanged
-            || (parent != null && (parent.Position2D != _parentPosition || parent.RotationDegrees != _parentRotation)))
+        if (parent == null)
         {
-            _lastPosition = p;
-            _lastRotation = r;
-            // The local pose straight from the parent's inverse: no refresh of this transform's own world pose.
-            if (parent == null)
+            if (p != _lastPosition || r != _lastRotation || t.HasChanged)
             {
-                t.LocalPosition = new Vector3(p, t.LocalPosition.Z);
-                t.LocalRotationDegrees = r;
+                _lastPosition = p;
+                _lastRotation = r;
+                _notedParent = null;
+                t.SetLocalPoseFromBody(new Vector3(p, t.LocalPosition.Z), r);
             }
-            else
+        }
+        else
+        {
+            Vector2 pp = parent.Position2D;
+            float pr = parent.RotationDegrees;
+            if (p != _lastPosition || r != _lastRotation || t.HasChanged || pp != _parentPosition || pr != _parentRotation)
             {
-                t.LocalPosition = new Vector3(parent.InverseTransformPoint(p), t.LocalPosition.Z);
-                t.LocalRotationDegrees = r - parent.RotationDegrees;
+                _lastPosition = p;
+                _lastRotation = r;
+                // The local pose straight from the parent's inverse: no refresh of this transform's own world pose.
+                t.SetLocalPoseFromBody(new Vector3(parent.InverseTransformPoint(p), t.LocalPosition.Z), r - pr);
+                _notedParent = parent;
+                _parentPosition = pp;
+                _parentRotation = pr;
+                _parentEpoch = parent.WorldEpoch;
             }
-            NoteParent(parent);
         }
         t.HasChanged = false;
     }
 
     private void NoteParent(Transform? parent)
     {
+        _notedParent = parent;
         if (parent == null) return;
         _parentPosition = parent.Position2D;
         _parentRotation = parent.RotationDegrees;
+        _parentEpoch = parent.WorldEpoch;
     }
 }

@@ -64,6 +64,47 @@ public class RigidbodyComponentTests
     }
 
     [Fact]
+    public void EveryMoveByCodeReachesTheBodyAtTheNextStep()
+    {
+        var host = Host();
+        var fleet = new GameObject("fleet");
+        var ship = new GameObject("ship");
+        ship.Transform.SetParent(fleet.Transform, false);
+        var other = new GameObject("other");
+        other.Transform.Position2D = new Vector2(100f, 0f);
+        var part = Box("part", new Vector2(1f, 0f), ship.Transform);
+        var still = Box("still", new Vector2(0f, 5f), ship.Transform);
+        part.Velocity = new Vector2(1f, 0f);
+        host.Step(2);
+        var cmp = new Vec2Comparer(1e-3f);
+
+        // Two levels up, after the step left the part's transform to be worked out on demand.
+        fleet.Transform.Position2D = new Vector2(0f, 50f);
+        host.Step(1);
+        Assert.Equal(new Vector2(1.06f, 50f), part.Position, cmp);
+        Assert.Equal(new Vector2(0f, 55f), still.Position, cmp);
+
+        // Its own transform written twice: the last write holds.
+        part.Transform.Position2D = new Vector2(3f, 3f);
+        part.Transform.Position2D = new Vector2(4f, 4f);
+        host.Step(1);
+        Assert.Equal(new Vector2(4.02f, 4f), part.Position, cmp);
+
+        // Moved under another object, keeping its local place.
+        part.Transform.SetParent(other.Transform, false);
+        host.Step(1);
+        Assert.Equal(new Vector2(100f + part.Transform.LocalPosition.X, part.Transform.LocalPosition.Y), part.Position, cmp);
+        Assert.True(part.Position.X > 100f);
+
+        // A parent written with the pose it already has moves nothing.
+        var before = still.Position;
+        ship.Transform.RotationDegrees = ship.Transform.RotationDegrees;
+        host.Step(1);
+        Assert.Equal(before, still.Position, cmp);
+        Assert.Equal(new Vector2(1f, 0f), part.Velocity, cmp);
+    }
+
+    [Fact]
     public void InterpolatedPoseLiesBetweenTheLastTwoSteps()
     {
         var host = new HeadlessHost(0.01f); // two frames per step
