@@ -138,6 +138,22 @@ public class PropulsionTests
         Assert.Equal(10f, rb.AngularDrag);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_sandbox_ships_make_a_quarter_turn_on_their_gyroscope_within_three_seconds(bool armed)
+    {
+        // Parts at rest drag on a ship that starts to spin; a gyroscope too weak for that never gets it turning.
+        var w = new SimWorld();
+        w.Build(armed ? Voidwright.Game.scenes.SandboxShips.ArmedParts() : Voidwright.Game.scenes.SandboxShips.DefaultParts());
+        w.Step(5);
+        var rb = w.Controller.AllShips.Single().ShipParts[0].GetComponent<Rigidbody2D>()!;
+        float start = rb.Rotation;
+        w.Hold(KeyCode.E);
+        w.Step(150);
+        Assert.True(start - rb.Rotation >= 90f, "turned " + (start - rb.Rotation) + " degrees");
+    }
+
     [Fact]
     public void A_part_at_rest_gets_drag_and_a_moving_one_none()
     {
