@@ -15,7 +15,9 @@ namespace Voidwright.Bench;
 
 /// <summary>
 /// The ship simulation: (a) the reference world — 20 ships of 100 parts flying into a cluster of 50 rocks — the whole
-/// headless game frame (behaviours, ship simulation, physics step) against the bare library step of the same bodies;
+/// headless game frame (behaviours, ship simulation, physics step) against two bare library steps of the same parts,
+/// one body a ship (what weld groups become) and one body a part welded to its neighbours (the ships as the game
+/// describes them); "--game-only" leaves the yardsticks out, for profiling;
 /// (b) a 51 × 51 ship of 2,601 parts: assembly time, frames per second under full thrust, and the worst drift of a
 /// part from its place in the ship.
 /// </summary>
