@@ -56,13 +56,17 @@ public class SceneFlowTests
         host.Step(5);
         var game = GameObject.FindObjectOfType<BasicShip>()!;
         var player = game.AllShips.Single(s => s.controller != null && s.controller.ControllerID == game.PlayerID);
-        var start = player.ShipParts[0].Transform.Position;
+        // A part of the fighter, followed by itself: the ship record may be rebuilt if the fighter loses a part.
+        var part = player.ShipParts[0];
+        var start = part.Transform.Position;
+        int parts = player.ShipParts.Count;
 
         host.HoldKey(KeyCode.W);
         host.HoldKey(KeyCode.Alpha1);
         host.Step(120);
 
         Assert.True(game.ShotsFired > 0, "holding the first fire key fires the fighter's guns");
-        Assert.True(Vector3.Distance(start, player.ShipParts[0].Transform.Position) > 1f, "holding W moves the fighter");
+        Assert.True(part, $"the fighter's part is gone: {parts} parts at the start, {game.AllShips.Count} ships and {game.DeadParts} dead parts now");
+        Assert.True(Vector3.Distance(start, part.Transform.Position) > 1f, "holding W moves the fighter");
     }
 }
