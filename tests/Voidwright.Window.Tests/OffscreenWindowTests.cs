@@ -19,6 +19,7 @@ public class OffscreenWindowTests
         public readonly List<int> DrawCalls = new();
         public readonly List<long> Glyphs = new();
         public (int w, int h) Size;
+        public readonly List<(int w, int h)> Sizes = new();
         public bool QuitRequested => false;
 
         public void Update(float deltaTime) { }
@@ -28,6 +29,7 @@ public class OffscreenWindowTests
             Frame++;
             _surface = surface;
             Size = (surface.Width, surface.Height);
+            Sizes.Add(Size);
             if (Frame == 1)
             {
                 // One sheet at one depth, text in front, a rectangle behind: three textures, three calls.
@@ -84,7 +86,7 @@ public class OffscreenWindowTests
             Assert.Equal(loop.Size, (png.Width, png.Height));
             // The white square sits at the bottom-left (y up), the rest is red: upright, and what was drawn.
             var corner = png.At(50, png.Height - 50);
-            Assert.True(corner.r > 240 && corner.g > 240 && corner.b > 240, corner.ToString());
+            Assert.True(corner.r > 240 && corner.g > 240 && corner.b > 240, corner.ToString() + " sizes " + string.Join(",", loop.Sizes) + " png " + png.Width + "x" + png.Height);
             var top = png.At(png.Width - 10, 10);
             Assert.True(top.r > 240 && top.g < 15 && top.b < 15, top.ToString());
         }

@@ -257,6 +257,7 @@ internal sealed class HostGame : Game
     {
         if (_screenshotFrame == FrameCount || _frame == null || _options.Screenshot == null || FrameCount == 0) return;
         _screenshotFrame = FrameCount;
+        WaitForDrawing();
         try
         {
             using var png = new MemoryStream();
@@ -268,6 +269,33 @@ internal sealed class HostGame : Game
         catch (Exception e)
         {
             DevLog.Error("Cannot save the screenshot " + _options.Screenshot + ": " + e.Message);
+        }
+    }
+
+    // A software device may still be drawing the frame on threads of its own when the picture is read back, and a
+    // read-back caught early returns an older frame. A query placed after the frame is answered only once everything
+    // before it is drawn, so waiting for its answer (at most two seconds) settles the frame first.
+    private void WaitForDrawing()
+    {
+        try
+        {
+            using var query = new OcclusionQuery(GraphicsDevice);
+            query.Begin();
+            query.End();
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!query.IsComplete)
+            {
+                if (waited.ElapsedMilliseconds > 2000)
+                {
+                    DevLog.Warning("Screenshot: the frame was still drawing after 2 s; the picture may show an earlier frame");
+                    return;
+                }
+                Thread.Yield();
+            }
+        }
+        catch (Exception e)
+        {
+            DevLog.Warning("Screenshot: cannot wait for the frame to finish drawing: " + e.Message);
         }
     }
 
