@@ -62,7 +62,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Time spent inside the library's own step, summed over all steps (stopwatch ticks).</summary>
     internal long LibraryTicks;
 
-
     // ---- layers ----
 
     public void SetLayerCollision(int layerA, int layerB, bool collide)

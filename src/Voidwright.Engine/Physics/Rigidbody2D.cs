@@ -286,10 +286,6 @@ public sealed class Rigidbody2D : Component, ITransformWatcher
                 if (!c.IsDestroyed && !c.GameObject._destroying) c.Build();
     }
 
-    /// <summary>
-    /// Before a step: a transform moved by code since the last step teleports the body. A move of a parent shows as a
-    /// change of the parent's pose since this body last wrote its transform.
-    /// </summary>
     private void Watch(Transform t)
     {
         if (_watched != null && ReferenceEquals(_watched._watcher, this)) _watched._watcher = null;
@@ -312,6 +308,10 @@ public sealed class Rigidbody2D : Component, ITransformWatcher
         PullTransform();
     }
 
+    /// <summary>
+    /// Before a step: a transform moved by code since the last step teleports the body. A move of a parent shows as a
+    /// change of the parent's pose since this body last wrote its transform.
+    /// </summary>
     internal void PullTransform()
     {
         var t = Transform;
@@ -321,7 +321,7 @@ public sealed class Rigidbody2D : Component, ITransformWatcher
         if (!moved)
         {
             // The parent was touched but stayed where it was: remember that, so the next step need not look again.
-            if (parent != null) { _notedParent = parent; _parentEpoch = parent.WorldEpoch; }
+            NoteParent(parent);
             return;
         }
         t.HasChanged = false;
@@ -351,7 +351,7 @@ public sealed class Rigidbody2D : Component, ITransformWatcher
             {
                 _lastPosition = p;
                 _lastRotation = r;
-                _notedParent = null;
+                NoteParent(null);
                 t.SetLocalPoseFromBody(new Vector3(p, t.LocalPosition.Z), r);
             }
         }
@@ -365,10 +365,7 @@ public sealed class Rigidbody2D : Component, ITransformWatcher
                 _lastRotation = r;
                 // The local pose straight from the parent's inverse: no refresh of this transform's own world pose.
                 t.SetLocalPoseFromBody(new Vector3(parent.InverseTransformPoint(p), t.LocalPosition.Z), r - pr);
-                _notedParent = parent;
-                _parentPosition = pp;
-                _parentRotation = pr;
-                _parentEpoch = parent.WorldEpoch;
+                NoteParent(parent, pp, pr);
             }
         }
         t.HasChanged = false;
@@ -376,10 +373,15 @@ public sealed class Rigidbody2D : Component, ITransformWatcher
 
     private void NoteParent(Transform? parent)
     {
+        if (parent == null) _notedParent = null;
+        else NoteParent(parent, parent.Position2D, parent.RotationDegrees);
+    }
+
+    private void NoteParent(Transform parent, Vector2 position, float rotation)
+    {
         _notedParent = parent;
-        if (parent == null) return;
-        _parentPosition = parent.Position2D;
-        _parentRotation = parent.RotationDegrees;
+        _parentPosition = position;
+        _parentRotation = rotation;
         _parentEpoch = parent.WorldEpoch;
     }
 }
