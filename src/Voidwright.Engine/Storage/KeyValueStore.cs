@@ -78,8 +78,18 @@ public sealed class KeyValueStore
         catch (JsonException e)
         {
             string aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            try { File.Copy(_path, aside, overwrite: true); } catch { }
-            DevLog.Error("The store " + _path + " does not parse (" + e.Message + "); kept as " + aside + ", starting empty.");
+            string kept;
+            try
+            {
+                File.Copy(_path, aside, overwrite: true);
+                kept = "kept as " + aside;
+            }
+            catch (Exception copy) when (copy is IOException or UnauthorizedAccessException)
+            {
+                // A read-only folder: the bad file stays where it is, untouched, and the log says so.
+                kept = "no copy could be kept (" + copy.Message + "), the file is left as it is";
+            }
+            DevLog.Error("The store " + _path + " does not parse (" + e.Message + "); " + kept + ", starting empty.");
         }
     }
 
