@@ -49,10 +49,11 @@ public sealed class KeyValueStore
         if (_values.Remove(key)) Save();
     }
 
-    /// <summary>Keeps a bad value beside the store (for example a settings text that no longer parses).</summary>
+    /// <summary>Keeps a bad value beside the store (for example a settings text that no longer parses). The key
+    /// goes through the file-name mapping, so whatever it holds the copy lands beside the store.</summary>
     public string KeepAside(string key, string text)
     {
-        string aside = Path.Combine(Path.GetDirectoryName(_path)!, key + ".bad-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss") + ".txt");
+        string aside = Path.Combine(Path.GetDirectoryName(_path)!, FileNames.FromTypedName(key) + ".bad-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss") + ".txt");
         try { AtomicFile.WriteAllText(aside, text); }
         catch (Exception e) { DevLog.Error("Cannot keep the bad value of " + key + ": " + e.Message); }
         return aside;

@@ -17,16 +17,24 @@ public sealed class StorageTests : IDisposable
     [Theory]
     [InlineData("My Ship", "My_Ship")]
     [InlineData("Корабль мечты", "Корабль_мечты")]
-    [InlineData("../../etc/passwd", "_.._etc_passwd")]
-    [InlineData("..", "_")]
-    [InlineData("a/b\\c", "a_b_c")]
-    [InlineData("tab\there\nline", "tab_here_line")]
-    [InlineData("", "_")]
+    [InlineData("../../etc/passwd", "%2E%2E%2F%2E%2E%2Fetc%2Fpasswd")]
+    [InlineData("..", "%2E%2E")]
+    [InlineData("a/b\\c", "a%2Fb%5Cc")]
+    [InlineData("tab\there\nline", "tab%09here%0Aline")]
+    [InlineData("", "%")]
     [InlineData("  ", "__")]
-    [InlineData("C:evil", "C_evil")]
+    [InlineData("C:evil", "C%3Aevil")]
+    [InlineData("a_b", "a%5Fb")]
+    [InlineData("100%", "100%25")]
+    [InlineData("CON", "%43ON")]
+    [InlineData("v1.2", "v1%2E2")]
+    [InlineData("LPT1", "%4CPT1")]
+    [InlineData("CONSOLE", "CONSOLE")]
+    [InlineData("end.", "end%2E")]
     public void TypedNamesBecomePlainFileNames(string typed, string expected)
     {
         Assert.Equal(expected, FileNames.FromTypedName(typed));
+        Assert.Equal(typed, FileNames.ToDisplayName(expected));
     }
 
     [Theory]
