@@ -80,6 +80,7 @@ public sealed partial class EngineLoop
             Log.Error("Cannot make the data folder " + root + ": " + e.Message);
         }
         Log.OpenFile(Path.Combine(root, "dev.log"));
+        AtomicFile.CleanTemporaries(root);
         // A store the world opened itself follows the folder; one handed in stays.
         if (!_storeHandedIn) _store = null;
         return this;
