@@ -49,10 +49,11 @@ public sealed class KeyValueStore
         if (_values.Remove(key)) Save();
     }
 
-    /// <summary>Keeps a bad value beside the store (for example a settings text that no longer parses).</summary>
+    /// <summary>Keeps a bad value beside the store (for example a settings text that no longer parses). The key
+    /// goes through the file-name mapping, so whatever it holds the copy lands beside the store.</summary>
     public string KeepAside(string key, string text)
     {
-        string aside = Path.Combine(Path.GetDirectoryName(_path)!, key + ".bad-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss") + ".txt");
+        string aside = Path.Combine(Path.GetDirectoryName(_path)!, FileNames.FromTypedName(key) + ".bad-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss") + ".txt");
         try { AtomicFile.WriteAllText(aside, text); }
         catch (Exception e) { DevLog.Error("Cannot keep the bad value of " + key + ": " + e.Message); }
         return aside;
@@ -78,8 +79,18 @@ public sealed class KeyValueStore
         catch (JsonException e)
         {
             string aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            try { File.Copy(_path, aside, overwrite: true); } catch { }
-            DevLog.Error("The store " + _path + " does not parse (" + e.Message + "); kept as " + aside + ", starting empty.");
+            string kept;
+            try
+            {
+                File.Copy(_path, aside, overwrite: true);
+                kept = "kept as " + aside;
+            }
+            catch (Exception copy) when (copy is IOException or UnauthorizedAccessException)
+            {
+                // A read-only folder: the bad file stays where it is, untouched, and the log says so.
+                kept = "no copy could be kept (" + copy.Message + "), the file is left as it is";
+            }
+            DevLog.Error("The store " + _path + " does not parse (" + e.Message + "); " + kept + ", starting empty.");
         }
     }
 

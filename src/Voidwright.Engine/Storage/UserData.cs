@@ -26,6 +26,7 @@ public static class UserData
         _root = Path.GetFullPath(folder);
         Directory.CreateDirectory(_root);
         DevLog.OpenFile(Path.Combine(_root, "dev.log"));
+        AtomicFile.CleanTemporaries(_root);
     }
 
     public static string DefaultRoot()
@@ -37,6 +38,7 @@ public static class UserData
         return Path.Combine(appData, "Voidwright");
     }
 
-    /// <summary>A path below the data folder; accepts the game's "/Ships/x.zoqyt" style with a leading slash.</summary>
-    public static string PathOf(string relative) => Path.Combine(Root, relative.TrimStart('/', '\\'));
+    /// <summary>A path below the data folder; accepts the game's "/Ships/x.zoqyt" style with a leading slash.
+    /// A path that would leave the folder ("../x", a drive, an empty name) is an <see cref="ArgumentException"/>.</summary>
+    public static string PathOf(string relative) => FileNames.InsideOrThrow(Root, relative);
 }
