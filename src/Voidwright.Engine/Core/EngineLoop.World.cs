@@ -23,13 +23,17 @@ public sealed partial class EngineLoop
 
     /// <summary>
     /// A per-world service of the engine's other rooms (the physics world, the render pipeline, the event
-    /// system): the one handed in with <see cref="Provide{T}"/>, else one made on first use.
+    /// system): the one handed in with <see cref="Provide{T}"/>, else one made on first use. It is made with this
+    /// world current, so a service that remembers its world remembers this one whoever asked.
     /// </summary>
     public T Service<T>() where T : class, new()
     {
         if (!_services.TryGetValue(typeof(T), out object? service))
         {
-            service = new T();
+            EngineLoop? previous = _current;
+            _current = this;
+            try { service = new T(); }
+            finally { _current = previous; }
             _services[typeof(T)] = service;
         }
         return (T)service;

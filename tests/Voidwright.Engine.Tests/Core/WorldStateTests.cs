@@ -17,6 +17,7 @@ public class WorldStateTests : IDisposable
     private sealed class LoopbackTransport : ITransport { public string Name => "loopback"; }
     private class Counter { public int Count; }
     private sealed class CountingTwice : Counter { }
+    private sealed class RemembersItsWorld { public readonly EngineLoop World = EngineLoop.Current; }
 
     [Fact]
     public void AnObjectMadeWhereNoWorldIsCurrentIsAClearError()
@@ -49,6 +50,11 @@ public class WorldStateTests : IDisposable
         Assert.Contains("Counter", Assert.Throws<InvalidOperationException>(() => world.Provide<Counter>(new Counter())).Message);
         world.Provide<Counter>(counter); // the same one again is no change
         Assert.Contains("ITransport", Assert.Throws<InvalidOperationException>(() => new EngineLoop().GetService<ITransport>()).Message);
+
+        // A service made for one world while another is current belongs to the world it was made for.
+        var other = new EngineLoop().MakeCurrent();
+        Assert.Same(world, world.Service<RemembersItsWorld>().World);
+        Assert.Same(other, EngineLoop.Current);
     }
 
     [Fact]
