@@ -1,0 +1,27 @@
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Hosting;
+using Voidwright.Engine.Storage;
+
+namespace Voidwright.Game.scenes;
+
+/// <summary>The world a player's program plays in: its data folder, its launch choices and the game's scenes.</summary>
+public static class GameWorld
+{
+    /// <summary>
+    /// Makes the world current with the folder (--data-dir, else the platform's), level, ship and smoke-run
+    /// autopilot it was started with, and registers the game's scenes; no scene is loaded yet.
+    /// </summary>
+    public static EngineLoop Create(HostOptions options, string? autopilot = null)
+    {
+        var engine = new EngineLoop().MakeCurrent();
+        // Opening the folder now opens its development log before anything is written to it.
+        engine.UseDataFolder(options.DataDir ?? UserData.DefaultRoot());
+        var launch = LaunchOptions.Of(engine);
+        launch.ShipFile = options.Ship; // the flight sandbox flies --ship when given
+        launch.LevelName = options.Level; // --scene gameplay plays --level with --ship
+        launch.ShipName = options.Ship;
+        launch.Autopilot = autopilot;
+        GameScenes.RegisterAll(engine);
+        return engine;
+    }
+}
