@@ -4,7 +4,7 @@ using static Voidwright.Tools.ContentForge.LevelKit;
 namespace Voidwright.Tools.ContentForge;
 
 /// <summary>
-/// The training ground: calm space above a green planet, with three gates to fly through, crates to push, rocks to
+/// The training ground: calm space beside a green planet, with three gates to fly through, crates to push, rocks to
 /// mine and a fixed target drone in sight of the start; the second spawn point stands on the planet for rovers.
 /// </summary>
 public static class TrainingGround
@@ -16,20 +16,21 @@ public static class TrainingGround
     {
         var records = new List<LevelObject>
         {
-            // Its field reaches up to about y = -38, well below the start.
-            Planet("Terra", 0f, -150f, 150f, 1.5f, 4f),
+            // Beside the start, its field reaching to about 20 units from it.
+            Planet("Terra", -65f, -30f, 100f, 1.2f, 4f),
             Spawn(0f, 0f),
-            Spawn(0f, -81f),
+            // On top of the planet, for rovers.
+            Spawn(-65f, 16.5f),
             // Three gates, each a pair of posts, leading up and to the right.
-            Wall(-11f, 45f, 12f, 2.5f), Wall(11f, 45f, 12f, 2.5f),
-            Wall(38f, 92f, 12f, 2.5f, -30), Wall(57f, 103f, 12f, 2.5f, -30),
-            Wall(100f, 128f, 12f, 2.5f, -60), Wall(111f, 147f, 12f, 2.5f, -60),
-            Prop("Crate", 16f, 4f), Prop("Crate", 18f, 2f), Prop("Crate", 17f, 6.5f),
-            Prop("Wreck", -24f, 14f),
-            Ship("ship_drone", 1, 34f, 26f, 0f, isStatic: true),
-            Ship("ship_drone", 2, -40f, 60f, 30f),
+            Wall(-15f, 50f, 12f, 2.5f), Wall(15f, 50f, 12f, 2.5f),
+            Wall(35f, 100f, 12f, 2.5f, -30), Wall(61f, 115f, 12f, 2.5f, -30),
+            Wall(100f, 140f, 12f, 2.5f, -60), Wall(115f, 166f, 12f, 2.5f, -60),
+            Prop("Crate", 16f, -10f), Prop("Crate", 18f, -12f), Prop("Crate", 17f, -7.5f),
+            Prop("Wreck", 24f, -22f),
+            Ship("ship_drone", 1, 30f, 10f, 0f, isStatic: true),
+            Ship("ship_drone", 2, -30f, 60f, 30f),
         };
-        records.AddRange(Cluster(new Random(500), -70f, 35f, 4f, 22f, 9, 2f, 5f));
+        records.AddRange(Cluster(new Random(500), 50f, -55f, 4f, 22f, 9, 2f, 5f));
         records.AddRange(Cluster(new Random(501), 150f, -10f, 8f, 35f, 10, 2f, 6f));
         return records;
     }

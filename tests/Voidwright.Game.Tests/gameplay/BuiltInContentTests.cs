@@ -82,7 +82,9 @@ public class BuiltInContentTests
         bs.PartInteract(0, part.GetInstanceID(), player.controller!.ControllingBlock);
         Host.Step();
         Assert.NotEqual(before, part.Enabled);
-        Assert.Contains(GameObject.FindObjectsOfType<Text>(), t => t.text.StartsWith(Localization.LocalizeText("partname_" + part.Config.EditorName) + ": <color="));
+        string state = part.Enabled ? "<color=green>" + Localization.LocalizeText("message_on") : "<color=red>" + Localization.LocalizeText("message_off");
+        Assert.DoesNotContain("message_o", state); // translated, not the bare key
+        Assert.Contains(GameObject.FindObjectsOfType<Text>(), t => t.text == Localization.LocalizeText("partname_" + part.Config.EditorName) + ": " + state + "</color>");
     }
 
     [Theory]
