@@ -32,6 +32,6 @@ public class GameWorldTests
         Assert.NotEqual(Parts(BuiltInContent.GridOf(BuiltInContent.ReadDesign(GameplayLaunch.DefaultShip)!)), Parts(miner));
         Assert.Equal(Parts(miner), Parts(IntersceneData.Find()!.Ship!));
         Assert.NotNull(GameObject.Find("Autopilot"));
-        world.Log.CloseFile();
+        world.Dispose();
     }
 }
