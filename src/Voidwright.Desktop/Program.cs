@@ -29,13 +29,12 @@ public static class Program
             var card = new TitleCard();
             return WindowHost.Run(options, card, card);
         }
-        // With no scene asked for, the game opens on its menu.
-        return RunScene(engine, options.Scene ?? "0", options);
+        return RunScene(engine, options);
     }
 
-    private static int RunScene(EngineLoop engine, string scene, HostOptions options)
+    private static int RunScene(EngineLoop engine, HostOptions options)
     {
-        if (!GameScenes.TryStart(engine, scene, out string error))
+        if (!GameWorld.Start(engine, out string error))
         {
             Console.Error.WriteLine("Voidwright: " + error);
             return CommandLine.UsageExitCode;

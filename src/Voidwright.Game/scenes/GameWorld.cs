@@ -9,7 +9,7 @@ public static class GameWorld
 {
     /// <summary>
     /// Makes the world current with the folder (--data-dir, else the platform's), level, ship and smoke-run
-    /// autopilot it was started with, and registers the game's scenes; no scene is loaded yet.
+    /// autopilot it was started with, and registers the game's scenes; <see cref="Start"/> loads the first one.
     /// </summary>
     public static EngineLoop Create(HostOptions options, string? autopilot = null)
     {
@@ -17,6 +17,7 @@ public static class GameWorld
         // Opening the folder now opens its development log before anything is written to it.
         engine.UseDataFolder(options.DataDir ?? UserData.DefaultRoot());
         var launch = LaunchOptions.Of(engine);
+        launch.Scene = options.Scene;
         launch.ShipFile = options.Ship; // the flight sandbox flies --ship when given
         launch.LevelName = options.Level; // --scene gameplay plays --level with --ship
         launch.ShipName = options.Ship;
@@ -24,4 +25,8 @@ public static class GameWorld
         GameScenes.RegisterAll(engine);
         return engine;
     }
+
+    /// <summary>Loads the scene the world was started with (the menu when none was asked for); false with a reason when there is no such scene.</summary>
+    public static bool Start(EngineLoop engine, out string error) =>
+        GameScenes.TryStart(engine, LaunchOptions.Of(engine).Scene ?? "0", out error);
 }

@@ -20,7 +20,7 @@ public class GameWorldTests
             out var options, out string error), error);
 
         var world = GameWorld.Create(options, autopilot: "w:1-10");
-        Assert.True(GameScenes.TryStart(world, options.Scene!, out error), error);
+        Assert.True(GameWorld.Start(world, out error), error);
         var host = new HeadlessHost(world);
         host.Step(3);
 
