@@ -18,6 +18,9 @@ public sealed class ScreenState
 
     public bool QuitRequested { get; set; }
 
+    /// <summary>A web address to open in the system's browser; the window host opens it and clears it.</summary>
+    public string? UrlRequested { get; set; }
+
     /// <summary>True on phones and tablets; the desktop build never is.</summary>
     public bool IsMobilePlatform { get; set; }
 }
