@@ -162,6 +162,8 @@ public partial class MainMenu : Behaviour
         if (PreviewPanel == null) return;
         _selected = LevelName;
         PreviewPanel.SetActive(true);
+        // The title ship gives the middle of the screen to the preview.
+        GameObject.Find("Image")?.SetActive(false);
         var entry = _entries.Find(e => e.Name == LevelName);
         bool broken = entry?.Broken ?? false;
         var buttons = PreviewPanel.GetComponentsInChildren<Button>(true);

@@ -14,6 +14,9 @@ public static class SettingsPanelLayout
 {
     private const float RowHeight = 42, LabelShare = 0.52f;
 
+    // The rows' width inside the window: a toggle lays out its box and label once, from the size it is made with.
+    private const float RowWidth = 700;
+
     /// <summary>Language names as each language writes its own, in the order of the settings' language numbers.</summary>
     public static readonly string[] LanguageNames = { "Русский", "English", "Italiano" };
 
@@ -79,7 +82,7 @@ public static class SettingsPanelLayout
     {
         var c = Category("Graphics", content);
         var row = MenuLayout.Row("FullscreenRow", c.Transform, RowHeight);
-        MenuLayout.Inset(UiFactory.Toggle("isFullscreen", row, Vector2.Zero, Vector2.Zero, "menu_settings_fullscreen"), 0, 0, 0, 0);
+        UiFactory.Toggle("isFullscreen", row, Vector2.Zero, new Vector2(RowWidth, RowHeight), "menu_settings_fullscreen");
         Dropdown(c.Transform, "ResolutionRow", "menu_settings_resolution", "Resolution", Array.Empty<string>());
         Slider(c.Transform, "InterfaceScaleRow", "menu_settings_interfacescale", "InterfaceScale", SettingsLimits.MinInterfaceScale, SettingsLimits.MaxInterfaceScale);
         Toggle(c.Transform, "EnablePostprocessing", "menu_settings_postprocessing");
@@ -136,9 +139,7 @@ public static class SettingsPanelLayout
     private static Toggle Toggle(Transform parent, string name, string labelKey)
     {
         var row = MenuLayout.Row(name + "Row", parent, RowHeight);
-        var toggle = UiFactory.Toggle(name, row, Vector2.Zero, Vector2.Zero, labelKey);
-        MenuLayout.Inset(toggle, 0, 0, 0, 0);
-        return toggle;
+        return UiFactory.Toggle(name, row, Vector2.Zero, new Vector2(RowWidth, RowHeight), labelKey);
     }
 
     private static Dropdown Dropdown(Transform parent, string rowName, string labelKey, string name, IEnumerable<string> options)
