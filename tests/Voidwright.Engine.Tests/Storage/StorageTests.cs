@@ -102,11 +102,9 @@ public sealed class StorageTests : IDisposable
         // Folders where the copies would go make every copy fail, as on a read-only data folder.
         var now = DateTime.UtcNow;
         for (int s = -1; s <= 3; s++) Directory.CreateDirectory(file + ".corrupt-" + now.AddSeconds(s).ToString("yyyyMMddHHmmss"));
-        var lines = new List<string>();
-        void OnLine(string line) => lines.Add(line);
-        DevLog.LineWritten += OnLine;
-        try { _ = new KeyValueStore(file); }
-        finally { DevLog.LineWritten -= OnLine; }
+        var log = new DevelopmentLog { EchoToStandardError = false };
+        _ = new KeyValueStore(file, log);
+        var lines = log.Recent;
 
         string line = Assert.Single(lines, l => l.Contains("does not parse") && l.Contains(_dir));
         Assert.DoesNotContain("kept as", line);
