@@ -104,6 +104,11 @@ public static class UiFactory
     {
         var img = Image(name, parent, topLeft, size, accent ? "ButtonAccent" : "Button");
         var b = img.GameObject.AddComponent<Button>();
+        // Colours above white draw as white, so a button rests a little below full brightness and lights up
+        // fully under the pointer: the hover shows on every skin sprite.
+        b.NormalColor = new Color(0.84f, 0.86f, 0.9f, 1f);
+        b.HighlightedColor = Color.White;
+        b.PressedColor = new Color(0.68f, 0.7f, 0.74f, 1f);
         SetupText(Stretched("Text", img.Transform, 6), label, LabelSize, TextAnchor.MiddleCenter,
             accent ? Color.FromBytes(28, 20, 12) : UiSkin.TextColor, true);
         return b;
