@@ -46,7 +46,10 @@ public sealed class EngineLoop
     /// <summary>When true, exceptions from game callbacks propagate (tests); otherwise they are logged and the frame goes on.</summary>
     public bool RethrowExceptions { get; set; }
 
-    public int ExceptionCount { get; private set; }
+    /// <summary>Every exception this world caught and went on from (see <see cref="ReportException"/>).</summary>
+    public ExceptionReport Exceptions { get; } = new();
+
+    public int ExceptionCount => Exceptions.Count;
 
     /// <summary>Counts layer changes of this world's objects, so colliders need not compare layers every step.</summary>
     public int LayerVersion { get; internal set; }
@@ -126,7 +129,7 @@ public sealed class EngineLoop
                     for (int i = 0; i < FixedStepHooks.Count; i++)
                     {
                         try { FixedStepHooks[i](step); }
-                        catch (Exception e) { ReportException(e, null); }
+                        catch (Exception e) { ReportException(e, null, "Fixed step"); }
                     }
                     timings.PhysicsTicks += Stopwatch.GetTimestamp() - t1;
                     NoCollectionWindow.NoteStep(this);
@@ -147,7 +150,7 @@ public sealed class EngineLoop
     public void Draw()
     {
         try { DrawHooks?.Invoke(); }
-        catch (Exception e) { ReportException(e, null); }
+        catch (Exception e) { ReportException(e, null, "Drawing"); }
     }
 
     public void EndFrame()
@@ -269,11 +272,16 @@ public sealed class EngineLoop
         _holes[k] = 0;
     }
 
-    internal void ReportException(Exception e, Component? where)
+    /// <summary>
+    /// The one report of a caught exception: counted, logged with its stack, and the frame goes on (rethrown when
+    /// <see cref="RethrowExceptions"/> is set). <paramref name="what"/> names the work that failed when no
+    /// component says it ("Layout of \"Panel\"", "Drawing pass World").
+    /// </summary>
+    public void ReportException(Exception e, Component? where, string? what = null)
     {
-        ExceptionCount++;
         string on = where is null ? "" : " on \"" + (where._gameObject?.Name ?? "?") + "\" (" + where.GetType().Name + ")";
-        DevLog.Error("Exception" + on + ": " + e);
+        if (what != null) on = " in " + what + on;
+        Exceptions.Report(this, e, on);
         if (RethrowExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
     }
 

@@ -39,6 +39,7 @@ public sealed class Physics2D
         if (p._engine == null)
         {
             p._engine = engine;
+            p.World.HandlerFailed = e => engine.ReportException(e, null, "Contact handler");
             engine.FixedStepHooks.Add(p.Step);
         }
         return p;
@@ -123,7 +124,7 @@ public sealed class Physics2D
         for (int i = 0; i < _delivering.Count; i++)
         {
             try { Deliver(_delivering[i]); }
-            catch (Exception e) { DevLog.Error("Physics: a contact handler failed: " + e.Message); }
+            catch (Exception e) { (_engine ?? EngineLoop.Current).ReportException(e, null, "Contact handler"); }
         }
         _delivering.Clear();
     }

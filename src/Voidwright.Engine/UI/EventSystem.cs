@@ -290,7 +290,7 @@ public sealed class EventSystem
             _draw.BeginElement(g);
             if (g._clip is UiRect c && (c.Width <= 0 || c.Height <= 0 || !Overlap(c, g._visualRect))) continue;
             try { g.Draw(_draw); }
-            catch (Exception e) { DevLog.Error("Drawing \"" + g.Name + "\" failed: " + e.Message); }
+            catch (Exception e) { _engine.ReportException(e, g, "Drawing"); }
         }
         _draw.End();
         return _draw;
