@@ -15,7 +15,7 @@ public static class GameScenes
 
     private static readonly List<(string Name, Action<Scene> Build)> Named = new()
     {
-        (Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Name, Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Build),
+        (PhysicsDemoScene.Name, PhysicsDemoScene.Build),
         (GameUiGalleryScene.SceneName, GameUiGalleryScene.Build),
         ("sandbox", SandboxScene.Build),
         (GameplayLaunch.SceneName, GameplayLaunch.Build),

@@ -8,6 +8,7 @@ using Voidwright.Game.simulation;
 namespace Voidwright.Game.scenes;
 
 /// <summary>The sandbox's status line: fuel, power, speed, part and ship counts, frame rate, and the keys.</summary>
+[RunsIn(FramePhase.Interface)]
 public sealed class SandboxHud : Behaviour
 {
     public const string PassName = "SandboxHud";
