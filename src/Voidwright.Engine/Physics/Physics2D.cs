@@ -39,7 +39,7 @@ public sealed class Physics2D
         if (p._engine == null)
         {
             p._engine = engine;
-            p.World.HandlerFailed = e => engine.ReportException(e, null, "Contact handler");
+            p.World.HandlerFailed = p.ReportHandlerFailure;
             engine.FixedStepHooks.Add(p.Step);
         }
         return p;
@@ -114,6 +114,9 @@ public sealed class Physics2D
     {
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PushTransform();
     }
+
+    // A method of its own: a lambda capturing the engine in For would cost an allocation on every physics lookup.
+    private void ReportHandlerFailure(Exception e) => _engine!.ReportException(e, null, "Contact handler");
 
     private void DeliverEvents()
     {
