@@ -72,7 +72,7 @@ internal sealed unsafe class SdlButtonWatch : IDisposable
         if (_failure is Exception e)
         {
             _failure = null;
-            EngineLoop.Current.ReportException(e, null, "Reading mouse buttons");
+            EngineLoop.ReportToCurrent(e, "Reading mouse buttons");
         }
     }
 

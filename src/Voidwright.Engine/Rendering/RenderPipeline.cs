@@ -32,7 +32,7 @@ public sealed class RenderPipeline
         for (int i = 0; i < _passes.Count; i++)
         {
             try { _passes[i].Pass(surface); }
-            catch (Exception e) { EngineLoop.Current.ReportException(e, null, "Drawing pass " + _passes[i].Name); }
+            catch (Exception e) { EngineLoop.ReportToCurrent(e, "Drawing pass " + _passes[i].Name); }
         }
     }
 }

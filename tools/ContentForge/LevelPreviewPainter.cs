@@ -2,7 +2,7 @@ using System.IO.Compression;
 using System.Numerics;
 using Voidwright.Game.level;
 
-namespace Voidwright.Game.scenes;
+namespace Voidwright.Tools.ContentForge;
 
 /// <summary>
 /// Paints a level's 512 × 512 preview without a window: a top-down map of the whole level on a dark starfield —
