@@ -23,22 +23,32 @@ public static class Program
             Console.Write(CommandLine.Usage);
             return 0;
         }
-        if (options.DataDir != null) UserData.Use(options.DataDir);
+        var engine = World(options);
         if (options.Scene == TitleCard.SceneName)
         {
             var card = new TitleCard();
             return WindowHost.Run(options, card, card);
         }
-        SandboxScene.ShipFile = options.Ship; // the flight sandbox flies --ship when given
-        GameplayLaunch.LevelName = options.Level; // --scene gameplay plays --level with --ship
-        GameplayLaunch.ShipName = options.Ship;
         // With no scene asked for, the game opens on its menu.
-        return RunScene(options.Scene ?? "0", options);
+        return RunScene(engine, options.Scene ?? "0", options);
     }
 
-    private static int RunScene(string scene, HostOptions options)
+    /// <summary>The one world of the program, with the folder, level, ship and autopilot it was started with.</summary>
+    private static EngineLoop World(HostOptions options)
     {
         var engine = new EngineLoop().MakeCurrent();
+        // Opening the folder now opens its development log before anything is written to it.
+        engine.UseDataFolder(options.DataDir ?? UserData.DefaultRoot());
+        var launch = LaunchOptions.Of(engine);
+        launch.ShipFile = options.Ship; // the flight sandbox flies --ship when given
+        launch.LevelName = options.Level; // --scene gameplay plays --level with --ship
+        launch.ShipName = options.Ship;
+        launch.Autopilot = Environment.GetEnvironmentVariable(SandboxScene.AutopilotVariable);
+        return engine;
+    }
+
+    private static int RunScene(EngineLoop engine, string scene, HostOptions options)
+    {
         GameScenes.RegisterAll(engine);
         if (!GameScenes.TryStart(engine, scene, out string error))
         {

@@ -15,6 +15,19 @@ public sealed class GridLayoutGroup : LayoutGroupBase
     public GridConstraint Constraint { get => _layout.Constraint; set => _layout.Constraint = value; }
     public int ConstraintCount { get => _layout.ConstraintCount; set => _layout.ConstraintCount = value; }
 
+    /// <summary>One cell wide at least; as wide as its columns and as tall as its rows at the width it has now.</summary>
+    protected override LayoutSize Measure()
+    {
+        int n = CountChildren();
+        Vector2 size = ((RectTransform)Transform).Size;
+        var box = new UiRect(0, 0, size.X, size.Y);
+        int cols = _layout.ColumnCount(box, n);
+        float minW = Padding.Horizontal + (n > 0 ? CellSize.X : 0);
+        float prefW = Padding.Horizontal + (cols > 0 ? cols * CellSize.X + (cols - 1) * Spacing.X : 0);
+        float h = _layout.PreferredHeight(box, n);
+        return new LayoutSize(new Vector2(minW, h), new Vector2(prefW, h), Vector2.Zero);
+    }
+
     protected override void Apply()
     {
         var children = ActiveChildren();

@@ -28,9 +28,10 @@ public class MiniMapTests
 
     // A camera, a 400-unit map edge, a planet, a loose asteroid, a control part, a flowing and a still field
     // (both with no asteroids of their own), and the minimap block; two frames run, so the after-start step is done.
-    private static World Make(bool mapEdge = true)
+    private static World Make(bool mapEdge = true, Action<HeadlessHost>? atStart = null)
     {
         var host = new HeadlessHost(0.02f);
+        atStart?.Invoke(host);
         GameRandom.Seed(3);
         WorldTemplates.Register();
         host.RegisterScene(0, "Gameplay", _ =>
@@ -239,8 +240,9 @@ public class MiniMapTests
     [Fact]
     public void ALevelWithoutAMapEdgeStillTogglesToAFiniteScale()
     {
-        using var log = new LogCapture();
-        var w = Make(mapEdge: false);
+        LogCapture log = null!;
+        var w = Make(mapEdge: false, atStart: h => log = new LogCapture(h.Engine));
+        using var _ = log;
         w.Map.ToggleFullScreen();
         w.Host.Step();
         Assert.True(float.IsFinite(w.Surface.LocalScale.X) && w.Surface.LocalScale.X > 0);
