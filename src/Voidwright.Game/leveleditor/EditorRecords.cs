@@ -1,6 +1,7 @@
 using System.Numerics;
 using Voidwright.Engine.Core;
 using Voidwright.Engine.Physics;
+using Voidwright.Engine.Rendering;
 using Voidwright.Game.level;
 
 namespace Voidwright.Game.leveleditor;
@@ -113,10 +114,15 @@ public static class EditorRecords
         if (gravity.HasValue) g.Gravity = gravity.Value;
         if (field.HasValue) g.GravFieldRadius = field.Value;
         g.ApplyFieldSize();
+        var marker = child.GetComponent<SpriteRenderer>();
+        if (marker != null) marker.Color = GravityMarkerTint;
         return g;
     }
 
     private const string scenesGravityTemplate = "PlanetGravity_LE";
+
+    /// <summary>How the editor shows a gravity field: a faint blue disc.</summary>
+    public static readonly Color GravityMarkerTint = new(0.4858491f, 0.7788598f, 1f, 0.1960784f);
 
     public static GameObject? MakeSpawn(SpawnPoint record)
     {

@@ -84,12 +84,11 @@ public partial class LevelEditor
     // For the picture the gravity markers look as they do in play (plain white), then as the editor shows them.
     private void SetGravityLook(bool play)
     {
-        var editorTint = new Color(0.4858491f, 0.7788598f, 1f, 0.1960784f);
         foreach (var go in LevelObjects)
         {
             if (!go || !go.CompareTag("planet")) continue;
             var marker = go.Transform.Find(LevelWorldBuilder.PlanetGravityChildName)?.GameObject.GetComponent<SpriteRenderer>();
-            if (marker != null) marker.Color = play ? Color.White.WithAlpha(0.35f) : editorTint;
+            if (marker != null) marker.Color = play ? Color.White.WithAlpha(0.35f) : EditorRecords.GravityMarkerTint;
         }
     }
 

@@ -45,7 +45,7 @@ public partial class LevelEditor
                     {
                         int id = i;
                         var surface = PlanetsData[i].PlanetSurface;
-                        AddEntry("Planet_" + i, surface?.GetComponent<SpriteRenderer>()?.Sprite, PlanetsData[i].PlanetName, () => CreatePlanet(id));
+                        AddEntry("Planet_" + i, surface?.GetComponent<SpriteRenderer>()?.Sprite, "planet_" + PlanetsData[i].PlanetName, () => CreatePlanet(id));
                     }
                     break;
                 case ObjectsCategory:
@@ -100,7 +100,7 @@ public partial class LevelEditor
         {
             if (!names.Add(name)) continue;
             var text = BuiltInContent.ReadDesign(name);
-            if (text != null) entries.Add((name, text, true));
+            if (text != null) entries.Add((Translate(name), text, true));
         }
         return entries;
     }
@@ -208,13 +208,13 @@ public partial class LevelEditor
         if (LevelPanel == null) return;
         var row = UiFactory.Element("Level_" + fileName, LevelPanel, Vector2.Zero, new Vector2(0f, 36f));
         var name = UiFactory.Button("Name", row, Vector2.Zero, Vector2.Zero, ShownName(fileName));
-        Span(name.RectTransform, 0f, 0.6f);
+        Span(name.Rect(), 0f, 0.6f);
         name.onClick.AddListener(() => SetLevelName(fileName));
         var load = UiFactory.Button("Load", row, Vector2.Zero, Vector2.Zero, Translate("editor_load"), accent: true);
-        Span(load.RectTransform, 0.61f, 0.82f);
+        Span(load.Rect(), 0.61f, 0.82f);
         load.onClick.AddListener(() => LoadLevel(fileName));
         var delete = UiFactory.Button("Delete", row, Vector2.Zero, Vector2.Zero, "×");
-        Span(delete.RectTransform, 0.83f, 1f);
+        Span(delete.Rect(), 0.83f, 1f);
         delete.onClick.AddListener(() => Confirm("editor_confirmdeletelevel", "editor_confirmdelete", "editor_canceldelete", () => DeleteSavedLevel(fileName)));
         if (LevelPanel.GetComponent<VerticalLayoutGroup>() is { } layout) layout.LayoutNow();
     }

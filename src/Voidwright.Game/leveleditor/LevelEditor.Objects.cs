@@ -3,6 +3,7 @@ using Voidwright.Engine.Core;
 using Voidwright.Engine.Physics;
 using Voidwright.Engine.Rendering;
 using Voidwright.Game.design;
+using Voidwright.Game.catalogue;
 using Voidwright.Game.level;
 using Voidwright.Game.simulation;
 
@@ -17,6 +18,11 @@ public partial class LevelEditor
     private static readonly string[] RandomlyTurned = { "asteroid", "obstacle", EditorRecords.ShipTag };
     private static readonly string[] Rotatable = { "asteroid", "obstacle", EditorRecords.ShipTag, "asteroidfield", "spawn" };
 
+    /// <summary>The size a planet takes when it is made from the list (the template itself is one unit across).</summary>
+    public const float NewPlanetSize = 20f;
+    /// <summary>The build-grid size of the spawn point a new level starts with.</summary>
+    public const int FirstSpawnSize = 11;
+
     private bool CanCreate => !CurObject || Mode != ObjectInteractingMode.select;
 
     /// <summary>A planet of the given type becomes the object being placed.</summary>
@@ -28,6 +34,8 @@ public partial class LevelEditor
         BeginPlacing();
         var go = GameObject.Instantiate(type.PlanetSurface, Vector2.Zero, 0f);
         go.Name = type.PlanetSurface.Name;
+        // The surface template is one unit across; a new planet starts at a size that reads on the map.
+        go.Transform.LocalScale = new Vector3(NewPlanetSize, NewPlanetSize, 1f);
         EditorRecords.AddGravity(go, type.Gravity, null);
         EditorRecords.Kinematic(go);
         return StartPlacing(go);

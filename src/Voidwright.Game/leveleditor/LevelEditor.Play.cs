@@ -40,4 +40,7 @@ public partial class LevelEditor
 
     /// <summary>The names of the designs "Play" can fly, in list order.</summary>
     public List<string> PlayDesignNames() => ShipEntries().Select(e => e.Label).ToList();
+
+    /// <summary>The same names for the scene builder, before the editor has started.</summary>
+    public List<string> PlayDesignNamesAtStart() => PlayDesignNames();
 }

@@ -80,7 +80,7 @@ public partial class LevelEditor : Behaviour
     /// <summary>The scene's set-up: catalogue, planets and templates, the first spawn point, the handed-over level.</summary>
     public void StartEditor()
     {
-        CatImages = new AtlasLoader("CatIcons");
+        CatImages = new AtlasLoader("Sprites/CatIcons");
         var data = (GetComponent<LoadConfigs>() ?? GameObject.AddComponent<LoadConfigs>()).DeserializeData();
         int slots = 0;
         foreach (var p in data.Parts) slots = Math.Max(slots, p.OldID);
@@ -93,7 +93,7 @@ public partial class LevelEditor : Behaviour
         PlanetsData = Resources.LoadAll("Planets").Select(g => g.GetComponent<PlanetData>()).Where(p => p != null).Select(p => p!).ToList();
         Objects = Resources.LoadAll("Objects").Where(HasSprite).ToArray();
 
-        var spawn = EditorRecords.MakeSpawn(new SpawnPoint { Name = EditorRecords.SpawnPrefabName, ShipSize = 1 });
+        var spawn = EditorRecords.MakeSpawn(new SpawnPoint { Name = EditorRecords.SpawnPrefabName, ShipSize = FirstSpawnSize });
         if (spawn != null) LevelObjects.Add(spawn);
 
         var menu = DataFromMenu.Find();
@@ -118,6 +118,11 @@ public partial class LevelEditor : Behaviour
         }
         _history.Reset(CompressLevel());
         _localization?.Localize(settings.Language);
+        if (PlayDesign != null)
+        {
+            PlayDesign.ClearOptions();
+            PlayDesign.AddOptions(PlayDesignNames());
+        }
         RefreshLevelList();
         ShowCat(PlanetsCategory);
         RefreshTints();

@@ -166,7 +166,7 @@ public class ObjectSettingsPanel : Behaviour
     private InputField Field(Transform row, string name, string text, float fromX, float toX, float top, float height)
     {
         var field = UiFactory.InputField(name, row, Vector2.Zero, Vector2.Zero, "", text);
-        Span(field.RectTransform, fromX, toX, top, height);
+        Span(field.Rect(), fromX, toX, top, height);
         if (field.TextComponent != null) field.TextComponent.FontSize = _fontSize;
         field.onEndEdit.AddListener(_ => UpdateObjectSettings(Target!, this));
         return field;
@@ -206,9 +206,9 @@ public class ObjectSettingsPanel : Behaviour
         Label(row, text, 0f, 0.4f, 0f, _rowHeight);
         var slider = UiFactory.Slider("Slider", row, Vector2.Zero, Vector2.Zero, minValue, maxValue, value);
         slider.wholeNumbers = whole;
-        Span(slider.RectTransform, 0.42f, 0.74f, _rowHeight * 0.3f, _rowHeight * 0.4f);
+        Span(slider.Rect(), 0.42f, 0.74f, _rowHeight * 0.3f, _rowHeight * 0.4f);
         var field = UiFactory.InputField("Value", row, Vector2.Zero, Vector2.Zero, "", NumberReading.Show(slider.value));
-        Span(field.RectTransform, 0.76f, 1f, 0f, _rowHeight);
+        Span(field.Rect(), 0.76f, 1f, 0f, _rowHeight);
         if (field.TextComponent != null) field.TextComponent.FontSize = _fontSize;
         // The field follows the slider, and a number typed into the field moves the slider.
         slider.onValueChanged.AddListener(v =>
@@ -228,7 +228,7 @@ public class ObjectSettingsPanel : Behaviour
     {
         var row = Row(name, _rowHeight);
         var toggle = UiFactory.Toggle("Toggle", row, Vector2.Zero, new Vector2(200f, _rowHeight), Translate(text), value);
-        Span(toggle.RectTransform, 0f, 1f, 0f, _rowHeight);
+        Span(toggle.Rect(), 0f, 1f, 0f, _rowHeight);
         toggle.onValueChanged.AddListener(_ => UpdateObjectSettings(Target!, this));
         return row;
     }
@@ -237,7 +237,7 @@ public class ObjectSettingsPanel : Behaviour
     {
         var row = Row(name, _rowHeight + 6f);
         var button = UiFactory.Button("Button", row, Vector2.Zero, Vector2.Zero, Translate(text));
-        Span(button.RectTransform, 0f, 1f, 0f, _rowHeight + 6f);
+        Span(button.Rect(), 0f, 1f, 0f, _rowHeight + 6f);
         button.onClick.AddListener(() => onClick());
         return row;
     }

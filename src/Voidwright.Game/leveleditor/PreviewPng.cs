@@ -2,7 +2,10 @@ using System.IO.Compression;
 
 namespace Voidwright.Game.leveleditor;
 
-/// <summary>A level preview as a PNG: 8-bit RGB without alpha (or RGBA when asked), from RGBA rows given top row first.</summary>
+/// <summary>
+/// A level preview as a PNG: 8-bit RGB without alpha, packed fast for the editor's saves; or RGBA packed as small
+/// as it goes, for the built-in previews that ship with the game. From RGBA rows given top row first.
+/// </summary>
 public static class PreviewPng
 {
     public static byte[] FromRgba(byte[] rgba, int width, int height, bool keepAlpha = false)
@@ -10,7 +13,7 @@ public static class PreviewPng
         int channels = keepAlpha ? 4 : 3;
         if (width <= 0 || height <= 0 || rgba.Length < width * height * 4) throw new ArgumentException("The picture is smaller than its size says.");
         using var raw = new MemoryStream();
-        using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
+        using (var z = new ZLibStream(raw, keepAlpha ? CompressionLevel.SmallestSize : CompressionLevel.Fastest, leaveOpen: true))
         {
             var row = new byte[1 + width * channels];
             for (int y = 0; y < height; y++)
