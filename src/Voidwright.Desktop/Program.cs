@@ -23,34 +23,18 @@ public static class Program
             Console.Write(CommandLine.Usage);
             return 0;
         }
-        var engine = World(options);
+        var engine = GameWorld.Create(options, Environment.GetEnvironmentVariable(SandboxScene.AutopilotVariable));
         if (options.Scene == TitleCard.SceneName)
         {
             var card = new TitleCard();
             return WindowHost.Run(options, card, card);
         }
-        // With no scene asked for, the game opens on its menu.
-        return RunScene(engine, options.Scene ?? "0", options);
+        return RunScene(engine, options);
     }
 
-    /// <summary>The one world of the program, with the folder, level, ship and autopilot it was started with.</summary>
-    private static EngineLoop World(HostOptions options)
+    private static int RunScene(EngineLoop engine, HostOptions options)
     {
-        var engine = new EngineLoop().MakeCurrent();
-        // Opening the folder now opens its development log before anything is written to it.
-        engine.UseDataFolder(options.DataDir ?? UserData.DefaultRoot());
-        var launch = LaunchOptions.Of(engine);
-        launch.ShipFile = options.Ship; // the flight sandbox flies --ship when given
-        launch.LevelName = options.Level; // --scene gameplay plays --level with --ship
-        launch.ShipName = options.Ship;
-        launch.Autopilot = Environment.GetEnvironmentVariable(SandboxScene.AutopilotVariable);
-        return engine;
-    }
-
-    private static int RunScene(EngineLoop engine, string scene, HostOptions options)
-    {
-        GameScenes.RegisterAll(engine);
-        if (!GameScenes.TryStart(engine, scene, out string error))
+        if (!GameWorld.Start(engine, out string error))
         {
             Console.Error.WriteLine("Voidwright: " + error);
             return CommandLine.UsageExitCode;

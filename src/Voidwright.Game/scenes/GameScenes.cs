@@ -34,7 +34,7 @@ public static class GameScenes
         UiTemplates.Register();
         engine.Resources.Register(DataFromMenu.TemplatePath, DataFromMenu.BuildTemplate);
         engine.Resources.Register(IntersceneData.TemplatePath, IntersceneData.BuildTemplate);
-        engine.Scenes.Register(SceneList.MainMenu, SceneList.MainMenuName, MenuStandInScene.Build);
+        engine.Scenes.Register(SceneList.MainMenu, SceneList.MainMenuName, menu.MainMenuScene.Build);
         engine.Scenes.Register(SceneList.ShipEditor, SceneList.ShipEditorName, EditorStandInScene.Build);
         engine.Scenes.Register(SceneList.LevelEditor, SceneList.LevelEditorName, LevelEditorScene.Build);
         engine.Scenes.Register(SceneList.GameplayWithLevel, SceneList.GameplayWithLevelName, GameplayScene.Build);

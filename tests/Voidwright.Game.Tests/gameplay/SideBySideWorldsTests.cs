@@ -90,6 +90,6 @@ public class SideBySideWorldsTests
             Assert.Equal(Path.Combine(dir.Path, "dev.log"), host.Engine.Log.FilePath);
         }
         Assert.NotSame(first.Engine.Store, second.Engine.Store);
-        foreach (var host in new[] { alone, first, second }) host.Engine.Log.CloseFile();
+        foreach (var host in new[] { alone, first, second }) host.Engine.Dispose();
     }
 }

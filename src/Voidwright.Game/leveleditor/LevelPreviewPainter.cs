@@ -1,7 +1,7 @@
 using System.Numerics;
 using Voidwright.Game.level;
 
-namespace Voidwright.Game.scenes;
+namespace Voidwright.Game.leveleditor;
 
 /// <summary>
 /// Paints a level's 512 × 512 preview without a window: a top-down map of the whole level on a dark starfield —
@@ -156,5 +156,5 @@ public static class LevelPreviewPainter
     }
 
     /// <summary>An RGBA PNG of the pixels (rows top to bottom).</summary>
-    public static byte[] Png(byte[] rgba) => Voidwright.Game.leveleditor.PreviewPng.FromRgba(rgba, Size, Size, keepAlpha: true);
+    public static byte[] Png(byte[] rgba) => PreviewPng.FromRgba(rgba, Size, Size, keepAlpha: true);
 }
