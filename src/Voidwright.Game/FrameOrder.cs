@@ -3,6 +3,7 @@ using Voidwright.Engine.UI;
 using Voidwright.Game.frontend;
 using Voidwright.Game.hud;
 using Voidwright.Game.level;
+using Voidwright.Game.leveleditor;
 using Voidwright.Game.scenes;
 using Voidwright.Game.simulation;
 
@@ -17,7 +18,8 @@ namespace Voidwright.Game;
 ///   network receive  (none yet: the room service's events and streams will land here)
 ///   input            the players' keys become control flags, the sandbox autopilot's scripted keys
 ///   simulation       the gameplay controller (every ship, part by part, then the frame's damage), world objects,
-///                    shields, magnets, missiles, weapons, particle effects — the default for any behaviour
+///                    shields, magnets, missiles, weapons, particle effects; the level editor, its tools and its
+///                    grid — the default for any behaviour
 ///   damage           (none: the gameplay controller applies the frame's damage lists at the end of its own turn)
 ///   network send     (none yet)
 ///   camera           the camera follows and zooms after everything has moved
@@ -47,6 +49,9 @@ public static class FrameOrder
         (typeof(EngineFlame), FramePhase.Simulation),
         (typeof(EffectFade), FramePhase.Simulation),
         (typeof(PhysicsDemoThruster), FramePhase.Simulation),
+        (typeof(LevelEditor), FramePhase.Simulation),
+        (typeof(EditorTool), FramePhase.Simulation),
+        (typeof(UIGrid), FramePhase.Simulation),
 
         (typeof(CamZoom), FramePhase.Camera),
 
