@@ -23,6 +23,12 @@ public static class Program
             Console.Write(CommandLine.Usage);
             return 0;
         }
+        // A data folder that cannot hold the player's files would lose them silently: say so before anything runs.
+        if (options.DataDir != null && UserData.WhyUnusable(options.DataDir) is string why)
+        {
+            Console.Error.WriteLine("Voidwright: cannot use the data folder \"" + options.DataDir + "\": " + why);
+            return CommandLine.UsageExitCode;
+        }
         var engine = World(options);
         if (options.Scene == TitleCard.SceneName)
         {
@@ -38,13 +44,23 @@ public static class Program
     {
         var engine = new EngineLoop().MakeCurrent();
         // Opening the folder now opens its development log before anything is written to it.
-        engine.UseDataFolder(options.DataDir ?? UserData.DefaultRoot());
+        engine.UseDataFolder(options.DataDir ?? UsableDefaultRoot());
         var launch = LaunchOptions.Of(engine);
         launch.ShipFile = options.Ship; // the flight sandbox flies --ship when given
         launch.LevelName = options.Level; // --scene gameplay plays --level with --ship
         launch.ShipName = options.Ship;
         launch.Autopilot = Environment.GetEnvironmentVariable(SandboxScene.AutopilotVariable);
         return engine;
+    }
+
+    // The platform's folder, or a folder in the temporary files when that one cannot be used (a read-only home).
+    private static string UsableDefaultRoot()
+    {
+        string root = UserData.DefaultRoot();
+        if (UserData.WhyUnusable(root) is not string why) return root;
+        string fallback = Path.Combine(Path.GetTempPath(), "Voidwright-" + Environment.UserName);
+        Console.Error.WriteLine("Voidwright: cannot use the data folder \"" + root + "\" (" + why + "); using \"" + fallback + "\" for now");
+        return fallback;
     }
 
     private static int RunScene(EngineLoop engine, string scene, HostOptions options)
