@@ -66,7 +66,7 @@ public static class Program
     private static int RunScene(EngineLoop engine, string scene, HostOptions options)
     {
         GameScenes.RegisterAll(engine);
-        if (!GameScenes.TryStart(engine, scene, out string error))
+        if (!GameScenes.TryStart(engine, scene, out string error, new[] { TitleCard.SceneName }))
         {
             Console.Error.WriteLine("Voidwright: " + error);
             return CommandLine.UsageExitCode;
