@@ -29,44 +29,18 @@ public static class Program
             Console.Error.WriteLine("Voidwright: cannot use the data folder \"" + options.DataDir + "\": " + why);
             return CommandLine.UsageExitCode;
         }
-        var engine = World(options);
+        var engine = GameWorld.Create(options, Environment.GetEnvironmentVariable(SandboxScene.AutopilotVariable));
         if (options.Scene == TitleCard.SceneName)
         {
             var card = new TitleCard();
             return WindowHost.Run(options, card, card);
         }
-        // With no scene asked for, the game opens on its menu.
-        return RunScene(engine, options.Scene ?? "0", options);
+        return RunScene(engine, options);
     }
 
-    /// <summary>The one world of the program, with the folder, level, ship and autopilot it was started with.</summary>
-    private static EngineLoop World(HostOptions options)
+    private static int RunScene(EngineLoop engine, HostOptions options)
     {
-        var engine = new EngineLoop().MakeCurrent();
-        // Opening the folder now opens its development log before anything is written to it.
-        engine.UseDataFolder(options.DataDir ?? UsableDefaultRoot());
-        var launch = LaunchOptions.Of(engine);
-        launch.ShipFile = options.Ship; // the flight sandbox flies --ship when given
-        launch.LevelName = options.Level; // --scene gameplay plays --level with --ship
-        launch.ShipName = options.Ship;
-        launch.Autopilot = Environment.GetEnvironmentVariable(SandboxScene.AutopilotVariable);
-        return engine;
-    }
-
-    // The platform's folder, or a folder in the temporary files when that one cannot be used (a read-only home).
-    private static string UsableDefaultRoot()
-    {
-        string root = UserData.DefaultRoot();
-        if (UserData.WhyUnusable(root) is not string why) return root;
-        string fallback = Path.Combine(Path.GetTempPath(), "Voidwright-" + Environment.UserName);
-        Console.Error.WriteLine("Voidwright: cannot use the data folder \"" + root + "\" (" + why + "); using \"" + fallback + "\" for now");
-        return fallback;
-    }
-
-    private static int RunScene(EngineLoop engine, string scene, HostOptions options)
-    {
-        GameScenes.RegisterAll(engine);
-        if (!GameScenes.TryStart(engine, scene, out string error, new[] { TitleCard.SceneName }))
+        if (!GameWorld.Start(engine, out string error, new[] { TitleCard.SceneName }))
         {
             Console.Error.WriteLine("Voidwright: " + error);
             return CommandLine.UsageExitCode;

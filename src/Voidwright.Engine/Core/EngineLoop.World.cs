@@ -5,7 +5,7 @@ namespace Voidwright.Engine.Core;
 // What a world owns besides its objects: its services, random numbers, user data folder, key-value store,
 // development log and no-collection window. Nothing here is shared between worlds, so a room service and
 // several clients can run side by side in one process, each with its own folder and store.
-public sealed partial class EngineLoop
+public sealed partial class EngineLoop : IDisposable
 {
     private readonly Dictionary<Type, object> _services = new();
     private string? _dataFolder;
@@ -99,5 +99,16 @@ public sealed partial class EngineLoop
             _store = value ?? throw new ArgumentNullException(nameof(value));
             _storeHandedIn = true;
         }
+    }
+
+    /// <summary>
+    /// Ends the world's hold on the process: its log file is closed, its no-collection window ends, and it stops
+    /// being the thread's current world. A room service closes each room's world when the room ends.
+    /// </summary>
+    public void Dispose()
+    {
+        NoCollection.Close();
+        Log.CloseFile();
+        if (_current == this) _current = null;
     }
 }

@@ -18,6 +18,9 @@ public sealed class ScreenState
 
     public bool QuitRequested { get; set; }
 
+    /// <summary>A web address to open in the system's browser; the window host opens it and clears it.</summary>
+    public string? UrlRequested { get; set; }
+
     public const float MinInterfaceScale = 0.5f, MaxInterfaceScale = 2f;
     private float _interfaceScale = 1f;
 

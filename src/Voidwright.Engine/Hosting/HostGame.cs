@@ -115,6 +115,7 @@ internal sealed class HostGame : Game
         if (_input != null) FeedInput();
         _loop.Update(dt);
         if (_loop is IScreenControl screen && screen.TakeResolutionRequest() is { } wanted) ApplyResolution(wanted);
+        if (_loop is IScreenControl browser && browser.TakeUrlRequest() is { } url) OpenInBrowser(url);
         if (_loop.QuitRequested) Exit();
         base.Update(gameTime);
     }
@@ -146,6 +147,13 @@ internal sealed class HostGame : Game
         _graphics.IsFullScreen = wanted.FullScreen;
         try { _graphics.ApplyChanges(); }
         catch (Exception e) { DevLog.Error("Cannot change the resolution: " + e.Message); }
+    }
+
+    // The address was checked to be http or https when it was asked for.
+    private static void OpenInBrowser(string url)
+    {
+        try { System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(url) { UseShellExecute = true }); }
+        catch (Exception e) { DevLog.Error("Cannot open the browser for " + url + ": " + e.Message); }
     }
 
     private void PollWindowSize()

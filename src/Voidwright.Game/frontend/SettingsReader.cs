@@ -62,9 +62,12 @@ public static class SettingsReader
         if (field.FieldType == typeof(float))
         {
             if (!TryFloat(json, out float f)) return false;
-            bool ok = field.Name == nameof(SavedSettings.ZoomSpeed)
-                ? SettingsLimits.IsIn(f, SettingsLimits.MinZoomSpeed, SettingsLimits.MaxZoomSpeed)
-                : SettingsLimits.IsIn(f, SettingsLimits.MinMobileInputSize, SettingsLimits.MaxMobileInputSize);
+            bool ok = field.Name switch
+            {
+                nameof(SavedSettings.ZoomSpeed) => SettingsLimits.IsIn(f, SettingsLimits.MinZoomSpeed, SettingsLimits.MaxZoomSpeed),
+                nameof(SavedSettings.InterfaceScale) => SettingsLimits.IsIn(f, SettingsLimits.MinInterfaceScale, SettingsLimits.MaxInterfaceScale),
+                _ => SettingsLimits.IsIn(f, SettingsLimits.MinMobileInputSize, SettingsLimits.MaxMobileInputSize),
+            };
             value = f;
             return ok;
         }

@@ -4,11 +4,14 @@ using Voidwright.Game.frontend;
 namespace Voidwright.Game.scenes;
 
 /// <summary>
-/// What a world was started with (--level, --ship, the smoke runs' autopilot, settings for tests and benchmarks):
+/// What a world was started with (--scene, --level, --ship, the smoke runs' autopilot, settings for tests and benchmarks):
 /// one set per world, so two worlds in one process can play different levels and ships.
 /// </summary>
 public sealed class LaunchOptions
 {
+    /// <summary>The scene the world opens on (--scene: a name or a build index); the menu when null.</summary>
+    public string? Scene { get; set; }
+
     /// <summary>The built-in level the "gameplay" scene plays, or null for open space.</summary>
     public string? LevelName { get; set; }
 

@@ -75,8 +75,11 @@ public class WorldStateTests : IDisposable
         Assert.Equal("Bo", new KeyValueStore(Path.Combine(_dir, "b", KeyValueStore.FileName)).GetString("PlayerName"));
         Assert.Equal(new[] { "room a" }, a.Log.Recent);
         Assert.Equal(new[] { "room b" }, b.Log.Recent);
-        a.Log.CloseFile();
-        b.Log.CloseFile();
+        a.Dispose();
+        Assert.Null(a.Log.FilePath);
+        Assert.Same(b, EngineLoop.Current); // closing a world that is not current leaves the current one
+        b.Dispose();
+        Assert.Null(EngineLoop.CurrentOrNull);
         Assert.EndsWith("room a", File.ReadAllText(Path.Combine(_dir, "a", "dev.log")).Trim());
 
         // A store handed in stays when the world moves to another folder; one the world opened follows it.
@@ -86,7 +89,7 @@ public class WorldStateTests : IDisposable
         Assert.Same(handed, a.Store);
         b.UseDataFolder(Path.Combine(_dir, "c"));
         Assert.Equal(Path.Combine(_dir, "c", KeyValueStore.FileName), b.Store.FilePath);
-        a.Log.CloseFile();
-        b.Log.CloseFile();
+        a.Dispose();
+        b.Dispose();
     }
 }

@@ -157,3 +157,24 @@ internal static class CanvasExtensions
 {
     public static RectTransform RectTransform(this Canvas c) => (RectTransform)c.Transform;
 }
+
+public class LayoutTemplateTests
+{
+    [Fact]
+    public void A_copy_of_a_laid_out_template_lays_itself_out_with_settings_of_its_own()
+    {
+        VerticalLayoutGroup copy = null!, template = null!;
+        var h = new UiHarness(root =>
+        {
+            template = UiLayout.Column(root, "Template", spacing: 4);
+            UiFactory.Element("Row", template.Transform, Vector2.Zero, new Vector2(0, 20));
+            template.GameObject.SetActive(false);
+            copy = GameObject.Instantiate(template.GameObject, root).GetComponent<VerticalLayoutGroup>()!;
+            copy.GameObject.SetActive(true);
+            UiLayout.Anchor(copy.RectTransform, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(200, 100));
+            copy.Spacing = 30;
+        });
+        Assert.Equal(4, template.Spacing);
+        Assert.Equal(new UiRect(0, 700, 200, 20), ((RectTransform)copy.Transform.GetChild(0)).ScreenRect);
+    }
+}

@@ -14,7 +14,7 @@ public class SettingsStoreTests
         "\"Postprocessing\":true,\"DestructionParticles\":true,\"EngineObstacleParticles\":true,\"MobileInput\":false,\"MobileInputSize\":1," +
         "\"ZoomSpeed\":1,\"MoveUpKey\":119,\"MoveDownKey\":115,\"MoveLeftKey\":97,\"MoveRightKey\":100,\"RotLeftKey\":113,\"RotRightKey\":101," +
         "\"Shoot1Key\":49,\"Shoot2Key\":50,\"CameraUpKey\":119,\"CameraDownKey\":115,\"CameraLeftKey\":97,\"CameraRightKey\":100," +
-        "\"ToggleMinimap\":109,\"NextCam\":93,\"PrevCam\":91}";
+        "\"ToggleMinimap\":109,\"NextCam\":93,\"PrevCam\":91,\"InterfaceScale\":1}";
 
     private static KeyValueStore StoreIn(TempFolder dir) => new(Path.Combine(dir.Path, KeyValueStore.FileName));
 

@@ -197,7 +197,7 @@ public class GameplaySceneTests
         host.Step();
         Assert.Equal(SceneList.GameplayWithLevel, SceneManager.ActiveScene.BuildIndex);
         Assert.Single(GameObject.FindObjectsOfType<Voidwright.Engine.UI.Text>(), t => t.text == Localization.LocalizeText(BasicShip.ConfirmToEditorKey));
-        var yes = GameObject.Find(BasicShip.ConfirmPanelName)!.Transform.Find("Yes")!.GameObject.GetComponent<Voidwright.Engine.UI.Button>()!;
+        var yes = GameObject.Find(BasicShip.ConfirmPanelName)!.Transform.Find("Buttons/Yes")!.GameObject.GetComponent<Voidwright.Engine.UI.Button>()!;
         yes.onClick.Invoke();
         host.Step(2);
         Assert.Equal(SceneList.ShipEditor, SceneManager.ActiveScene.BuildIndex);
