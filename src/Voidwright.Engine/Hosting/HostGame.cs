@@ -99,6 +99,7 @@ internal sealed class HostGame : Game
     protected override void LoadContent()
     {
         _surface = new DrawSurface(GraphicsDevice, _fonts);
+        if (_loop is EngineFrameLoop frames) frames.Engine.Service<CameraCapture.Service>().Capture = CaptureView;
         _blit = new SpriteBatch(GraphicsDevice);
         _width = GraphicsDevice.PresentationParameters.BackBufferWidth;
         _height = GraphicsDevice.PresentationParameters.BackBufferHeight;
@@ -252,6 +253,32 @@ internal sealed class HostGame : Game
             SaveScreenshot();
             Exit();
         }
+    }
+
+    // One off-screen frame of the world through a view (level previews), read back as RGBA rows from the top.
+    private byte[]? CaptureView(CameraView view, Voidwright.Engine.Core.Color clear, int width, int height)
+    {
+        if (_surface == null || !(_loop is EngineFrameLoop frames)) return null;
+        var device = GraphicsDevice;
+        var previousTargets = device.GetRenderTargets();
+        using var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24);
+        device.SetRenderTarget(target);
+        var previousClear = _surface.ClearColour;
+        try
+        {
+            _surface.ClearColour = clear;
+            _surface.Begin(width, height);
+            WorldRenderer.For(frames.Engine).DrawView(_surface, view);
+            _surface.End();
+        }
+        finally
+        {
+            _surface.ClearColour = previousClear;
+            device.SetRenderTargets(previousTargets);
+        }
+        var pixels = new byte[width * height * 4];
+        target.GetData(pixels);
+        return pixels;
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

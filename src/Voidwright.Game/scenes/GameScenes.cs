@@ -20,6 +20,7 @@ public static class GameScenes
         ("sandbox", SandboxScene.Build),
         (GameplayLaunch.SceneName, GameplayLaunch.Build),
         (MinimapDemoScene.Name, MinimapDemoScene.Build),
+        (LevelEditorScene.SceneName, LevelEditorScene.BuildFromLaunch),
     };
 
     /// <summary>The names --scene accepts, for the usage text and error messages.</summary>
@@ -35,7 +36,7 @@ public static class GameScenes
         engine.Resources.Register(IntersceneData.TemplatePath, IntersceneData.BuildTemplate);
         engine.Scenes.Register(SceneList.MainMenu, SceneList.MainMenuName, menu.MainMenuScene.Build);
         engine.Scenes.Register(SceneList.ShipEditor, SceneList.ShipEditorName, EditorStandInScene.Build);
-        engine.Scenes.Register(SceneList.LevelEditor, SceneList.LevelEditorName, LevelEditorStandInScene.Build);
+        engine.Scenes.Register(SceneList.LevelEditor, SceneList.LevelEditorName, LevelEditorScene.Build);
         engine.Scenes.Register(SceneList.GameplayWithLevel, SceneList.GameplayWithLevelName, GameplayScene.Build);
         engine.Scenes.Register(SceneList.GameplayWithoutLevel, SceneList.GameplayWithoutLevelName, GameplayScene.Build);
         for (int i = 0; i < Named.Count; i++) engine.Scenes.Register(FirstNamedIndex + i, Named[i].Name, Named[i].Build);

@@ -6,6 +6,7 @@ using Voidwright.Game.design;
 using Voidwright.Game.frontend;
 using Voidwright.Game.hud;
 using Voidwright.Game.level;
+using Voidwright.Game.leveleditor;
 using Voidwright.Game.scenes;
 using Voidwright.Tools.ContentForge;
 using Voidwright.Game.simulation;
