@@ -35,6 +35,7 @@ internal sealed class HostGame : Game
     private ButtonState[] _buttons = new ButtonState[3];
     private int _lastWheel;
     private int _width, _height;
+    private readonly FrameLimiter _limiter;
     // The frame the saved screenshot shows; an early exit request saves what is on screen, a later last frame saves again.
     private int _screenshotFrame = -1;
 
@@ -47,6 +48,7 @@ internal sealed class HostGame : Game
     public HostGame(HostOptions options, IFrameLoop loop, IInputSink? input = null, FontLibrary? fonts = null)
     {
         _options = options;
+        _limiter = new FrameLimiter(options.FrameCap);
         _loop = loop;
         _input = input;
         _fonts = fonts ?? FontLibrary.Default;
@@ -115,6 +117,7 @@ internal sealed class HostGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        _limiter.Wait();
         float dt = (float)Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0.0, 0.25);
         PollWindowSize();
         if (_input != null) FeedInput();
