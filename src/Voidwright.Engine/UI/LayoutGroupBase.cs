@@ -68,7 +68,7 @@ public abstract class LayoutGroupBase : Behaviour, ILayoutController, ILayoutEle
     void ILayoutController.ApplyLayout()
     {
         try { Apply(); }
-        catch (Exception e) { DevLog.Error("Layout of \"" + Name + "\" failed: " + e.Message); }
+        catch (Exception e) { GameObject.Engine.ReportException(e, this, "Layout"); }
     }
 
     protected abstract void Apply();
