@@ -15,5 +15,7 @@ public sealed class HostOptions
     public string? Screenshot { get; set; }
     public int WindowWidth { get; set; } = 1280;
     public int WindowHeight { get; set; } = 720;
+    /// <summary>True when --windowed chose the size: it then wins over the size the player stored in the settings.</summary>
+    public bool WindowSizeGiven { get; set; }
     public bool ShowHelp { get; set; }
 }

@@ -137,7 +137,7 @@ public partial class MainMenu : Behaviour
             button.Name = entry.Name;
             button.SetActive(true);
             var label = button.GetComponentInChildren<Text>(true);
-            if (label != null) label.text = entry.Broken ? entry.DisplayName + "  " + broken : entry.DisplayName;
+            if (label != null) label.text = TextFit.Ellipsize(label, entry.Broken ? entry.DisplayName + "  " + broken : entry.DisplayName, MainMenuScene.LevelLabelRoom);
             string name = entry.Name;
             var b = button.GetComponent<Button>();
             if (b != null)
@@ -269,9 +269,6 @@ public partial class MainMenu : Behaviour
         line?.debugtext(Localization.LocalizeText(key), color);
     }
 
-    private void ApplyInterfaceScale(float scale)
-    {
-        foreach (var scaler in GameObject.FindObjectsOfType<CanvasScaler>())
-            scaler.ReferenceResolution = MainMenuScene.Reference / (SettingsLimits.IsIn(scale, SettingsLimits.MinInterfaceScale, SettingsLimits.MaxInterfaceScale) ? scale : 1f);
-    }
+    private static void ApplyInterfaceScale(float scale) =>
+        Screen.InterfaceScale = SettingsLimits.IsIn(scale, SettingsLimits.MinInterfaceScale, SettingsLimits.MaxInterfaceScale) ? scale : 1f;
 }

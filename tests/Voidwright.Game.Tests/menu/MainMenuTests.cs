@@ -185,4 +185,18 @@ public class MainMenuTests
         world.OpenMenu();
         Assert.Equal(Localization.LocalizeText("menu_version") + " " + Application.Version, world.TextOf("VersionLabel"));
     }
+
+    [Fact]
+    public void A_long_level_name_is_cut_to_its_button_with_an_ellipsis()
+    {
+        using var world = new MenuWorld();
+        string name = string.Concat(Enumerable.Repeat("Очень длинный уровень ", 8)).Trim();
+        WriteLevel(world, Voidwright.Engine.Storage.FileNames.FromTypedName(name) + ".zoqa", LevelText(name));
+        var menu = world.OpenMenu();
+        var label = GameObject.Find(menu.Entries[0].Name)!.GetComponentInChildren<Text>()!;
+        Assert.EndsWith(TextFit.Ellipsis, label.text);
+        Assert.StartsWith("Очень длинный", label.text);
+        Assert.True(label.PreferredWidth <= MainMenuScene.LevelLabelRoom + 1);
+        Assert.StartsWith(name[..40], menu.Entries[0].DisplayName);
+    }
 }
