@@ -58,7 +58,9 @@ public class MainMenuTests
         Assert.Equal(new[] { "Fresh_run", "Torn", "Old_run" }, menu.Entries.Where(e => !e.BuiltIn).Select(e => e.Name));
         Assert.Equal(LevelBrowser.BuiltInNames(), menu.Entries.Where(e => e.BuiltIn).Select(e => e.Name));
         Assert.Equal("Fresh run", world.TextOf("Fresh_run"));
-        Assert.True(menu.Entries.Single(e => e.Name == "Torn").Broken);
+        // Files are checked a few per frame after the list shows.
+        Assert.True(world.Host.StepUntil(() => menu.AllChecked, 60));
+        Assert.Equal(new[] { "Torn" }, menu.Entries.Where(e => e.Broken).Select(e => e.Name));
         Assert.Contains(Localization.LocalizeText("menu_level_broken"), world.TextOf("Torn"));
         Assert.NotEqual("mine", Voidwright.Game.level.LevelText.Parse(menu.Browser.ReadLevel(ShippedLevel)).Level!.Data.Name);
         // Shipped levels show their translated names.
