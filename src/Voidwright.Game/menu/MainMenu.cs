@@ -144,7 +144,7 @@ public partial class MainMenu : Behaviour
             button.Name = entry.Name;
             button.SetActive(true);
             var label = button.GetComponentInChildren<Text>(true);
-            if (label != null) label.text = TextFit.Ellipsize(label, entry.DisplayName, MainMenuScene.LevelLabelRoom);
+            if (label != null) label.text = TextFit.Ellipsize(label, entry.DisplayName, _labelRoom);
             string name = entry.Name;
             var b = button.GetComponent<Button>();
             if (b != null)
@@ -173,8 +173,23 @@ public partial class MainMenu : Behaviour
         _entries[index] = entry;
         var label = _buttons.TryGetValue(entry.Name, out var button) ? button.GetComponentInChildren<Text>(true) : null;
         if (label != null)
-            label.text = TextFit.Ellipsize(label, entry.DisplayName + "  " + Localization.LocalizeText("menu_level_broken"), MainMenuScene.LevelLabelRoom);
+            label.text = TextFit.Ellipsize(label, LabelOf(entry), _labelRoom);
         return entry;
+    }
+
+    private static string LabelOf(LevelEntry entry) =>
+        entry.Broken ? entry.DisplayName + "  " + Localization.LocalizeText("menu_level_broken") : entry.DisplayName;
+
+    [NotCloned] private float _labelRoom = MainMenuScene.LevelLabelRoom;
+
+    /// <summary>Cuts the level names again for a list that became wider or narrower (a resized window).</summary>
+    public void FitLevelLabels(float room)
+    {
+        if (MathF.Abs(room - _labelRoom) < 1) return;
+        _labelRoom = room;
+        foreach (var entry in _entries)
+            if (_buttons.TryGetValue(entry.Name, out var button) && button.GetComponentInChildren<Text>(true) is { } label)
+                label.text = TextFit.Ellipsize(label, LabelOf(entry), room);
     }
 
     /// <summary>Shows only the level buttons whose name holds the query (the search field).</summary>

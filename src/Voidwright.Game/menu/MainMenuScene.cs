@@ -22,7 +22,7 @@ public static class MainMenuScene
     public const float SideWidth = 380, RoomWidth = 300, Margin = 24, TopInset = 128, BottomInset = 90;
 
     /// <summary>The level buttons' text size, and the room a name has on the narrowest level list.</summary>
-    public const float LevelLabelSize = 16, LevelLabelRoom = MenuFitter.MinLevelsWidth - 108;
+    public const float LevelLabelSize = 16, LevelLabelInsets = 108, LevelLabelRoom = MenuFitter.MinLevelsWidth - LevelLabelInsets;
 
     public static void Build(Scene scene)
     {
@@ -55,6 +55,7 @@ public static class MainMenuScene
         SettingsPanelLayout.Build(canvas, menu);
 
         var fitter = controller.AddComponent<MenuFitter>();
+        fitter.Menu = menu;
         fitter.Canvas = canvas.GameObject.GetComponent<RectTransform>();
         fitter.Levels = menu.LevelSelectPanel.GetComponent<RectTransform>();
         fitter.Rooms = menu.RoomSelectPanel!.GetComponent<RectTransform>();

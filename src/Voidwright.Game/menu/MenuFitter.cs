@@ -11,6 +11,7 @@ namespace Voidwright.Game.menu;
 /// </summary>
 public sealed class MenuFitter : Behaviour
 {
+    public MainMenu? Menu;
     public RectTransform? Canvas, Levels, Rooms, Preview, Picture, Edit, Play, TitleShip, SettingsWindow;
 
     public const float MinLevelsWidth = 250, MaxLevelsWidth = 380, MinRoomsWidth = 220, MaxRoomsWidth = 300;
@@ -27,6 +28,7 @@ public sealed class MenuFitter : Behaviour
         float left = Math.Clamp(size.X * 0.3f, MinLevelsWidth, MaxLevelsWidth);
         float right = Math.Clamp(size.X * 0.24f, MinRoomsWidth, MaxRoomsWidth);
         if (Levels != null) Levels.SizeDelta = new Vector2(left, Levels.SizeDelta.Y);
+        Menu?.FitLevelLabels(left - MainMenuScene.LevelLabelInsets);
         if (Rooms != null) Rooms.SizeDelta = new Vector2(right, Rooms.SizeDelta.Y);
 
         float roomX = size.X - left - right - 4 * MainMenuScene.Margin;

@@ -198,7 +198,7 @@ public class MainMenuTests
         var label = GameObject.Find(menu.Entries[0].Name)!.GetComponentInChildren<Text>()!;
         Assert.EndsWith(TextFit.Ellipsis, label.text);
         Assert.StartsWith("Очень длинный", label.text);
-        Assert.True(label.PreferredWidth <= MainMenuScene.LevelLabelRoom + 1);
+        Assert.True(label.PreferredWidth <= label.RectTransform.Size.X + 1, label.PreferredWidth + " > " + label.RectTransform.Size.X);
         Assert.StartsWith(name[..40], menu.Entries[0].DisplayName);
     }
 }
