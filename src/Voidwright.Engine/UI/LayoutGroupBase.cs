@@ -81,5 +81,4 @@ public abstract class LayoutGroupBase : Behaviour, ILayoutController, ILayoutEle
     /// <summary>Lays the children out now (the interface walk does it every frame anyway).</summary>
     public void LayoutNow() => Apply();
 
-    protected static Vector2 SizeOf(RectTransform rt) => rt.Size;
 }
