@@ -1,6 +1,7 @@
 using Voidwright.Engine.Storage;
 using Voidwright.Game.design;
 using Voidwright.Game.level;
+using Voidwright.Game.leveleditor;
 using Voidwright.Game.scenes;
 
 namespace Voidwright.Tools.ContentForge;

@@ -1,12 +1,16 @@
 using System.Numerics;
+using Voidwright.Engine.Core;
 using Voidwright.Engine.UI.Model;
 
 namespace Voidwright.Engine.UI;
 
 /// <summary>Places its active children in cells of one size, row by row from the top left, in canvas units.</summary>
-public sealed class GridLayoutGroup : LayoutGroupBase
+public sealed class GridLayoutGroup : LayoutGroupBase, ICloneCallback
 {
-    private readonly GridLayout _layout = new();
+    private GridLayout _layout = new();
+
+    // A copy made from a template gets settings of its own, not the template's.
+    void ICloneCallback.OnCloned(Component source, Func<object, object> remap) => _layout = ((GridLayoutGroup)source)._layout.Clone();
 
     public Vector2 CellSize { get => _layout.CellSize; set => _layout.CellSize = value; }
     public Vector2 Spacing { get => _layout.Spacing; set => _layout.Spacing = value; }

@@ -15,7 +15,7 @@ public abstract class LayoutGroupBase : Behaviour, ILayoutController, ILayoutEle
     public bool FitHeightToChildren;
 
     [NotCloned] private List<RectTransform>? _children;
-    [NotCloned] private UiRect[] _rects = new UiRect[16];
+    [NotCloned] private UiRect[]? _rects;
 
     protected override void Awake()
     {
@@ -47,7 +47,8 @@ public abstract class LayoutGroupBase : Behaviour, ILayoutController, ILayoutEle
 
     protected Span<UiRect> Rects(int n)
     {
-        if (_rects.Length < n) _rects = new UiRect[Math.Max(n, _rects.Length * 2)];
+        // A copy from a template starts without the buffer.
+        if (_rects == null || _rects.Length < n) _rects = new UiRect[Math.Max(Math.Max(n, 16), (_rects?.Length ?? 0) * 2)];
         return _rects.AsSpan(0, n);
     }
 
@@ -67,7 +68,7 @@ public abstract class LayoutGroupBase : Behaviour, ILayoutController, ILayoutEle
     void ILayoutController.ApplyLayout()
     {
         try { Apply(); }
-        catch (Exception e) { DevLog.Error("Layout of \"" + Name + "\" failed: " + e.Message); }
+        catch (Exception e) { GameObject.Engine.ReportException(e, this, "Layout"); }
     }
 
     protected abstract void Apply();
@@ -80,5 +81,4 @@ public abstract class LayoutGroupBase : Behaviour, ILayoutController, ILayoutEle
     /// <summary>Lays the children out now (the interface walk does it every frame anyway).</summary>
     public void LayoutNow() => Apply();
 
-    protected static Vector2 SizeOf(RectTransform rt) => rt.Size;
 }

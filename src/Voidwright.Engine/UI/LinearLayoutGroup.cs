@@ -9,9 +9,9 @@ namespace Voidwright.Engine.UI;
 /// controls it sizes each child from the child's minimum, preferred and flexible sizes (<see cref="LayoutElement"/>,
 /// a text's own size, a nested group's content); on an axis it does not, each child keeps the size it has.
 /// </summary>
-public abstract class LinearLayoutGroup : LayoutGroupBase
+public abstract class LinearLayoutGroup : LayoutGroupBase, ICloneCallback
 {
-    private protected readonly LinearLayout _layout;
+    private protected LinearLayout _layout;
 
     private protected LinearLayoutGroup(RectAxis axis) => _layout = new LinearLayout(axis);
 
@@ -25,6 +25,9 @@ public abstract class LinearLayoutGroup : LayoutGroupBase
     public bool ChildForceExpandWidth { get => _layout.ChildForceExpandWidth; set => _layout.ChildForceExpandWidth = value; }
     public bool ChildForceExpandHeight { get => _layout.ChildForceExpandHeight; set => _layout.ChildForceExpandHeight = value; }
     public bool ReverseArrangement { get => _layout.ReverseArrangement; set => _layout.ReverseArrangement = value; }
+
+    // A copy made from a template gets settings of its own, not the template's.
+    void ICloneCallback.OnCloned(Component source, Func<object, object> remap) => _layout = ((LinearLayoutGroup)source)._layout.Clone();
 
     private bool MeasuresChildren => _layout.ControlChildWidth || _layout.ControlChildHeight;
 

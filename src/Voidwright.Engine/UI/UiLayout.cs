@@ -96,6 +96,74 @@ public static class UiLayout
         return e;
     }
 
+    /// <summary>
+    /// Makes the element measure as its content plus a margin (a button as wide as its label): its children are
+    /// laid over each other inside the margin, so a parent group that sizes it leaves room for the longest text.
+    /// </summary>
+    public static HorizontalLayoutGroup PadContent(RectTransform rt, float horizontal, float vertical = 0f)
+    {
+        var g = rt.GameObject.GetComponent<HorizontalLayoutGroup>() ?? rt.GameObject.AddComponent<HorizontalLayoutGroup>();
+        g.Padding = new LayoutPadding(horizontal, horizontal, vertical, vertical);
+        g.ControlChildWidth = g.ControlChildHeight = true;
+        g.ChildForceExpandWidth = g.ChildForceExpandHeight = true;
+        return g;
+    }
+
+    /// <summary>How far the game skin's soft shadow reaches past its panel on each side.</summary>
+    public static readonly LayoutPadding ShadowReach = new(14, 14, 8, 22);
+
+    /// <summary>
+    /// A panel in the game skin inside its soft shadow. The shadow is the outer element (<paramref name="outer"/>):
+    /// place or size that one; the panel fills it less the shadow's reach, so the two never part.
+    /// </summary>
+    public static Image ShadowedPanel(Transform parent, string name, out RectTransform outer, string sprite = "Panel")
+    {
+        var shadow = UiFactory.Image(name + " Shadow", parent, Vector2.Zero, Vector2.Zero, "Shadow", new Color(1, 1, 1, 0.9f));
+        shadow.RaycastTarget = false;
+        outer = shadow.RectTransform;
+        var holder = shadow.GameObject.AddComponent<HorizontalLayoutGroup>();
+        holder.Padding = ShadowReach;
+        holder.ControlChildWidth = holder.ControlChildHeight = true;
+        holder.ChildForceExpandWidth = holder.ChildForceExpandHeight = true;
+        return UiFactory.Image(name, shadow.Transform, Vector2.Zero, Vector2.Zero, sprite);
+    }
+
+    /// <summary>
+    /// A floating panel (a pop-up, a help box) laid out as a column and as tall as its rows: pinned with
+    /// <paramref name="preset"/> so that the panel itself, not its shadow, stands at <paramref name="position"/>,
+    /// <paramref name="width"/> wide on a pinned axis.
+    /// </summary>
+    public static VerticalLayoutGroup PanelColumn(Transform parent, string name, AnchorPreset preset, Vector2 position, float width,
+        float spacing = 8f, float padding = 16f, bool shadow = true, string sprite = "Panel")
+    {
+        bool fitWidth = !AnchorPresets.Stretches(preset, RectAxis.Horizontal), fitHeight = !AnchorPresets.Stretches(preset, RectAxis.Vertical);
+        Image panel;
+        RectTransform placed;
+        if (shadow)
+        {
+            panel = ShadowedPanel(parent, name, out placed, sprite);
+            var (_, _, pivot) = AnchorPresets.Of(preset);
+            LayoutPadding r = ShadowReach;
+            // The shadow reaches further than the panel: move it so the panel lands where asked.
+            var reach = new Vector2(r.Left + (-r.Right - r.Left) * pivot.X, r.Bottom + (-r.Top - r.Bottom) * pivot.Y);
+            Anchor(placed, preset, position - reach, new Vector2(fitWidth ? 0 : -r.Horizontal, fitHeight ? 0 : -r.Vertical));
+            Prefer(panel.RectTransform, width: fitWidth ? width : -1f);
+            Fit(placed, fitWidth ? FitMode.PreferredSize : FitMode.Unconstrained, fitHeight ? FitMode.PreferredSize : FitMode.Unconstrained);
+        }
+        else
+        {
+            panel = UiFactory.Image(name, parent, Vector2.Zero, Vector2.Zero, sprite);
+            placed = panel.RectTransform;
+            Anchor(placed, preset, position, new Vector2(fitWidth ? width : 0, 0));
+            Fit(placed, vertical: fitHeight ? FitMode.PreferredSize : FitMode.Unconstrained);
+        }
+        var column = panel.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = spacing;
+        column.Padding = LayoutPadding.All(padding);
+        column.ControlChildHeight = true;
+        return column;
+    }
+
     private static RectTransform Element(Transform parent, string name)
     {
         var go = new GameObject(name) { Layer = UiFactory.UiLayer };

@@ -15,6 +15,7 @@ namespace Voidwright.Game.menu;
 /// the settings panel, the room browser (laid out, waiting for online play), the slide-in community panel and quit.
 /// Rebuilt from nothing on every visit, so the level list and the language are always fresh.
 /// </summary>
+[RunsIn(FramePhase.Interface)]
 public partial class MainMenu : Behaviour
 {
     public GameObject? SettingsPanel;

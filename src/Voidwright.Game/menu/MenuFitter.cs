@@ -9,6 +9,7 @@ namespace Voidwright.Game.menu;
 /// columns narrow on small windows, and the preview picture stays square, as large as the room between them
 /// allows, with its two buttons half as wide as it is high. Runs each frame; unchanged sizes cost nothing.
 /// </summary>
+[RunsIn(FramePhase.Interface)]
 public sealed class MenuFitter : Behaviour
 {
     public MainMenu? Menu;

@@ -92,8 +92,8 @@ public static class SandboxScene
             // A rock tumbling down past the target into the crates: see what a crash does.
             Asteroid(new Vector2(12f, 34f), 7f).GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0f, -15f);
             new GameObject("Starfield").AddComponent<Starfield>();
-            var hud = new GameObject("SandboxHud").AddComponent<SandboxHud>();
-            hud.Controller = bs;
+            var canvas = Engine.UI.UiFactory.Canvas("Canvas");
+            Engine.UI.UiScreen.Open<SandboxHud>(canvas.Transform, h => { h.Controller = bs; h.Language = bs.settings.Language; }, "SandboxHud");
         }
         var script = SandboxAutopilot.Parse(autopilot);
         var kills = SandboxAutopilot.ParseKills(autopilot);

@@ -30,7 +30,7 @@ public class LayoutGroupTests
         Assert.Equal(r[1].Y - 4 - 10, r[2].Y);
         LayoutSize m = v.Measure(new LayoutSize[3], own);
         Assert.Equal(5 + 7 + 30 + 40 + 10 + 2 * 4, m.Preferred.Y);
-        Assert.Equal(1, m.Flexible.X); // expanding children make the column want the spare width
+        Assert.Equal(0, m.Flexible.X); // children forced to fill the column do not make the column itself greedy
         Assert.Equal(5 + 7, v.Measure(ReadOnlySpan<LayoutSize>.Empty, ReadOnlySpan<Vector2>.Empty).Preferred.Y);
     }
 

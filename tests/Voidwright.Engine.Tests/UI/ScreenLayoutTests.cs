@@ -106,6 +106,23 @@ public class ScreenLayoutTests
         Assert.Equal(ScreenState.MaxInterfaceScale, screen.InterfaceScale);
     }
 
+    [Fact]
+    public void An_open_dropdown_stays_open_while_its_control_stays_and_closes_when_the_window_moves_it()
+    {
+        Dropdown d = null!;
+        var h = new UiHarness(root =>
+        {
+            d = UiFactory.Dropdown("D", root, Vector2.Zero, Vector2.Zero, new[] { "a", "b" });
+            UiLayout.Anchor((RectTransform)d.Transform, AnchorPreset.TopRight, new Vector2(-10, -10), new Vector2(200, 30));
+        });
+        d.Show();
+        h.Host.Step(3);
+        Assert.True(d.IsExpanded);
+        h.Host.Engine.Screen.Width = 1600;
+        h.Host.Step(2);
+        Assert.False(d.IsExpanded);
+    }
+
     private sealed class CountingScreen : UiScreen
     {
         public int Builds, Unloads;
@@ -156,4 +173,25 @@ public class ScreenLayoutTests
 internal static class CanvasExtensions
 {
     public static RectTransform RectTransform(this Canvas c) => (RectTransform)c.Transform;
+}
+
+public class LayoutTemplateTests
+{
+    [Fact]
+    public void A_copy_of_a_laid_out_template_lays_itself_out_with_settings_of_its_own()
+    {
+        VerticalLayoutGroup copy = null!, template = null!;
+        var h = new UiHarness(root =>
+        {
+            template = UiLayout.Column(root, "Template", spacing: 4);
+            UiFactory.Element("Row", template.Transform, Vector2.Zero, new Vector2(0, 20));
+            template.GameObject.SetActive(false);
+            copy = GameObject.Instantiate(template.GameObject, root).GetComponent<VerticalLayoutGroup>()!;
+            copy.GameObject.SetActive(true);
+            UiLayout.Anchor(copy.RectTransform, AnchorPreset.TopLeft, Vector2.Zero, new Vector2(200, 100));
+            copy.Spacing = 30;
+        });
+        Assert.Equal(4, template.Spacing);
+        Assert.Equal(new UiRect(0, 700, 200, 20), ((RectTransform)copy.Transform.GetChild(0)).ScreenRect);
+    }
 }

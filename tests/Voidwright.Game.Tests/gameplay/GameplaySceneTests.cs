@@ -6,6 +6,7 @@ using Voidwright.Game.design;
 using Voidwright.Game.frontend;
 using Voidwright.Game.hud;
 using Voidwright.Game.level;
+using Voidwright.Game.leveleditor;
 using Voidwright.Game.scenes;
 using Voidwright.Tools.ContentForge;
 using Voidwright.Game.simulation;
@@ -161,6 +162,9 @@ public class GameplaySceneTests
         bs.Camera.Transform.Position = new Vector3(-251f, 0f, -10f);
         host.Step();
         Assert.True(bs.GameoverMenu.ActiveSelf);
+        // The warning does not stay on behind the game-over panel, however long the camera stays out.
+        host.Step(3);
+        Assert.False(bs.WarningText!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -194,7 +198,7 @@ public class GameplaySceneTests
         host.Step();
         Assert.Equal(SceneList.GameplayWithLevel, SceneManager.ActiveScene.BuildIndex);
         Assert.Single(GameObject.FindObjectsOfType<Voidwright.Engine.UI.Text>(), t => t.text == Localization.LocalizeText(BasicShip.ConfirmToEditorKey));
-        var yes = GameObject.Find(BasicShip.ConfirmPanelName)!.Transform.Find("Yes")!.GameObject.GetComponent<Voidwright.Engine.UI.Button>()!;
+        var yes = GameObject.Find(BasicShip.ConfirmPanelName)!.Transform.Find("Buttons/Yes")!.GameObject.GetComponent<Voidwright.Engine.UI.Button>()!;
         yes.onClick.Invoke();
         host.Step(2);
         Assert.Equal(SceneList.ShipEditor, SceneManager.ActiveScene.BuildIndex);

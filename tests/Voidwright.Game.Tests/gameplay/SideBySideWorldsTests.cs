@@ -92,4 +92,38 @@ public class SideBySideWorldsTests
         Assert.NotSame(first.Engine.Store, second.Engine.Store);
         foreach (var host in new[] { alone, first, second }) host.Engine.Dispose();
     }
+
+    [Fact]
+    public void Two_worlds_on_two_threads_at_once_each_end_exactly_where_it_ends_alone()
+    {
+        using var aloneDir = new TempFolder();
+        var alone = Start(aloneDir.Path);
+        alone.Step(Frames);
+        string expected = Digest(alone);
+        alone.Engine.Dispose();
+
+        // A room service may run its rooms on threads of a pool: what the worlds share must hold still.
+        var digests = new string[2];
+        var threads = new Thread[2];
+        for (int i = 0; i < threads.Length; i++)
+        {
+            int n = i;
+            threads[i] = new Thread(() =>
+            {
+                // A failure on the thread is told as the digest, never left to end the test process.
+                try
+                {
+                    using var dir = new TempFolder();
+                    var host = Start(dir.Path);
+                    host.Step(Frames);
+                    digests[n] = Digest(host);
+                    host.Engine.Dispose();
+                }
+                catch (Exception e) { digests[n] = e.ToString(); }
+            });
+        }
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) t.Join();
+        Assert.Equal(new[] { expected, expected }, digests);
+    }
 }

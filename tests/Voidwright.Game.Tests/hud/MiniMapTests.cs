@@ -261,4 +261,28 @@ public class MiniMapTests
     {
         Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
     }
+
+    [Fact]
+    public void A_new_window_size_sizes_the_corner_block_and_the_full_screen_map_again()
+    {
+        var w = Make();
+        var screen = w.Host.Engine.Screen;
+        screen.Width = 1920;
+        screen.Height = 800;
+        w.Host.Step();
+        Vector2 canvas = ((RectTransform)w.Frame.GameObject.GetComponentInParent<Canvas>()!.Transform).Size;
+        Assert.NotEqual(1280f, canvas.X, 1);
+        Assert.Equal(canvas.X * MiniMap.FrameFraction, w.Frame.SizeDelta.X, 2);
+        var power = (RectTransform)GameObject.Find(MiniMap.PowerIndicatorName)!.Transform;
+        Assert.Equal(new Vector2(10, -canvas.X * MiniMap.FrameFraction), power.AnchoredPosition);
+
+        w.Map.ToggleFullScreen();
+        screen.Width = 1024;
+        screen.Height = 600;
+        w.Host.Step();
+        canvas = ((RectTransform)w.Frame.GameObject.GetComponentInParent<Canvas>()!.Transform).Size;
+        Assert.Equal(canvas.Y / LevelSize, w.Surface.LocalScale.X, 3);
+        w.Map.ToggleFullScreen();
+        Assert.Equal(canvas.X * MiniMap.FrameFraction, w.Frame.SizeDelta.X, 2);
+    }
 }

@@ -20,6 +20,14 @@ public class SceneFlowWalkTests
         Assert.Null(IntersceneData.Find());
     }
 
+    // The level editor asks before leaving when the settings say so; the walk answers yes.
+    private static void LeaveLevelEditor(MenuWorld world)
+    {
+        world.Click("ToMenu");
+        var confirm = GameObject.Find("ConfirmPanel");
+        if (confirm != null) world.Click(confirm.GetComponentsInChildren<Voidwright.Engine.UI.Button>().First(b => b.GameObject.Name == "Yes").GameObject);
+    }
+
     [Fact]
     public void A_walk_through_every_scene_and_back_leaves_no_carrier_behind()
     {
@@ -35,14 +43,14 @@ public class SceneFlowWalkTests
         Assert.Equal(SceneList.LevelEditor, world.Scene);
         Assert.Equal(menu.Browser.ReadLevel(level), DataFromMenu.Find()!.Level);
         Assert.False(DataFromMenu.Find()!.Multiplayer);
-        world.Click("ToMenu");
+        LeaveLevelEditor(world);
         AtMenuWithNoCarrier(world);
 
         // A new level: the level editor with no carrier.
         world.Click("NewLevel");
         Assert.Equal(SceneList.LevelEditor, world.Scene);
         Assert.Null(DataFromMenu.Find());
-        world.Click("ToMenu");
+        LeaveLevelEditor(world);
         AtMenuWithNoCarrier(world);
 
         // Play: the level into the ship editor, launch into gameplay with a level, back to the editor and again.

@@ -25,6 +25,8 @@ public sealed class LinearLayout
 
     public LinearLayout(RectAxis axis) => Axis = axis;
 
+    public LinearLayout Clone() => (LinearLayout)MemberwiseClone();
+
     private bool Controls(int axis) => axis == 0 ? ControlChildWidth : ControlChildHeight;
     private bool Expands(int axis) => axis == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
     private float PadStart(int axis) => axis == 0 ? Padding.Left : Padding.Top;
@@ -37,7 +39,7 @@ public sealed class LinearLayout
     private static float Sane(float v) => float.IsFinite(v) && v > 0 ? v : 0f;
 
     /// <summary>A child's sizes on one axis as this group sees them.</summary>
-    private void Resolve(in LayoutSize wanted, Vector2 current, int axis, out float min, out float preferred, out float flexible)
+    private void Resolve(in LayoutSize wanted, Vector2 current, int axis, out float min, out float preferred, out float flexible, bool forced = true)
     {
         if (Controls(axis))
         {
@@ -50,16 +52,19 @@ public sealed class LinearLayout
             min = preferred = Sane(current[axis]);
             flexible = 0f;
         }
-        if (Expands(axis)) flexible = MathF.Max(flexible, 1f);
+        if (forced && Expands(axis)) flexible = MathF.Max(flexible, 1f);
     }
 
-    /// <summary>The group's own sizes: what its children need with padding and spacing.</summary>
+    /// <summary>
+    /// The group's own sizes: what its children need with padding and spacing. Forced expansion hands out the room
+    /// the group is given; it does not make the group ask for more (only its children's own flexible sizes do).
+    /// </summary>
     public LayoutSize Measure(ReadOnlySpan<LayoutSize> wanted, ReadOnlySpan<Vector2> current)
     {
         var result = new LayoutSize();
         for (int axis = 0; axis < 2; axis++)
         {
-            Totals(wanted, current, axis, out float min, out float preferred, out float flexible);
+            Totals(wanted, current, axis, out float min, out float preferred, out float flexible, forced: false);
             result.Min[axis] = min;
             result.Preferred[axis] = preferred;
             result.Flexible[axis] = flexible;
@@ -68,7 +73,7 @@ public sealed class LinearLayout
     }
 
     private void Totals(ReadOnlySpan<LayoutSize> wanted, ReadOnlySpan<Vector2> current, int axis,
-        out float totalMin, out float totalPreferred, out float totalFlexible)
+        out float totalMin, out float totalPreferred, out float totalFlexible, bool forced = true)
     {
         float pad = PadTotal(axis), spacing = Spacing0;
         bool along = axis == (int)Axis;
@@ -77,7 +82,7 @@ public sealed class LinearLayout
         int n = Math.Min(wanted.Length, current.Length);
         for (int i = 0; i < n; i++)
         {
-            Resolve(wanted[i], current[i], axis, out float min, out float preferred, out float flexible);
+            Resolve(wanted[i], current[i], axis, out float min, out float preferred, out float flexible, forced);
             if (along)
             {
                 totalMin += min + spacing;
