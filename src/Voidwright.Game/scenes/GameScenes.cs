@@ -20,6 +20,7 @@ public static class GameScenes
         ("sandbox", SandboxScene.Build),
         (GameplayLaunch.SceneName, GameplayLaunch.Build),
         (MinimapDemoScene.Name, MinimapDemoScene.Build),
+        (ShipEditorScene.SceneName, ShipEditorScene.Build),
     };
 
     /// <summary>The names --scene accepts, for the usage text and error messages.</summary>
@@ -34,7 +35,7 @@ public static class GameScenes
         engine.Resources.Register(DataFromMenu.TemplatePath, DataFromMenu.BuildTemplate);
         engine.Resources.Register(IntersceneData.TemplatePath, IntersceneData.BuildTemplate);
         engine.Scenes.Register(SceneList.MainMenu, SceneList.MainMenuName, MenuStandInScene.Build);
-        engine.Scenes.Register(SceneList.ShipEditor, SceneList.ShipEditorName, EditorStandInScene.Build);
+        engine.Scenes.Register(SceneList.ShipEditor, SceneList.ShipEditorName, ShipEditorScene.Build);
         engine.Scenes.Register(SceneList.GameplayWithLevel, SceneList.GameplayWithLevelName, GameplayScene.Build);
         engine.Scenes.Register(SceneList.GameplayWithoutLevel, SceneList.GameplayWithoutLevelName, GameplayScene.Build);
         for (int i = 0; i < Named.Count; i++) engine.Scenes.Register(FirstNamedIndex + i, Named[i].Name, Named[i].Build);
