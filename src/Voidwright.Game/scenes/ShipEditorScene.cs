@@ -30,6 +30,8 @@ public static class ShipEditorScene
     public static ShipEditor Build()
     {
         ShipEditorTemplates.Register();
+        // Parts look as they do in flight: paint and gauges come from the same templates.
+        IndicatorTemplates.Register();
         var settings = SettingsStore.LoadOrDefaults(KeyValueStore.Shared);
 
         var camObj = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };

@@ -274,20 +274,6 @@ public partial class ShipEditor
         SceneManager.LoadScene(withLevel ? SceneList.GameplayWithLevel : SceneList.GameplayWithoutLevel);
     }
 
-    /// <summary>A design text as the grid the gameplay scene takes from "Holder" (parts off the grid are dropped).</summary>
-    public static SaveShipPart?[,] GridOf(string designText, int size = ShipDesign.MaxFieldSize)
-    {
-        var grid = new SaveShipPart?[size, size];
-        if (!DesignText.TryParse(designText, out var data)) return grid;
-        foreach (var entry in data.Parts)
-        {
-            if (!DesignText.TryReadPartEntry(entry, out var part, out bool legacy) || legacy) continue;
-            if (part.X < 0 || part.Y < 0 || part.X >= size || part.Y >= size) continue;
-            grid[part.X, part.Y] = part;
-        }
-        return grid;
-    }
-
     /// <summary>The names of the player's design files (the ship list's, for other screens).</summary>
     public static List<string> DesignNames() => ShipFiles.Default.List();
 
