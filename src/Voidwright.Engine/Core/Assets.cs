@@ -30,12 +30,14 @@ public static class Assets
         return Path.Combine(AppContext.BaseDirectory, "assets");
     }
 
-    /// <summary>The file of a resource path, or null when none exists. Never leaves the assets folder.</summary>
+    /// <summary>The file of a resource path, or null when none exists. Never leaves the assets folder, whatever
+    /// the path holds: either slash, a leading slash, "..", a drive or a control character.</summary>
     public static string? FileOf(string resourcePath)
     {
         if (string.IsNullOrEmpty(resourcePath) || resourcePath.Contains("..")) return null;
-        string root = Root;
-        string baseName = Path.Combine(root, resourcePath.TrimStart('/').Replace('\\', '/'));
+        string baseName;
+        try { baseName = Storage.FileNames.InsideOrThrow(Root, resourcePath); }
+        catch (ArgumentException) { return null; }
         foreach (string ext in TextExtensions)
         {
             string candidate = baseName + ext;

@@ -6,22 +6,32 @@ using Voidwright.Engine.Input;
 namespace Voidwright.Engine.Core;
 
 /// <summary>
-/// One game world: scenes, objects, clock, input, templates and the frame loop. The static facades
-/// (GameObject.Find, Time, Input, Resources, SceneManager) read <see cref="Current"/>, which is per thread,
-/// so tests on different threads each have their own world.
+/// One game world: scenes, objects, clock, input, templates and the frame loop, and everything else that changes
+/// (see EngineLoop.World.cs). The static facades (GameObject.Find, Time, Input, Resources, SceneManager, DevLog)
+/// read <see cref="Current"/>, the world the calling thread is running; several worlds can live in one process.
 /// A frame is <see cref="Update"/> (fixed steps, Start, Update, coroutines, LateUpdate), <see cref="Draw"/>
 /// and <see cref="EndFrame"/> (end-of-frame coroutines, destroys, scene load); <see cref="RunFrame"/> does all three.
 /// </summary>
-public sealed class EngineLoop
+public sealed partial class EngineLoop
 {
     [ThreadStatic] private static EngineLoop? _current;
 
-    /// <summary>The world of this thread; made on first use when no host made one.</summary>
+    /// <summary>
+    /// The world the calling thread is running. There is none until a host or a test makes one current: an object
+    /// made outside every world would silently start a world of its own, cut off from the game.
+    /// </summary>
     public static EngineLoop Current
     {
-        get => _current ??= new EngineLoop();
+        get => _current ?? throw new InvalidOperationException(
+            "No game world is current on this thread: make one current (new EngineLoop().MakeCurrent(), or a HeadlessHost) before making objects or reading the world.");
         set => _current = value;
     }
+
+    /// <summary>The current world, or null where none is (code that must work without one, like the log).</summary>
+    public static EngineLoop? CurrentOrNull => _current;
+
+    /// <summary>Leaves the calling thread with no current world.</summary>
+    public static void ClearCurrent() => _current = null;
 
     private const int FixedList = 0, UpdateList = 1, LateList = 2;
     private static readonly ConcurrentDictionary<Type, bool[]> Overrides = new();
@@ -56,25 +66,6 @@ public sealed class EngineLoop
 
     /// <summary>The window (or the headless stand-in): size, resolution requests, quitting.</summary>
     public ScreenState Screen { get; } = new();
-
-    private readonly Dictionary<Type, object> _services = new();
-
-    /// <summary>
-    /// A per-world service of the engine's other rooms (the physics world, the render pipeline, the event
-    /// system), made on first use, so each world — and each test thread — has its own.
-    /// </summary>
-    public T Service<T>() where T : class, new()
-    {
-        if (!_services.TryGetValue(typeof(T), out object? service))
-        {
-            service = new T();
-            _services[typeof(T)] = service;
-        }
-        return (T)service;
-    }
-
-    /// <summary>The service when it was ever made, else null (for code that must not create it).</summary>
-    public T? FindService<T>() where T : class => _services.TryGetValue(typeof(T), out object? s) ? (T)s : null;
 
     internal int TemplateDepth;
     internal bool BuildingTemplate => TemplateDepth > 0;
@@ -129,7 +120,7 @@ public sealed class EngineLoop
                         catch (Exception e) { ReportException(e, null); }
                     }
                     timings.PhysicsTicks += Stopwatch.GetTimestamp() - t1;
-                    NoCollectionWindow.NoteStep(this);
+                    NoCollection.NoteStep();
                     Coroutines.ResumeAfterFixedStep();
                 }
                 finally { Time.InFixedTimeStep = false; }
@@ -164,7 +155,7 @@ public sealed class EngineLoop
             Coroutines.Compact();
             for (int i = 0; i < 3; i++) Compact(i);
             Input.EndFrame();
-            NoCollectionWindow.NoteFrameEnd(this);
+            NoCollection.NoteFrameEnd();
             Timings.EndOfFrameTicks += Stopwatch.GetTimestamp() - e0;
         }
         finally { _current = previous ?? this; }

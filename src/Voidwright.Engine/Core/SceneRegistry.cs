@@ -28,6 +28,9 @@ public sealed class SceneRegistry
 
     public int Count => _byIndex.Count;
 
+    /// <summary>Every registered scene, by build index.</summary>
+    public IEnumerable<SceneDefinition> Definitions => _byIndex.Values.OrderBy(d => d.BuildIndex);
+
     public bool LoadPending => _pending != null;
 
     public void Register(int buildIndex, string name, Action<Scene> build)

@@ -13,10 +13,15 @@ public sealed class HeadlessHost
 {
     private readonly List<(KeyCode Key, int FramesLeft)> _heldKeys = new();
 
-    public HeadlessHost(float frameTime = 1f / 60f)
+    public HeadlessHost(float frameTime = 1f / 60f) : this(new EngineLoop(), frameTime)
+    {
+    }
+
+    /// <summary>Steps a world made elsewhere (the program's own, a room's), made current here.</summary>
+    public HeadlessHost(EngineLoop engine, float frameTime = 1f / 60f)
     {
         FrameTime = frameTime;
-        Engine = new EngineLoop().MakeCurrent();
+        Engine = engine.MakeCurrent();
     }
 
     public EngineLoop Engine { get; }

@@ -97,6 +97,7 @@ internal sealed class HostGame : Game
     protected override void LoadContent()
     {
         _surface = new DrawSurface(GraphicsDevice, _fonts);
+        if (_loop is EngineFrameLoop frames) frames.Engine.Service<CameraCapture.Service>().Capture = CaptureView;
         _blit = new SpriteBatch(GraphicsDevice);
         _width = GraphicsDevice.PresentationParameters.BackBufferWidth;
         _height = GraphicsDevice.PresentationParameters.BackBufferHeight;
@@ -112,6 +113,7 @@ internal sealed class HostGame : Game
         if (_input != null) FeedInput();
         _loop.Update(dt);
         if (_loop is IScreenControl screen && screen.TakeResolutionRequest() is { } wanted) ApplyResolution(wanted);
+        if (_loop is IScreenControl browser && browser.TakeUrlRequest() is { } url) OpenInBrowser(url);
         if (_loop.QuitRequested) Exit();
         base.Update(gameTime);
     }
@@ -143,6 +145,13 @@ internal sealed class HostGame : Game
         _graphics.IsFullScreen = wanted.FullScreen;
         try { _graphics.ApplyChanges(); }
         catch (Exception e) { DevLog.Error("Cannot change the resolution: " + e.Message); }
+    }
+
+    // The address was checked to be http or https when it was asked for.
+    private static void OpenInBrowser(string url)
+    {
+        try { System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(url) { UseShellExecute = true }); }
+        catch (Exception e) { DevLog.Error("Cannot open the browser for " + url + ": " + e.Message); }
     }
 
     private void PollWindowSize()
@@ -241,6 +250,32 @@ internal sealed class HostGame : Game
             SaveScreenshot();
             Exit();
         }
+    }
+
+    // One off-screen frame of the world through a view (level previews), read back as RGBA rows from the top.
+    private byte[]? CaptureView(CameraView view, Voidwright.Engine.Core.Color clear, int width, int height)
+    {
+        if (_surface == null || !(_loop is EngineFrameLoop frames)) return null;
+        var device = GraphicsDevice;
+        var previousTargets = device.GetRenderTargets();
+        using var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24);
+        device.SetRenderTarget(target);
+        var previousClear = _surface.ClearColour;
+        try
+        {
+            _surface.ClearColour = clear;
+            _surface.Begin(width, height);
+            WorldRenderer.For(frames.Engine).DrawView(_surface, view);
+            _surface.End();
+        }
+        finally
+        {
+            _surface.ClearColour = previousClear;
+            device.SetRenderTargets(previousTargets);
+        }
+        var pixels = new byte[width * height * 4];
+        target.GetData(pixels);
+        return pixels;
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

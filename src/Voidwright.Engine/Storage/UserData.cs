@@ -3,30 +3,18 @@ using Voidwright.Engine.Core;
 namespace Voidwright.Engine.Storage;
 
 /// <summary>
-/// The user's data folder: designs, levels, previews, the key-value store and the development log live here.
-/// The platform's per-user application data folder unless overridden by --data-dir or VOIDWRIGHT_DATA_DIR.
+/// The current world's user data folder (<see cref="EngineLoop.DataFolder"/>): designs, levels, previews, the
+/// key-value store and the development log live here. The platform's per-user application data folder unless
+/// the world was given another (--data-dir, or VOIDWRIGHT_DATA_DIR for the default).
 /// </summary>
 public static class UserData
 {
     public const string EnvironmentVariable = "VOIDWRIGHT_DATA_DIR";
-    private static string? _root;
 
-    public static string Root
-    {
-        get
-        {
-            if (_root == null) Use(DefaultRoot());
-            return _root!;
-        }
-    }
+    public static string Root => EngineLoop.Current.DataFolder;
 
-    /// <summary>Chooses the folder (created when missing) and opens the development log inside it.</summary>
-    public static void Use(string folder)
-    {
-        _root = Path.GetFullPath(folder);
-        Directory.CreateDirectory(_root);
-        DevLog.OpenFile(Path.Combine(_root, "dev.log"));
-    }
+    /// <summary>Chooses the current world's folder (created when missing) and opens its development log inside it.</summary>
+    public static void Use(string folder) => EngineLoop.Current.UseDataFolder(folder);
 
     public static string DefaultRoot()
     {
@@ -37,6 +25,7 @@ public static class UserData
         return Path.Combine(appData, "Voidwright");
     }
 
-    /// <summary>A path below the data folder; accepts the game's "/Ships/x.zoqyt" style with a leading slash.</summary>
-    public static string PathOf(string relative) => Path.Combine(Root, relative.TrimStart('/', '\\'));
+    /// <summary>A path below the data folder; accepts the game's "/Ships/x.zoqyt" style with a leading slash.
+    /// A path that would leave the folder ("../x", a drive, an empty name) is an <see cref="ArgumentException"/>.</summary>
+    public static string PathOf(string relative) => FileNames.InsideOrThrow(Root, relative);
 }

@@ -147,6 +147,9 @@ public sealed class EventSystem
         Graphic? graphic = null;
         bool masks = false, focusable = false;
         var comps = go._components;
+        // An element sizes itself to its content before its own group places the children inside it.
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ContentSizeFitter { Enabled: true, _destroyed: false } fitter) fitter.Fit();
         for (int i = 0; i < comps.Count; i++)
         {
             Component comp = comps[i];

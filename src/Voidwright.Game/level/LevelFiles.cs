@@ -6,8 +6,8 @@ namespace Voidwright.Game.level;
 
 /// <summary>
 /// Level files in the user data folder: "/Levels/" + file name + ".zoqa" (scrambled level text) and
-/// "/Previews/" + file name + ".png". File names come from typed level names through the one sanitiser
-/// (spaces become "_"); lists show "_" as spaces again.
+/// "/Previews/" + file name + ".png". File names come from typed level names through the one mapping of
+/// <see cref="FileNames"/> (spaces become "_", two names never share a file); lists show the typed names again.
 /// </summary>
 public sealed class LevelFiles
 {
@@ -37,6 +37,9 @@ public sealed class LevelFiles
     public string PreviewPath(string name) => FileNames.PathInside(PreviewsFolder, name, PreviewExtension);
 
     public bool Exists(string name) => File.Exists(LevelPath(name));
+
+    /// <summary>The name of another level whose file saving <paramref name="name"/> would replace (ask first), or null.</summary>
+    public string? OtherNameAt(string name) => FileNames.OtherNameAt(LevelsFolder, name, LevelExtension);
 
     /// <summary>Writes the level text scrambled, replacing an earlier file of that name. False (logged) on failure.</summary>
     public bool Write(string name, string levelText)

@@ -21,6 +21,7 @@ public static class GameScenes
         (GameplayLaunch.SceneName, GameplayLaunch.Build),
         (MinimapDemoScene.Name, MinimapDemoScene.Build),
         (ShipEditorScene.SceneName, ShipEditorScene.Build),
+        (LevelEditorScene.SceneName, LevelEditorScene.BuildFromLaunch),
     };
 
     /// <summary>The names --scene accepts, for the usage text and error messages.</summary>
@@ -34,8 +35,9 @@ public static class GameScenes
         UiTemplates.Register();
         engine.Resources.Register(DataFromMenu.TemplatePath, DataFromMenu.BuildTemplate);
         engine.Resources.Register(IntersceneData.TemplatePath, IntersceneData.BuildTemplate);
-        engine.Scenes.Register(SceneList.MainMenu, SceneList.MainMenuName, MenuStandInScene.Build);
+        engine.Scenes.Register(SceneList.MainMenu, SceneList.MainMenuName, menu.MainMenuScene.Build);
         engine.Scenes.Register(SceneList.ShipEditor, SceneList.ShipEditorName, ShipEditorScene.Build);
+        engine.Scenes.Register(SceneList.LevelEditor, SceneList.LevelEditorName, LevelEditorScene.Build);
         engine.Scenes.Register(SceneList.GameplayWithLevel, SceneList.GameplayWithLevelName, GameplayScene.Build);
         engine.Scenes.Register(SceneList.GameplayWithoutLevel, SceneList.GameplayWithoutLevelName, GameplayScene.Build);
         for (int i = 0; i < Named.Count; i++) engine.Scenes.Register(FirstNamedIndex + i, Named[i].Name, Named[i].Build);

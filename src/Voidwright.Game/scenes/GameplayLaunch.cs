@@ -14,29 +14,27 @@ public static class GameplayLaunch
     public const string SceneName = "gameplay";
     public const string DefaultShip = "ship_fighter";
 
-    // Per thread: the program sets it on its one thread, and tests on parallel threads do not see each other's.
-    [ThreadStatic] private static string? _levelName;
-
+    /// <summary>The current world's --level (<see cref="LaunchOptions.LevelName"/>).</summary>
     public static string? LevelName
     {
-        get => _levelName;
-        set => _levelName = value;
+        get => LaunchOptions.Current.LevelName;
+        set => LaunchOptions.Current.LevelName = value;
     }
-    // Per thread: the program sets it on its one thread, and tests on parallel threads do not see each other's.
-    [ThreadStatic] private static string? _shipName;
 
+    /// <summary>The current world's --ship (<see cref="LaunchOptions.ShipName"/>).</summary>
     public static string? ShipName
     {
-        get => _shipName;
-        set => _shipName = value;
+        get => LaunchOptions.Current.ShipName;
+        set => LaunchOptions.Current.ShipName = value;
     }
 
     public static void Build(Scene scene)
     {
-        PrepareCarriers(LevelName, ShipName ?? DefaultShip);
+        var options = LaunchOptions.Current;
+        PrepareCarriers(options.LevelName, options.ShipName ?? DefaultShip);
         var bs = GameplayScene.Build();
         // Smoke runs hold keys the way the sandbox does.
-        var script = SandboxAutopilot.Parse(Environment.GetEnvironmentVariable(SandboxScene.AutopilotVariable));
+        var script = SandboxAutopilot.Parse(options.Autopilot);
         if (script.Count > 0)
         {
             var pilot = new GameObject("Autopilot").AddComponent<SandboxAutopilot>();

@@ -159,7 +159,7 @@ public static class ShipEditorScene
         paint.onValueChanged.AddListener(_ => editor.SwitchEditorMode(editor.EditorMode == ShipEditorMode.painting ? ShipEditorMode.building : ShipEditorMode.painting));
         editor.PaintingToggle = paint;
         Switch(tools, "Symmetry_toggle", "editor_symmetry").onValueChanged.AddListener(on => editor.Symmetry = on);
-        Switch(tools, "Overlay_toggle", "editor_overlay").onValueChanged.AddListener(editor.SetOverlay);
+        Switch(tools, "Overlay_toggle", "editor_thrustoverlay").onValueChanged.AddListener(editor.SetOverlay);
         Tool(tools, "Copy", "editor_copy", editor.CopyDesign);
         Tool(tools, "Paste", "editor_paste", editor.PasteDesign);
 

@@ -152,7 +152,7 @@ public partial class ShipEditor
     public void CopyDesign()
     {
         bool ok = Clipboard.SetText(CompresShip());
-        Notice(Localization.LocalizeText(ok ? "editor_copied" : "editor_copyfailed"));
+        Notice(Localization.LocalizeText(ok ? "editor_designcopied" : "editor_copyfailed"));
     }
 
     /// <summary>A design text from the clipboard; a text that is no design changes nothing and says so.</summary>

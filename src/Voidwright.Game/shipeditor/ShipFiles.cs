@@ -6,8 +6,9 @@ namespace Voidwright.Game.shipeditor;
 
 /// <summary>
 /// Design files in the user data folder: "/Ships/" + file name + ".zoqyt", holding the scrambled design text.
-/// File names come from typed names through the one sanitiser, so a name never leaves the folder; every write
-/// is atomic, so a failed save leaves the earlier file as it was.
+/// Operations take file names (as the list gives them); a typed name becomes one only through the one sanitiser
+/// (<see cref="FileNameOf"/>), and no file name may leave the folder. Every write is atomic, so a failed save
+/// leaves the earlier file as it was.
 /// </summary>
 public sealed class ShipFiles
 {
@@ -28,7 +29,13 @@ public sealed class ShipFiles
 
     public static string DisplayNameOf(string fileName) => FileNames.ToDisplayName(fileName);
 
-    public string PathOf(string name) => FileNames.PathInside(Folder, name, Extension);
+    /// <summary>The path of a file name (not a typed name): refused when it would name anything but a file of the folder.</summary>
+    public string PathOf(string fileName)
+    {
+        if (string.IsNullOrEmpty(fileName) || fileName.IndexOfAny(new[] { '/', '\\' }) >= 0 || fileName == "." || fileName == "..")
+            throw new ArgumentException("\"" + fileName + "\" is no design file name.", nameof(fileName));
+        return FileNames.InsideOrThrow(Folder, fileName + Extension);
+    }
 
     public bool Exists(string name)
     {

@@ -113,6 +113,12 @@ public partial class BasicShip
     /// <summary>Offline: the ship editor, with both carriers kept so it gets the design back. (Online switches in place.)</summary>
     public void ReturnToEditor()
     {
+        // A flight started from the level editor goes back to the map it was started from.
+        if (DataFromMenu.Find() is { FromLevelEditor: true })
+        {
+            SceneManager.LoadScene(SceneList.LevelEditor);
+            return;
+        }
         SceneManager.LoadScene(SceneList.ShipEditor);
     }
 

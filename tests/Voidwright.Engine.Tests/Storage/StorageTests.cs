@@ -1,3 +1,4 @@
+using Voidwright.Engine.Core;
 using Voidwright.Engine.Storage;
 
 namespace Voidwright.Engine.Tests.Storage;
@@ -16,16 +17,24 @@ public sealed class StorageTests : IDisposable
     [Theory]
     [InlineData("My Ship", "My_Ship")]
     [InlineData("Корабль мечты", "Корабль_мечты")]
-    [InlineData("../../etc/passwd", "_.._etc_passwd")]
-    [InlineData("..", "_")]
-    [InlineData("a/b\\c", "a_b_c")]
-    [InlineData("tab\there\nline", "tab_here_line")]
-    [InlineData("", "_")]
+    [InlineData("../../etc/passwd", "%2E%2E%2F%2E%2E%2Fetc%2Fpasswd")]
+    [InlineData("..", "%2E%2E")]
+    [InlineData("a/b\\c", "a%2Fb%5Cc")]
+    [InlineData("tab\there\nline", "tab%09here%0Aline")]
+    [InlineData("", "%")]
     [InlineData("  ", "__")]
-    [InlineData("C:evil", "C_evil")]
+    [InlineData("C:evil", "C%3Aevil")]
+    [InlineData("a_b", "a%5Fb")]
+    [InlineData("100%", "100%25")]
+    [InlineData("CON", "%43ON")]
+    [InlineData("v1.2", "v1%2E2")]
+    [InlineData("LPT1", "%4CPT1")]
+    [InlineData("CONSOLE", "CONSOLE")]
+    [InlineData("end.", "end%2E")]
     public void TypedNamesBecomePlainFileNames(string typed, string expected)
     {
         Assert.Equal(expected, FileNames.FromTypedName(typed));
+        Assert.Equal(typed, FileNames.ToDisplayName(expected));
     }
 
     [Theory]
@@ -83,5 +92,23 @@ public sealed class StorageTests : IDisposable
 
         store.SetString("PlayerName", "new");
         Assert.Equal("new", new KeyValueStore(file).GetString("PlayerName"));
+    }
+
+    [Fact]
+    public void ACorruptStoreThatCannotBeCopiedSaysSoAndClaimsNoCopy()
+    {
+        string file = Path.Combine(_dir, KeyValueStore.FileName);
+        File.WriteAllText(file, "{\"PlayerName\": \"half");
+        // Folders where the copies would go make every copy fail, as on a read-only data folder.
+        var now = DateTime.UtcNow;
+        for (int s = -1; s <= 3; s++) Directory.CreateDirectory(file + ".corrupt-" + now.AddSeconds(s).ToString("yyyyMMddHHmmss"));
+        var log = new DevelopmentLog { EchoToStandardError = false };
+        _ = new KeyValueStore(file, log);
+        var lines = log.Recent;
+
+        string line = Assert.Single(lines, l => l.Contains("does not parse") && l.Contains(_dir));
+        Assert.DoesNotContain("kept as", line);
+        Assert.Contains("no copy could be kept", line);
+        Assert.Equal("{\"PlayerName\": \"half", File.ReadAllText(file));
     }
 }

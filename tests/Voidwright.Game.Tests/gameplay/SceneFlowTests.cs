@@ -27,7 +27,9 @@ public class SceneFlowTests
         Assert.True(GameScenes.TryStart(host.Engine, "0", out _));
         host.Step(2);
 
-        Press(host, "Play_");
+        Assert.True(host.StepUntil(() => GameObject.FindObjectOfType<Voidwright.Game.menu.MainMenu>()?.Ready == true, 30));
+        GameObject.FindObjectOfType<Voidwright.Game.menu.MainMenu>()!.SelectLevel(Voidwright.Game.menu.LevelBrowser.BuiltInNames()[0]);
+        Press(host, "PlayLevel");
         Assert.Equal(SceneList.ShipEditor, SceneManager.ActiveScene.BuildIndex);
         Assert.False(string.IsNullOrEmpty(DataFromMenu.Find()!.Level));
 

@@ -24,7 +24,7 @@ public class LevelFilesTests
 
         Assert.Equal(new[] { "Deep_Space" }, files.List());
         Assert.Equal("Deep Space", LevelFiles.DisplayNameOf(files.List()[0]));
-        var read = files.ReadLevel("Deep_Space");
+        var read = files.ReadLevel(LevelFiles.DisplayNameOf(files.List()[0]));
         Assert.Equal(LevelReadStatus.Found, read.Status);
         Assert.Equal(Text, read.Text);
     }
@@ -44,8 +44,11 @@ public class LevelFilesTests
         var files = new LevelFiles(dir.Path);
         files.Write("b.old", Text);
         files.Write("a", Text);
+        File.WriteAllText(Path.Combine(files.LevelsFolder, "c.backup.zoqa"), "x");
         File.WriteAllText(Path.Combine(files.LevelsFolder, "notes.txt"), "x");
-        Assert.Equal(new[] { "a", "b" }, files.List());
+        // A typed dot is part of the name; a dot in a file put there by hand ends it.
+        Assert.Equal(new[] { "a", "b%2Eold", "c" }, files.List());
+        Assert.Equal("b.old", LevelFiles.DisplayNameOf(files.List()[1]));
     }
 
     [Fact]

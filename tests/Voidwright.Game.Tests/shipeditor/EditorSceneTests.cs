@@ -104,7 +104,7 @@ public class EditorSceneTests
         w.Editor.ToMenu();
         w.Host.Step();
         Assert.Single(GameObject.FindObjectsOfType<DestroyPanel>(), p => p.GameObject.Name == ShipEditor.ConfirmPanelName);
-        var no = GameObject.Find(ShipEditor.ConfirmPanelName)!.Transform.Find("No")!.GameObject.GetComponent<Button>()!;
+        var no = GameObject.Find(ShipEditor.ConfirmPanelName)!.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "No");
         no.onClick.Invoke();
         w.Host.Step(30);
         Assert.Equal(SceneList.ShipEditor, SceneManager.ActiveScene.BuildIndex);

@@ -1,8 +1,7 @@
-using System.IO.Compression;
 using System.Numerics;
 using Voidwright.Game.level;
 
-namespace Voidwright.Game.scenes;
+namespace Voidwright.Game.leveleditor;
 
 /// <summary>
 /// Paints a level's 512 × 512 preview without a window: a top-down map of the whole level on a dark starfield —
@@ -19,7 +18,10 @@ public static class LevelPreviewPainter
         ["Lava"] = (225, 90, 40), ["Gas"] = (190, 150, 210),
     };
 
-    public static byte[] Paint(ParsedLevel level)
+    public static byte[] Paint(ParsedLevel level) => Png(PaintPixels(level));
+
+    /// <summary>The picture as RGBA bytes, top row first.</summary>
+    public static byte[] PaintPixels(ParsedLevel level)
     {
         var px = new byte[Size * Size * 4];
         float mapSize = level.Data.LevelSize > 0 ? level.Data.LevelSize : 500f;
@@ -73,7 +75,7 @@ public static class LevelPreviewPainter
             Ring(px, at, 6f, (255, 210, 90));
         }
         Frame(px, (80, 120, 170));
-        return Png(px);
+        return px;
     }
 
     private static void Fill(byte[] px, byte r, byte g, byte b)
@@ -154,53 +156,5 @@ public static class LevelPreviewPainter
     }
 
     /// <summary>An RGBA PNG of the pixels (rows top to bottom).</summary>
-    public static byte[] Png(byte[] rgba)
-    {
-        using var raw = new MemoryStream();
-        using (var z = new ZLibStream(raw, CompressionLevel.SmallestSize, leaveOpen: true))
-            for (int y = 0; y < Size; y++)
-            {
-                z.WriteByte(0);
-                z.Write(rgba, y * Size * 4, Size * 4);
-            }
-        using var png = new MemoryStream();
-        png.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
-        var header = new byte[13];
-        BigEndian(header, 0, Size); BigEndian(header, 4, Size);
-        header[8] = 8; header[9] = 6;
-        Chunk(png, "IHDR", header);
-        Chunk(png, "IDAT", raw.ToArray());
-        Chunk(png, "IEND", Array.Empty<byte>());
-        return png.ToArray();
-    }
-
-    private static void BigEndian(byte[] b, int at, int v)
-    {
-        b[at] = (byte)(v >> 24); b[at + 1] = (byte)(v >> 16); b[at + 2] = (byte)(v >> 8); b[at + 3] = (byte)v;
-    }
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        var len = new byte[4];
-        BigEndian(len, 0, data.Length);
-        s.Write(len);
-        var typed = new byte[4 + data.Length];
-        for (int i = 0; i < 4; i++) typed[i] = (byte)type[i];
-        data.CopyTo(typed, 4);
-        s.Write(typed);
-        var crc = new byte[4];
-        BigEndian(crc, 0, (int)Crc(typed));
-        s.Write(crc);
-    }
-
-    private static uint Crc(byte[] data)
-    {
-        uint c = 0xFFFFFFFF;
-        foreach (byte b in data)
-        {
-            c ^= b;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
-        }
-        return c ^ 0xFFFFFFFF;
-    }
+    public static byte[] Png(byte[] rgba) => PreviewPng.FromRgba(rgba, Size, Size, keepAlpha: true);
 }
