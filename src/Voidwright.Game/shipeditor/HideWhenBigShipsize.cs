@@ -4,6 +4,7 @@ using Voidwright.Engine.Rendering;
 namespace Voidwright.Game.shipeditor;
 
 /// <summary>Draws its sprite only while the editor's field is small enough for cell lines to help.</summary>
+[RunsIn(FramePhase.Simulation)]
 public class HideWhenBigShipsize : Behaviour
 {
     [NotCloned] public ShipEditor? Editor;

@@ -21,6 +21,7 @@ namespace Voidwright.Game.shipeditor;
 /// The design itself lives in <see cref="Design"/>; this component turns input into its commands and keeps one
 /// part object per placed part in step with it.
 /// </summary>
+[RunsIn(FramePhase.Simulation)]
 public partial class ShipEditor : Behaviour
 {
     public const string PartPrefabPath = "PartPrefab";
