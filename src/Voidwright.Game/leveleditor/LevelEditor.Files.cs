@@ -20,23 +20,25 @@ public partial class LevelEditor
     /// </summary>
     public bool SaveLevel()
     {
-        string fileName = LevelFiles.FileNameOf(LevelNameField?.text is { Length: > 0 } typed ? typed : LevelName);
+        // The files take the typed name and name themselves through the sanitiser; the list shows file names.
+        string typedName = LevelNameField?.text is { Length: > 0 } typed ? typed : LevelName;
+        string fileName = LevelFiles.FileNameOf(typedName);
         CommitPending();
         string text = CompressLevel();
         var files = Files;
-        bool existed = files.Exists(fileName);
+        bool existed = files.Exists(typedName);
         byte[]? png = MakeScrenshot(text);
-        string? oldText = existed ? files.ReadLevel(fileName).Text : null;
-        if (png == null || !files.Write(fileName, text))
+        string? oldText = existed ? files.ReadLevel(typedName).Text : null;
+        if (png == null || !files.Write(typedName, text))
         {
             Notice("editor_savefailed", "red");
             return false;
         }
-        if (!files.WritePreview(fileName, png))
+        if (!files.WritePreview(typedName, png))
         {
             // The new level without its picture would not match: the earlier level is put back.
-            if (oldText != null) files.Write(fileName, oldText);
-            else files.Delete(fileName);
+            if (oldText != null) files.Write(typedName, oldText);
+            else files.Delete(typedName);
             Notice("editor_savefailed", "red");
             return false;
         }
@@ -95,7 +97,8 @@ public partial class LevelEditor
     /// <summary>Reads a saved level into the editor; the name field shows its name either way.</summary>
     public void LoadLevel(string LevelName)
     {
-        var read = Files.ReadLevel(LevelName);
+        // LevelName is the file name the list shows; the files take the typed name it came from.
+        var read = Files.ReadLevel(LevelFiles.DisplayNameOf(LevelName));
         if (read.Found)
         {
             ReleaseCurrent();
@@ -113,7 +116,8 @@ public partial class LevelEditor
     /// <summary>Deletes a saved level and its preview, and its list entry.</summary>
     public void DeleteSavedLevel(string Name)
     {
-        if (!Files.Delete(Name)) { Notice("editor_deletefailed", "red"); return; }
+        // Name is the file name the list shows; the files take the typed name it came from.
+        if (!Files.Delete(LevelFiles.DisplayNameOf(Name))) { Notice("editor_deletefailed", "red"); return; }
         if (LevelPanel == null) return;
         for (int i = LevelPanel.ChildCount - 1; i >= 0; i--)
         {
