@@ -30,6 +30,9 @@ public class AsteroidField : Behaviour
     public float timeBetween = 1;
     public bool StaticAsteroids;
     public List<GameObject> Asteroids = new();
+    /// <summary>This field's share of the level's asteroids (<see cref="LevelLimits.MaxFieldAsteroids"/>): at most this
+    /// many are pre-filled, and the stream is thinned so that no more than these live at once.</summary>
+    public int AsteroidCap = MaxPrefill;
 
     private float RadiusTMP, minSizeTMP, maxSizeTMP, speedTMP, lifeTimeTMP, rotationTMP;
     private bool StaticAsteroidsTMP;
@@ -46,6 +49,32 @@ public class AsteroidField : Behaviour
     }
 
     public bool InEditor => inEditor;
+
+    private int Cap => Math.Clamp(AsteroidCap, 1, MaxPrefill);
+
+    /// <summary>
+    /// Seconds between two asteroids: <see cref="timeBetween"/>, or longer when a whole lifetime of them would pass
+    /// the field's cap; so at most the cap live at once, whatever the lifetime.
+    /// </summary>
+    public float SpawnInterval
+    {
+        get
+        {
+            float tb = timeBetween > 0f ? timeBetween : MinTimeBetween;
+            float thinned = lifeTime / Cap;
+            return float.IsFinite(thinned) && thinned > tb ? thinned : tb;
+        }
+    }
+
+    /// <summary>How many asteroids the field asks for at once: a lifetime of them, one every <see cref="timeBetween"/>.</summary>
+    public int Wanted
+    {
+        get
+        {
+            double n = lifeTime / Math.Max(timeBetween, MinTimeBetween);
+            return double.IsFinite(n) ? (int)Math.Clamp(n, 0, MaxPrefill) : MaxPrefill;
+        }
+    }
 
     protected override void Start()
     {
@@ -117,14 +146,12 @@ public class AsteroidField : Behaviour
             DevLog.Warning("Asteroid field \"" + GameObject.Name + "\" had no time between asteroids; using " + MinTimeBetween);
             timeBetween = MinTimeBetween;
         }
-        float step = timeBetween;
-        if (lifeTime / step > MaxPrefill)
-        {
-            step = lifeTime / MaxPrefill;
-            DevLog.Warning("Asteroid field \"" + GameObject.Name + "\" pre-fills at most " + MaxPrefill + " asteroids");
-        }
+        int cap = Cap;
+        float step = SpawnInterval;
+        if (step > timeBetween)
+            DevLog.Warning("Asteroid field \"" + GameObject.Name + "\" holds at most " + cap + " asteroids; its stream is thinned");
         int made = 0;
-        for (float t = step; t < lifeTime && made < MaxPrefill; t += step, made++)
+        for (float t = step; t < lifeTime && made < cap; t += step, made++)
         {
             float x = GameRandom.Shared.Range(-Radius / 2f, Radius / 2f);
             MakeAsteroid(new Vector3(x, t * speed, 1f), !StaticAsteroids, StaticAsteroids ? float.PositiveInfinity : lifeTime, t);
@@ -144,7 +171,7 @@ public class AsteroidField : Behaviour
             }
             first = false;
             if (!(timeBetween >= MinTimeBetween)) timeBetween = MinTimeBetween;
-            yield return new WaitForSeconds(timeBetween);
+            yield return new WaitForSeconds(SpawnInterval);
         }
     }
 
