@@ -24,14 +24,19 @@ public static class BoundedInputBench
     {
         DevLog.EchoToStandardError = false;
         int frames = ReferenceFleet.IntOption(args, "--frames", 100);
+        int only = ReferenceFleet.IntOption(args, "--case", -1);
         var host = NewHost();
+        Play(host, DefaultLevel(), 3); // warms the code paths up, so the first case's load is not mostly compiling
+        int index = -1;
         foreach (var (name, text) in Cases())
         {
+            if (++index != only && only >= 0) continue;
             var r = Play(host, text, frames);
             Console.WriteLine(name.PadRight(34) + " text " + text.Length.ToString(Inv).PadLeft(9) + " chars, objects " + r.Objects.ToString(Inv).PadLeft(7)
                 + ", peak managed " + (r.PeakBytes / 1e6).ToString("F0", Inv).PadLeft(5) + " MB, load " + r.LoadMs.ToString("F0", Inv).PadLeft(5)
                 + " ms, first frame " + r.FirstMs.ToString("F1", Inv).PadLeft(7) + " ms, slowest " + r.SlowestMs.ToString("F1", Inv).PadLeft(7)
                 + " ms, non-finite " + r.NonFinite.ToString(Inv));
+            Console.Out.Flush();
         }
         Console.WriteLine("process peak working set " + (Process.GetCurrentProcess().PeakWorkingSet64 / 1e6).ToString("F0", Inv) + " MB");
         return 0;
@@ -79,6 +84,7 @@ public static class BoundedInputBench
     }
 
     private static string _level = "";
+    private static bool Verbose => Environment.GetEnvironmentVariable("VW_BENCH_VERBOSE") == "1";
 
     private static Result Play(HeadlessHost host, string levelText, int frames)
     {
@@ -103,9 +109,12 @@ public static class BoundedInputBench
         peak = Math.Max(peak, GC.GetTotalMemory(false));
         for (int f = 1; f < frames; f++)
         {
+            int gcs = GC.CollectionCount(2);
             t0 = Stopwatch.GetTimestamp();
             host.Step();
-            slowest = Math.Max(slowest, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (Verbose && ms > 30) Console.WriteLine("  frame " + f + ": " + ms.ToString("F1", Inv) + " ms, gen2 " + (GC.CollectionCount(2) - gcs));
+            slowest = Math.Max(slowest, ms);
             if (f % 10 == 0) peak = Math.Max(peak, GC.GetTotalMemory(false));
         }
         peak = Math.Max(peak, GC.GetTotalMemory(false));

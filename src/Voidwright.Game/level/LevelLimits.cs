@@ -17,8 +17,8 @@ public static class LevelLimits
     public const int MaxEntries = 5_000;
 
     /// <summary>Asteroids all fields of a level pre-fill and keep flowing, together. Fields share it in proportion
-    /// to what they ask for, so thirty long fields cost what one dense field does.</summary>
-    public const int MaxFieldAsteroids = 10_000;
+    /// to what they ask for, so thirty long fields cost what one dense field does. 6,000 moving asteroids step in about 15 ms.</summary>
+    public const int MaxFieldAsteroids = 6_000;
 
     /// <summary>Parts of all pre-placed ships of a level together; ships beyond it are left out.</summary>
     public const int MaxShipParts = 5_000;

@@ -12,7 +12,8 @@ public class NonFiniteBodyTests
     {
         var host = new HeadlessHost(0.02f);
         var lines = new List<string>();
-        void OnLine(string l) { if (l.Contains("non-finite")) lines.Add(l); }
+        int thread = Environment.CurrentManagedThreadId;
+        void OnLine(string l) { if (Environment.CurrentManagedThreadId == thread && l.Contains("non-finite")) lines.Add(l); }
         DevLog.LineWritten += OnLine;
         try
         {

@@ -34,7 +34,8 @@ public class ClampReportTests
     {
         var report = new ClampReport("level x");
         var lines = new List<string>();
-        void OnLine(string l) => lines.Add(l);
+        int thread = Environment.CurrentManagedThreadId;
+        void OnLine(string l) { if (Environment.CurrentManagedThreadId == thread) lines.Add(l); }
         DevLog.LineWritten += OnLine;
         try
         {

@@ -129,4 +129,37 @@ public class LevelLimitsTests
         var rock = (Asteroid)level.Objects[0];
         Assert.True(float.IsFinite(rock.Position.X) && float.IsFinite(rock.Position.Y));
     }
+
+    [Fact]
+    public void ThirtyEndlessFieldsShareTheLevelsAsteroidsFillOverSeveralFramesAndStayWithinThem()
+    {
+        var host = WorldFixture.Host();
+        var fields = Enumerable.Range(0, 30).Select(i => Field("0", "30", "1e8", "1", "2").Replace("\"ObjectType\"", "\"Position\":{\"x\":" + i * 30 + ",\"y\":0},\"ObjectType\""));
+        var level = ReadWithOneLine(Level(fields.ToArray()), clamped: true);
+        var world = LevelWorldBuilder.Build(level);
+        var all = world.AsteroidFields.Select(f => f.GetComponent<AsteroidField>()!).ToList();
+        int Total() => all.Sum(f => f.Asteroids.Count);
+
+        int before = 0;
+        for (int frame = 0; frame < LevelLimits.MaxFieldAsteroids / AsteroidField.PrefillPerFrame + 5; frame++)
+        {
+            host.Step();
+            Assert.InRange(Total() - before, -LevelLimits.MaxFieldAsteroids, AsteroidField.PrefillPerFrame + all.Count);
+            before = Total();
+        }
+        Assert.All(all, f => Assert.Equal(0, f.PrefillLeft));
+        Assert.InRange(Total(), LevelLimits.MaxFieldAsteroids * 9 / 10, LevelLimits.MaxFieldAsteroids + all.Count);
+        // Each thinned stream lets one in only as often as one of its share dies.
+        Assert.All(all, f => Assert.Equal(LevelLimits.MaxFieldLifetime / (LevelLimits.MaxFieldAsteroids / 30), f.SpawnInterval, 1));
+    }
+
+    [Fact]
+    public void AStaticFieldOfNoLengthHoldsAtMostOneAsteroidNotAStack()
+    {
+        var host = WorldFixture.Host();
+        string still = Field("0", "0", "1e8", "1", "2").Replace("true", "false");
+        var world = LevelWorldBuilder.Build(ReadWithOneLine(Level(still), clamped: true));
+        host.Step(3);
+        Assert.InRange(world.AsteroidFields[0].GetComponent<AsteroidField>()!.Asteroids.Count, 0, 1);
+    }
 }
