@@ -16,7 +16,8 @@ public static class CatalogueAndCodecBench
             Console.WriteLine("catalogue: the resource \"Data\" is missing");
             return 1;
         }
-        DevLog.EchoToStandardError = false;
+        // The reader logs to the world it runs in; this one keeps its lines off the console.
+        new EngineLoop().MakeCurrent().Log.EchoToStandardError = false;
         int lines = text.Count(c => c == '\n') + 1;
 
         // Warm up: the property tables and delegates are built on first use.

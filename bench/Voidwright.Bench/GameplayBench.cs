@@ -6,6 +6,7 @@ using Voidwright.Engine.Hosting;
 using Voidwright.Game.frontend;
 using Voidwright.Game.level;
 using Voidwright.Game.scenes;
+using Voidwright.Tools.ContentForge;
 using Voidwright.Game.simulation;
 
 namespace Voidwright.Bench;

@@ -23,28 +23,30 @@ public static class Program
             Console.Write(CommandLine.Usage);
             return 0;
         }
-        if (options.DataDir != null) UserData.Use(options.DataDir);
+        // A data folder that cannot hold the player's files would lose them silently: say so before anything runs.
+        if (options.DataDir != null && UserData.WhyUnusable(options.DataDir) is string why)
+        {
+            Console.Error.WriteLine("Voidwright: cannot use the data folder \"" + options.DataDir + "\": " + why);
+            return CommandLine.UsageExitCode;
+        }
+        var engine = GameWorld.Create(options, Environment.GetEnvironmentVariable(SandboxScene.AutopilotVariable));
         if (options.Scene == TitleCard.SceneName)
         {
             var card = new TitleCard();
             return WindowHost.Run(options, card, card);
         }
-        SandboxScene.ShipFile = options.Ship; // the flight sandbox flies --ship when given
-        GameplayLaunch.LevelName = options.Level; // --scene gameplay plays --level with --ship
-        GameplayLaunch.ShipName = options.Ship;
-        // With no scene asked for, the game opens on its menu.
-        return RunScene(options.Scene ?? "0", options);
+        return RunScene(engine, options);
     }
 
-    private static int RunScene(string scene, HostOptions options)
+    private static int RunScene(EngineLoop engine, HostOptions options)
     {
-        var engine = new EngineLoop().MakeCurrent();
-        GameScenes.RegisterAll(engine);
-        if (!GameScenes.TryStart(engine, scene, out string error))
+        if (!GameWorld.Start(engine, out string error, new[] { TitleCard.SceneName }))
         {
             Console.Error.WriteLine("Voidwright: " + error);
             return CommandLine.UsageExitCode;
         }
+        // The window's own clipboard, once SDL runs; worlds without a window keep theirs in memory.
+        engine.Service<Voidwright.Engine.Input.Clipboard>().Backend = new SdlClipboard();
         var loop = new EngineFrameLoop(engine);
         return WindowHost.Run(options, loop, loop);
     }

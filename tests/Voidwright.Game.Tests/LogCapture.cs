@@ -2,13 +2,20 @@ using Voidwright.Engine.Core;
 
 namespace Voidwright.Game.Tests;
 
-/// <summary>Collects the development-log lines written on this test's thread while it is alive.</summary>
+/// <summary>
+/// Collects the lines a world's development log writes while the capture is alive: the current world's (a bare
+/// world is made when none is current), so make the capture after the test's world.
+/// </summary>
 public sealed class LogCapture : IDisposable
 {
-    private readonly int _thread = Environment.CurrentManagedThreadId;
+    private readonly DevelopmentLog _log;
     private readonly List<string> _lines = new();
 
-    public LogCapture() => DevLog.LineWritten += OnLine;
+    public LogCapture(EngineLoop? world = null)
+    {
+        _log = (world ?? EngineLoop.CurrentOrNull ?? new EngineLoop().MakeCurrent()).Log;
+        _log.LineWritten += OnLine;
+    }
 
     public IReadOnlyList<string> Lines => _lines;
 
@@ -16,10 +23,7 @@ public sealed class LogCapture : IDisposable
 
     public IEnumerable<string> Errors => _lines.Where(l => l.StartsWith("error:", StringComparison.Ordinal));
 
-    private void OnLine(string line)
-    {
-        if (Environment.CurrentManagedThreadId == _thread) _lines.Add(line);
-    }
+    private void OnLine(string line) => _lines.Add(line);
 
-    public void Dispose() => DevLog.LineWritten -= OnLine;
+    public void Dispose() => _log.LineWritten -= OnLine;
 }

@@ -12,6 +12,9 @@ public sealed class GameObject : EngineObject
     public const string Untagged = "Untagged";
 
     internal readonly EngineLoop Engine;
+
+    /// <summary>The world this object lives in (its services, clock and random numbers).</summary>
+    public EngineLoop World => Engine;
     internal readonly List<Component> _components = new(4);
     private Transform _transform;
     private string _name;

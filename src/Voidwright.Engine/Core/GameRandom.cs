@@ -3,20 +3,20 @@ using System.Numerics;
 namespace Voidwright.Engine.Core;
 
 /// <summary>
-/// Seedable random numbers: reals in a closed range, integers in a half-open range. The shared instance is
-/// per thread (like the engine), so parallel tests can seed it independently.
+/// Seedable random numbers: reals in a closed range, integers in a half-open range. Each world has its own
+/// (<see cref="EngineLoop.Random"/>), so two worlds seeded alike draw alike whatever else runs in the process.
 /// </summary>
 public sealed class GameRandom
 {
-    [ThreadStatic] private static GameRandom? _shared;
     private Random _random;
 
     public GameRandom() => _random = new Random();
     public GameRandom(int seed) => _random = new Random(seed);
 
-    public static GameRandom Shared => _shared ??= new GameRandom();
+    /// <summary>The random numbers of the current world.</summary>
+    public static GameRandom Shared => EngineLoop.Current.Random;
 
-    /// <summary>Restarts the shared sequence from a seed.</summary>
+    /// <summary>Restarts the current world's sequence from a seed.</summary>
     public static void Seed(int seed) => Shared.SetSeed(seed);
 
     public void SetSeed(int seed) => _random = new Random(seed);

@@ -18,6 +18,22 @@ public sealed class ScreenState
 
     public bool QuitRequested { get; set; }
 
+    /// <summary>A web address to open in the system's browser; the window host opens it and clears it.</summary>
+    public string? UrlRequested { get; set; }
+
+    public const float MinInterfaceScale = 0.5f, MaxInterfaceScale = 2f;
+    private float _interfaceScale = 1f;
+
+    /// <summary>
+    /// The player's interface scale: every canvas with a scaler is drawn this much larger than the window alone
+    /// would make it, and lays itself out again in the smaller room. Kept within 0.5 … 2; not a number gives 1.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsFinite(value) ? Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale) : 1f;
+    }
+
     /// <summary>True on phones and tablets; the desktop build never is.</summary>
     public bool IsMobilePlatform { get; set; }
 }

@@ -64,6 +64,13 @@ public sealed class EngineFrameLoop : IFrameLoop, IInputSink, IScreenControl
         foreach (var (w, h) in resolutions) Engine.Screen.Resolutions.Add(new Vector2Int(w, h));
     }
 
+    public string? TakeUrlRequest()
+    {
+        string? url = Engine.Screen.UrlRequested;
+        Engine.Screen.UrlRequested = null;
+        return url;
+    }
+
     public (int Width, int Height, bool FullScreen)? TakeResolutionRequest()
     {
         var wanted = Engine.Screen.PendingResolution;

@@ -13,10 +13,15 @@ public sealed class HeadlessHost
 {
     private readonly List<(KeyCode Key, int FramesLeft)> _heldKeys = new();
 
-    public HeadlessHost(float frameTime = 1f / 60f)
+    public HeadlessHost(float frameTime = 1f / 60f) : this(new EngineLoop(), frameTime)
+    {
+    }
+
+    /// <summary>Steps a world made elsewhere (the program's own, a room's), made current here.</summary>
+    public HeadlessHost(EngineLoop engine, float frameTime = 1f / 60f)
     {
         FrameTime = frameTime;
-        Engine = new EngineLoop().MakeCurrent();
+        Engine = engine.MakeCurrent();
     }
 
     public EngineLoop Engine { get; }
@@ -108,6 +113,14 @@ public sealed class HeadlessHost
     {
         Input.SetMousePosition(screenPosition);
         PressKey(KeyCode.Mouse0 + button, frames);
+    }
+
+    /// <summary>A press and release of a mouse button between two frames (a quick click, a touchpad tap).</summary>
+    public void Tap(Vector2 screenPosition, int button = 0)
+    {
+        Input.SetMousePosition(screenPosition);
+        Input.SetMouseButton(button, true);
+        Input.SetMouseButton(button, false);
     }
 
     public void TypeText(string text) => Input.TypeText(text);

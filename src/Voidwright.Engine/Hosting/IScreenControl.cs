@@ -8,4 +8,7 @@ public interface IScreenControl
 {
     void ResolutionsAvailable(IReadOnlyList<(int Width, int Height)> resolutions);
     (int Width, int Height, bool FullScreen)? TakeResolutionRequest();
+
+    /// <summary>A web address the game asked to open, taken once; null when there is none.</summary>
+    string? TakeUrlRequest() => null;
 }

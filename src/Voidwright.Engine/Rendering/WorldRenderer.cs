@@ -87,7 +87,7 @@ public sealed class WorldRenderer
         for (int i = 0; i < _drawables.Count; i++)
         {
             try { _drawables[i].CollectDraws(this, view); }
-            catch (Exception e) { DevLog.Error("Drawing: a world drawable failed: " + e.Message); }
+            catch (Exception e) { (_engine ?? EngineLoop.Current).ReportException(e, _drawables[i] as Component, "Drawing the world"); }
         }
         var span = CollectionsMarshal.AsSpan(_commands);
         span.Sort(Order);
@@ -116,9 +116,15 @@ public sealed class WorldRenderer
         _view ??= new CameraView();
         camera.FillView(_view, surface.Width, surface.Height);
         surface.ClearColour = camera.BackgroundColor;
-        Collect(_view);
+        DrawView(surface, _view);
+    }
+
+    /// <summary>Draws what a view sees onto a surface (the window's pass, and off-screen captures).</summary>
+    public void DrawView(DrawSurface surface, CameraView view)
+    {
+        Collect(view);
         var previous = surface.Camera;
-        surface.Camera = _view;
+        surface.Camera = view;
         var span = CollectionsMarshal.AsSpan(_commands);
         for (int i = 0; i < span.Length; i++)
         {

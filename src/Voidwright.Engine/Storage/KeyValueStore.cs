@@ -14,21 +14,16 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly string _path;
 
-    private static KeyValueStore? _shared;
+    private readonly DevelopmentLog? _log;
 
-    /// <summary>The store of the current user data folder.</summary>
-    public static KeyValueStore Shared
-    {
-        get
-        {
-            if (_shared == null || _shared._path != Path.Combine(UserData.Root, FileName)) _shared = new KeyValueStore(Path.Combine(UserData.Root, FileName));
-            return _shared;
-        }
-    }
+    /// <summary>The store of the current world (<see cref="EngineLoop.Store"/>).</summary>
+    public static KeyValueStore Shared => EngineLoop.Current.Store;
 
-    public KeyValueStore(string path)
+    /// <param name="log">Where problems with the file are told; the current world's log when null.</param>
+    public KeyValueStore(string path, DevelopmentLog? log = null)
     {
         _path = path;
+        _log = log;
         Load();
     }
 
@@ -55,7 +50,7 @@ public sealed class KeyValueStore
     {
         string aside = Path.Combine(Path.GetDirectoryName(_path)!, FileNames.FromTypedName(key) + ".bad-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss") + ".txt");
         try { AtomicFile.WriteAllText(aside, text); }
-        catch (Exception e) { DevLog.Error("Cannot keep the bad value of " + key + ": " + e.Message); }
+        catch (Exception e) { Error("Cannot keep the bad value of " + key + ": " + e.Message); }
         return aside;
     }
 
@@ -66,7 +61,7 @@ public sealed class KeyValueStore
         try { text = File.ReadAllText(_path); }
         catch (Exception e)
         {
-            DevLog.Error("Cannot read the store " + _path + ": " + e.Message);
+            Error("Cannot read the store " + _path + ": " + e.Message);
             return;
         }
         try
@@ -79,8 +74,18 @@ public sealed class KeyValueStore
         catch (JsonException e)
         {
             string aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            try { File.Copy(_path, aside, overwrite: true); } catch { }
-            DevLog.Error("The store " + _path + " does not parse (" + e.Message + "); kept as " + aside + ", starting empty.");
+            string kept;
+            try
+            {
+                File.Copy(_path, aside, overwrite: true);
+                kept = "kept as " + aside;
+            }
+            catch (Exception copy) when (copy is IOException or UnauthorizedAccessException)
+            {
+                // A read-only folder: the bad file stays where it is, untouched, and the log says so.
+                kept = "no copy could be kept (" + copy.Message + "), the file is left as it is";
+            }
+            Error("The store " + _path + " does not parse (" + e.Message + "); " + kept + ", starting empty.");
         }
     }
 
@@ -92,7 +97,13 @@ public sealed class KeyValueStore
         }
         catch (Exception e)
         {
-            DevLog.Error("Cannot write the store " + _path + ": " + e.Message);
+            Error("Cannot write the store " + _path + ": " + e.Message);
         }
+    }
+
+    private void Error(string line)
+    {
+        if (_log != null) _log.Error(line);
+        else DevLog.Error(line);
     }
 }

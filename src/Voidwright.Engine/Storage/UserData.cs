@@ -3,31 +3,18 @@ using Voidwright.Engine.Core;
 namespace Voidwright.Engine.Storage;
 
 /// <summary>
-/// The user's data folder: designs, levels, previews, the key-value store and the development log live here.
-/// The platform's per-user application data folder unless overridden by --data-dir or VOIDWRIGHT_DATA_DIR.
+/// The current world's user data folder (<see cref="EngineLoop.DataFolder"/>): designs, levels, previews, the
+/// key-value store and the development log live here. The platform's per-user application data folder unless
+/// the world was given another (--data-dir, or VOIDWRIGHT_DATA_DIR for the default).
 /// </summary>
 public static class UserData
 {
     public const string EnvironmentVariable = "VOIDWRIGHT_DATA_DIR";
-    private static string? _root;
 
-    public static string Root
-    {
-        get
-        {
-            if (_root == null) Use(DefaultRoot());
-            return _root!;
-        }
-    }
+    public static string Root => EngineLoop.Current.DataFolder;
 
-    /// <summary>Chooses the folder (created when missing) and opens the development log inside it.</summary>
-    public static void Use(string folder)
-    {
-        _root = Path.GetFullPath(folder);
-        Directory.CreateDirectory(_root);
-        DevLog.OpenFile(Path.Combine(_root, "dev.log"));
-        AtomicFile.CleanTemporaries(_root);
-    }
+    /// <summary>Chooses the current world's folder (created when missing) and opens its development log inside it.</summary>
+    public static void Use(string folder) => EngineLoop.Current.UseDataFolder(folder);
 
     public static string DefaultRoot()
     {
@@ -36,6 +23,28 @@ public static class UserData
         string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
         if (string.IsNullOrEmpty(appData)) appData = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
         return Path.Combine(appData, "Voidwright");
+    }
+
+    /// <summary>
+    /// Why a folder cannot serve as the data folder (it names a file, cannot be made, or takes no files), or null
+    /// when it can: made when missing, and tried with a small file written and deleted again.
+    /// </summary>
+    public static string? WhyUnusable(string folder)
+    {
+        try
+        {
+            string root = Path.GetFullPath(folder);
+            if (File.Exists(root)) return root + " is a file, not a folder";
+            Directory.CreateDirectory(root);
+            string probe = Path.Combine(root, ".write-test-" + Environment.ProcessId);
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>A path below the data folder; accepts the game's "/Ships/x.zoqyt" style with a leading slash.

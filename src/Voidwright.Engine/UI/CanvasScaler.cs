@@ -4,7 +4,10 @@ using Voidwright.Engine.UI.Model;
 
 namespace Voidwright.Engine.UI;
 
-/// <summary>Scales a canvas with the screen: layouts are written for the reference resolution (1280 × 720).</summary>
+/// <summary>
+/// Scales a canvas with the screen: layouts are written for the reference resolution (1280 × 720), then the
+/// player's interface scale (<see cref="ScreenState.InterfaceScale"/>) multiplies the result.
+/// </summary>
 public sealed class CanvasScaler : Component
 {
     private readonly CanvasScaling _scaling = new();
@@ -22,5 +25,12 @@ public sealed class CanvasScaler : Component
         set { _scaling.MatchWidthOrHeight = value; RectTransform.Invalidate(); }
     }
 
-    public float ScaleFactor => _scaling.ScaleFactor(new Vector2(GameObject.Engine.Screen.Width, GameObject.Engine.Screen.Height));
+    public float ScaleFactor
+    {
+        get
+        {
+            ScreenState screen = GameObject.Engine.Screen;
+            return _scaling.ScaleFactor(new Vector2(screen.Width, screen.Height)) * screen.InterfaceScale;
+        }
+    }
 }

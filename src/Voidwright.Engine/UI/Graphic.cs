@@ -31,6 +31,9 @@ public abstract class Graphic : Behaviour
     /// <summary>Where the element was drawn last (screen pixels, after animations).</summary>
     public UiRect VisualRect => _visualRect;
 
+    /// <summary>What clipped it when it was drawn last (a scroll view's viewport), or null when nothing did.</summary>
+    public UiRect? ClipRect => _clip;
+
     /// <summary>Interactable as far as the canvas groups above it allow.</summary>
     public bool GroupInteractable => _groupInteractable;
 

@@ -16,11 +16,15 @@ public sealed class RectTransform : Transform
     private static int s_version;
     private Vector2 _anchorMin = new(0.5f), _anchorMax = new(0.5f), _pivot = new(0.5f), _anchoredPosition, _sizeDelta = new(100, 100);
     private int _cachedVersion = -1, _cachedW, _cachedH;
+    private float _cachedInterfaceScale = 1f;
     private Transform? _cachedParent;
     private UiRect _screenRect;
     private float _scale = 1f;
 
     internal static void Invalidate() => Interlocked.Increment(ref s_version);
+
+    /// <summary>Changes whenever any interface rectangle may have changed.</summary>
+    internal static int Version => Volatile.Read(ref s_version);
 
     public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin != value) { _anchorMin = value; Invalidate(); } } }
     public Vector2 AnchorMax { get => _anchorMax; set { if (_anchorMax != value) { _anchorMax = value; Invalidate(); } } }
@@ -116,8 +120,11 @@ public sealed class RectTransform : Transform
 
     private void EnsureRect()
     {
-        int w = GameObject.Engine.Screen.Width, h = GameObject.Engine.Screen.Height;
-        if (_cachedVersion == Volatile.Read(ref s_version) && w == _cachedW && h == _cachedH && ReferenceEquals(_cachedParent, Parent)) return;
+        ScreenState screenState = GameObject.Engine.Screen;
+        int w = screenState.Width, h = screenState.Height;
+        float interfaceScale = screenState.InterfaceScale;
+        if (_cachedVersion == Volatile.Read(ref s_version) && w == _cachedW && h == _cachedH && interfaceScale == _cachedInterfaceScale &&
+            ReferenceEquals(_cachedParent, Parent)) return;
         int version = Volatile.Read(ref s_version);
         Canvas? canvas = GetCanvasHere();
         if (canvas != null && canvas.IsRootCanvas)
@@ -143,6 +150,7 @@ public sealed class RectTransform : Transform
         }
         _cachedVersion = version;
         _cachedW = w; _cachedH = h;
+        _cachedInterfaceScale = interfaceScale;
         _cachedParent = Parent;
     }
 

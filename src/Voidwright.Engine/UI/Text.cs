@@ -10,7 +10,7 @@ namespace Voidwright.Engine.UI;
 /// colour tags the game writes (&lt;color=green&gt;, &lt;color=#B4B4B4&gt;…). Layout is redone only when the
 /// text, the rectangle or the style changes.
 /// </summary>
-public sealed class Text : Graphic
+public sealed class Text : Graphic, ILayoutElement
 {
     private string _text = "";
     public float FontSize = 20f;
@@ -71,6 +71,37 @@ public sealed class Text : Graphic
             Vector2 size = RectTransform.Size;
             layout.Layout(Runs(), new UiRect(0, 0, size.X, size.Y), FontSize, Alignment, Wrap, UiFonts.Measurer);
             return layout.TextHeight;
+        }
+    }
+
+    [NotCloned] private TextLayout? _measure;
+    private (string, float, bool, bool, bool, float) _measureKey;
+    private Vector2 _measured;
+
+    /// <summary>
+    /// For layout groups and fitters: as wide as its longest line and as tall as its lines wrapped at the width it
+    /// has now; it can shrink to nothing and takes no spare room. Measured again only when the text, its style or
+    /// its width changes.
+    /// </summary>
+    LayoutSize ILayoutElement.LayoutSize
+    {
+        get
+        {
+            float width = Wrap ? RectTransform.Size.X : 0f;
+            var key = (_text, FontSize, Bold, Wrap, RichTextEnabled, width);
+            if (key != _measureKey || _runsDirty || _measure == null)
+            {
+                _measure ??= new TextLayout();
+                List<TextRun> runs = Runs();
+                _measure.Layout(runs, new UiRect(0, 0, 0, 0), FontSize, Alignment, false, UiFonts.Measurer);
+                float w = _measure.TextWidth;
+                // Not laid out yet (no width): one line, not a letter a line.
+                bool wrap = Wrap && width > 0;
+                _measure.Layout(runs, new UiRect(0, 0, wrap ? width : w, 0), FontSize, Alignment, wrap, UiFonts.Measurer);
+                _measured = new Vector2(w, _measure.TextHeight);
+                _measureKey = key;
+            }
+            return new LayoutSize(Vector2.Zero, _measured, Vector2.Zero);
         }
     }
 

@@ -7,7 +7,10 @@ namespace Voidwright.Engine.UI;
 /// <summary>
 /// Builds styled interface elements so scenes stay short. Positions are the element's top-left corner
 /// measured from the parent's top-left corner, x right and y down, in canvas units (1280 × 720 reference);
-/// inside a layout group the position is ignored. Every element is put on the interface layer.
+/// inside a layout group the position is ignored, and so is the size on an axis the group controls (there the
+/// element's <see cref="LayoutElement"/>, text or own group decides). Screens place their blocks with
+/// <see cref="UiLayout"/> (anchor presets, rows, columns, fitting) rather than by position. Every element is put
+/// on the interface layer.
 /// </summary>
 public static class UiFactory
 {
@@ -104,6 +107,11 @@ public static class UiFactory
     {
         var img = Image(name, parent, topLeft, size, accent ? "ButtonAccent" : "Button");
         var b = img.GameObject.AddComponent<Button>();
+        // Colours above white draw as white, so a button rests a little below full brightness and lights up
+        // fully under the pointer: the hover shows on every skin sprite.
+        b.NormalColor = new Color(0.84f, 0.86f, 0.9f, 1f);
+        b.HighlightedColor = Color.White;
+        b.PressedColor = new Color(0.68f, 0.7f, 0.74f, 1f);
         SetupText(Stretched("Text", img.Transform, 6), label, LabelSize, TextAnchor.MiddleCenter,
             accent ? Color.FromBytes(28, 20, 12) : UiSkin.TextColor, true);
         return b;
@@ -115,13 +123,21 @@ public static class UiFactory
         // The whole row takes the click: a clear image under the box and the label.
         var hit = root.GameObject.AddComponent<Image>();
         hit.Color = Color.Clear;
-        float box = MathF.Min(size.Y, 26);
-        var bg = Image("Background", root, new Vector2(0, (size.Y - box) * 0.5f), new Vector2(box, box), "ToggleBox");
+        // The box sits at the left, centred; the label takes the rest of the row at whatever width a layout gives it.
+        float box = MathF.Min(size.Y > 0 ? size.Y : 26, 26);
+        var bg = Image("Background", root, Vector2.Zero, new Vector2(box, box), "ToggleBox");
         bg.RaycastTarget = false;
+        bg.RectTransform.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        bg.RectTransform.Pivot = new Vector2(0, 0.5f);
+        bg.RectTransform.AnchoredPosition = Vector2.Zero;
         var mark = Image("Checkmark", bg.Transform, Vector2.Zero, new Vector2(box, box), "CheckMark");
         Stretch(mark.RectTransform);
         mark.RaycastTarget = false;
-        Label("Label", root, new Vector2(box + 10, 0), new Vector2(size.X - box - 10, size.Y), label);
+        var text = Label("Label", root, Vector2.Zero, Vector2.Zero, label).RectTransform;
+        text.SetAnchors(Vector2.Zero, Vector2.One);
+        text.Pivot = new Vector2(1, 0.5f);
+        text.AnchoredPosition = Vector2.Zero;
+        text.SizeDelta = new Vector2(-(box + 10), 0);
         var t = root.GameObject.AddComponent<Toggle>();
         t.TargetGraphic = bg;
         t.Graphic = mark;

@@ -10,6 +10,10 @@ public class DataFromMenu : Behaviour
 
     public string Level = "";
     public bool Multiplayer;
+    /// <summary>Set when the level editor started the flight: leaving the flight goes back to the editor.</summary>
+    public bool FromLevelEditor;
+    /// <summary>The level editor's file name for the level, so it comes back under the same name.</summary>
+    public string LevelEditorFile = "";
 
     protected override void Awake() => GameObject.DontDestroyOnLoad(GameObject);
 

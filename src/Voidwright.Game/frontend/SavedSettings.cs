@@ -41,4 +41,6 @@ public class SavedSettings
     public int ToggleMinimap = 109;  // M
     public int NextCam = 93;         // RightBracket
     public int PrevCam = 91;         // LeftBracket
+    /// <summary>How large the interface is drawn: 1 fits the layouts to the window, 1.5 draws them half as large again.</summary>
+    public float InterfaceScale = 1;
 }

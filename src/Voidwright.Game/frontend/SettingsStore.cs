@@ -12,30 +12,25 @@ public static class SettingsStore
     public const int LanguageEnglish = 1;
     public const int LanguageItalian = 2;
 
-    /// <summary>
-    /// The stored settings, or null when none were stored yet (first start). A stored text that does not parse
-    /// is kept beside the store, logged, and replaced by fresh defaults, so a bad file costs the settings once
-    /// and never crashes a scene.
-    /// </summary>
-    public static SavedSettings? Load(KeyValueStore store)
-    {
-        if (!store.HasKey(Key)) return null;
-        string text = store.GetString(Key);
-        if (PlainJson.TryFromJson<SavedSettings>(text, out var settings)) return settings;
+    /// <summary>The stored settings, or null when none were stored yet (first start).</summary>
+    public static SavedSettings? Load(KeyValueStore store) => Load(store, SystemLanguageName(), out _);
 
-        string aside = store.KeepAside(Key, text);
-        var fresh = new SavedSettings();
-        if (File.Exists(aside))
+    /// <summary>
+    /// The stored settings, or null when none were stored yet. Fields that cannot be read get their defaults
+    /// (the language the first start would pick), are named in <paramref name="problems"/> and in one log
+    /// line; the stored text itself stays as it is until the player saves the settings.
+    /// </summary>
+    public static SavedSettings? Load(KeyValueStore store, string? systemLanguageName, out IReadOnlyList<string> problems)
+    {
+        problems = Array.Empty<string>();
+        if (!store.HasKey(Key)) return null;
+        var settings = SettingsReader.Read(store.GetString(Key), FirstStartLanguage(systemLanguageName), out var bad);
+        if (bad.Count > 0)
         {
-            DevLog.Error("Stored settings do not parse; kept as " + aside + ", using defaults.");
-            Save(store, fresh);
+            DevLog.Error("Stored settings: " + string.Join(", ", bad) + " could not be read; defaults are used until the settings are saved.");
+            problems = bad;
         }
-        else
-        {
-            // The bad text could not be copied out: leave it in the store rather than lose it.
-            DevLog.Error("Stored settings do not parse; using defaults for now.");
-        }
-        return fresh;
+        return settings;
     }
 
     /// <summary>The stored settings, or fresh defaults when there are none (the ship editor's fallback).</summary>
@@ -49,7 +44,11 @@ public static class SettingsStore
     /// Main-menu start: with no stored settings, store English and touch controls when the device has touch,
     /// then Russian when the system language is Russian. Returns the record the menu works on.
     /// </summary>
-    public static SavedSettings FirstStart(KeyValueStore store, bool touchSupported, string? systemLanguageName)
+    public static SavedSettings FirstStart(KeyValueStore store, bool touchSupported, string? systemLanguageName) =>
+        FirstStart(store, touchSupported, systemLanguageName, out _);
+
+    /// <summary>The first start as above, naming the stored fields that could not be read.</summary>
+    public static SavedSettings FirstStart(KeyValueStore store, bool touchSupported, string? systemLanguageName, out IReadOnlyList<string> problems)
     {
         if (!store.HasKey(Key))
         {
@@ -61,8 +60,11 @@ public static class SettingsStore
                 Save(store, first);
             }
         }
-        return LoadOrDefaults(store);
+        return Load(store, systemLanguageName, out problems) ?? new SavedSettings { Language = FirstStartLanguage(systemLanguageName) };
     }
+
+    /// <summary>The language a first start picks: Russian on a Russian system, else English.</summary>
+    public static int FirstStartLanguage(string? systemLanguageName) => IsRussian(systemLanguageName) ? LanguageRussian : LanguageEnglish;
 
     /// <summary>True for the system language "Russian" (engine name) or a Russian culture name ("ru", "ru-RU").</summary>
     public static bool IsRussian(string? systemLanguageName)

@@ -16,6 +16,7 @@ namespace Voidwright.Game.hud;
 /// full-screen map of the whole level and back. It also places the power indicator and the camera switch row
 /// under the frame.
 /// </summary>
+[RunsIn(FramePhase.Interface)]
 public class MiniMap : Behaviour
 {
     public KeyCode ToggleFullscreenKey = KeyCode.M;
@@ -50,7 +51,8 @@ public class MiniMap : Behaviour
     private static readonly Color FullScreenBackdrop = new(0f, 0f, 0f, 0.63f);
 
     private RectTransform? _power, _cameraSwitching;
-    private Vector2 _powerSmallPosition, _cameraSwitchingSmallPosition;
+    private Vector2 _powerSmallPosition, _cameraSwitchingSmallPosition, _laidOutFor;
+    [NotCloned] private RectTransform? _canvas;
     private readonly HashSet<GameObject> _trackedAsteroids = new();
     private readonly HashSet<GameObject> _trackedControls = new();
 
@@ -66,24 +68,45 @@ public class MiniMap : Behaviour
         MapImage = FindRect(FrameName);
         _power = FindRect(PowerIndicatorName);
         _cameraSwitching = FindRect(CameraSwitchingName);
+        SizeCornerBlock();
+        if (MapImage != null) SetFramePicture(Application.IsMobilePlatform ? MinimapSprites.MinimapMobile : MinimapSprites.Minimap, Color.White);
+        StartCoroutine(AfterStart());
+        Multiplayer = SceneManager.ActiveScene.Name == MultiplayerScene;
+    }
+
+    /// <summary>
+    /// The corner block's sizes from the canvas: the frame a share of its width, the power indicator and the camera
+    /// row under it a share of its height. Done at start and again whenever the window (or the interface scale)
+    /// changes the canvas's size.
+    /// </summary>
+    private void SizeCornerBlock()
+    {
         bool mobile = Application.IsMobilePlatform;
-        float w = ScreenWidth() * FrameFraction;
-        float screenH = ScreenHeight();
-        if (MapImage != null)
-        {
-            MapImage.SizeDelta = new Vector2(w, w);
-            SetFramePicture(mobile ? MinimapSprites.MinimapMobile : MinimapSprites.Minimap, Color.White);
-        }
+        Vector2 canvas = CanvasSize();
+        _laidOutFor = canvas;
+        float w = canvas.X * FrameFraction;
+        float screenH = canvas.Y;
+        if (MapImage != null && !IsFullScreen) MapImage.SizeDelta = new Vector2(w, w);
         float b = mobile ? 45f : 100f;
-        float frameWidth = MapImage?.SizeDelta.X ?? w;
+        float frameWidth = IsFullScreen || MapImage == null ? w : MapImage.SizeDelta.X;
         if (_power != null) _power.SizeDelta = new Vector2(frameWidth - b, screenH * (mobile ? 0.05f : 0.04f));
         if (_cameraSwitching != null) _cameraSwitching.SizeDelta = new Vector2(frameWidth - b, screenH * (mobile ? 0.06f : 0.04f));
         _powerSmallPosition = new Vector2(10f, -w);
         _cameraSwitchingSmallPosition = new Vector2(10f, -w - screenH * (mobile ? 0.05f : 0.04f));
+        if (IsFullScreen) return;
         if (_power != null) _power.AnchoredPosition = _powerSmallPosition;
         if (_cameraSwitching != null) _cameraSwitching.AnchoredPosition = _cameraSwitchingSmallPosition;
-        StartCoroutine(AfterStart());
-        Multiplayer = SceneManager.ActiveScene.Name == MultiplayerScene;
+    }
+
+    // The full-screen map fills the canvas's height with the level.
+    private void ScaleFullScreenMap()
+    {
+        if (Map == null) return;
+        float mapWidth = Map.SizeDelta.X;
+        // A level without a size keeps the corner scale rather than dividing by zero.
+        SetMapScale(mapWidth > 0 ? ScreenHeight() / mapWidth : SmallScale);
+        if (_power != null) _power.AnchoredPosition = new Vector2(10f, 0f);
+        if (_cameraSwitching != null) _cameraSwitching.AnchoredPosition = new Vector2(10f, -ScreenHeight() * 0.04f);
     }
 
     protected override void OnEnable()
@@ -134,6 +157,12 @@ public class MiniMap : Behaviour
             }
         }
         if (PlayerInput.GetKeyDown(ToggleFullscreenKey) && !(Multiplayer && ChatHasFocus())) ToggleFullScreen();
+        if (CanvasSize() != _laidOutFor)
+        {
+            SizeCornerBlock();
+            if (IsFullScreen) ScaleFullScreenMap();
+            ResizeMarkers();
+        }
         PlaceMap();
         PlaceMarkers();
     }
@@ -161,11 +190,7 @@ public class MiniMap : Behaviour
             MapImage.SizeDelta = Vector2.Zero;
             MapImage.AnchoredPosition = Vector2.Zero;
             SetFramePicture(MinimapSprites.Square, FullScreenBackdrop);
-            float mapWidth = Map.SizeDelta.X;
-            // A level without a size keeps the corner scale rather than dividing by zero.
-            SetMapScale(mapWidth > 0 ? ScreenHeight() / mapWidth : SmallScale);
-            if (_power != null) _power.AnchoredPosition = new Vector2(10f, 0f);
-            if (_cameraSwitching != null) _cameraSwitching.AnchoredPosition = new Vector2(10f, -ScreenHeight() * 0.04f);
+            ScaleFullScreenMap();
         }
         ResizeMarkers();
     }
@@ -315,8 +340,8 @@ public class MiniMap : Behaviour
     // "Screen" sizes are the canvas's own units (1280 × 720 reference), as the frame and the controls are placed in them.
     private Vector2 CanvasSize()
     {
-        var canvas = MapImage?.GameObject.GetComponentInParent<Canvas>();
-        if (canvas?.Transform is RectTransform rt)
+        if (_canvas == null || _canvas.IsDestroyed) _canvas = MapImage?.GameObject.GetComponentInParent<Canvas>()?.Transform as RectTransform;
+        if (_canvas is RectTransform rt)
         {
             Vector2 s = rt.Size;
             if (s.X > 0 && s.Y > 0) return s;

@@ -30,15 +30,19 @@ public static class ConfirmPanel
         return panel;
     }
 
+    // The texts sit on the panel itself, the buttons in their row.
+    private static Transform? Part(GameObject panel, string child) =>
+        panel.Transform.Find(child) ?? panel.Transform.Find("Buttons/" + child);
+
     private static void SetText(GameObject panel, string child, string text)
     {
-        var t = panel.Transform.Find(child)?.GameObject.GetComponent<Text>();
+        var t = Part(panel, child)?.GameObject.GetComponent<Text>();
         if (t != null) t.text = text ?? "";
     }
 
     private static void Wire(GameObject panel, string child, string label, Action action)
     {
-        var button = panel.Transform.Find(child)?.GameObject.GetComponent<Button>();
+        var button = Part(panel, child)?.GameObject.GetComponent<Button>();
         if (button == null) return;
         button.onClick.RemoveAllListeners();
         button.onClick.AddListener(action);
@@ -46,9 +50,13 @@ public static class ConfirmPanel
         if (t != null) t.text = label;
     }
 
+    /// <summary>The panel's width and its least height; a longer message makes it taller.</summary>
     public static readonly Vector2 Size = new(280, 180);
 
-    /// <summary>The template: a header panel centred in its parent, 280 × 180, with an animator for the pop-up states.</summary>
+    /// <summary>
+    /// The template: a header panel centred in its parent, 280 wide and as tall as its message needs (180 at
+    /// least), with an animator for the pop-up states: the title, the message, then Yes and No side by side.
+    /// </summary>
     public static GameObject BuildTemplate()
     {
         var root = new GameObject("ConfirmPanel") { Layer = UiFactory.UiLayer };
@@ -58,11 +66,22 @@ public static class ConfirmPanel
         UiSkin.Apply(image, "PanelHeader");
         root.AddComponent<Animator>();
         root.AddComponent<DestroyPanel>();
-        UiFactory.Label("Title", rt, new Vector2(18, 12), new Vector2(244, 26), "", 16, TextAnchor.MiddleLeft, UiSkin.Accent, bold: true);
-        var msg = UiFactory.Label("Message", rt, new Vector2(18, 46), new Vector2(244, 70), "", 15, TextAnchor.UpperLeft);
+        var column = root.AddComponent<VerticalLayoutGroup>();
+        column.Padding = new LayoutPadding(18, 18, 12, 16);
+        column.Spacing = 8;
+        column.ControlChildHeight = true;
+        UiLayout.Prefer(rt, minHeight: Size.Y);
+        UiLayout.Fit(rt, vertical: FitMode.PreferredSize);
+        var title = UiFactory.Label("Title", rt, Vector2.Zero, Vector2.Zero, "", 16, TextAnchor.MiddleLeft, UiSkin.Accent, bold: true);
+        UiLayout.Prefer(title.RectTransform, minHeight: 26);
+        var msg = UiFactory.Label("Message", rt, Vector2.Zero, Vector2.Zero, "", 15, TextAnchor.UpperLeft);
         msg.Wrap = true;
-        UiFactory.Button("Yes", rt, new Vector2(18, 124), new Vector2(118, 40), "Yes", accent: true);
-        UiFactory.Button("No", rt, new Vector2(144, 124), new Vector2(118, 40), "No");
+        UiLayout.Prefer(msg.RectTransform, flexibleHeight: 1);
+        var buttons = UiLayout.Row(rt, "Buttons", spacing: 8);
+        buttons.ControlChildWidth = buttons.ChildForceExpandWidth = true;
+        UiLayout.Prefer(buttons.RectTransform, height: 40);
+        UiFactory.Button("Yes", buttons.Transform, Vector2.Zero, Vector2.Zero, "Yes", accent: true);
+        UiFactory.Button("No", buttons.Transform, Vector2.Zero, Vector2.Zero, "No");
         return root;
     }
 }

@@ -15,11 +15,13 @@ public static class GameScenes
 
     private static readonly List<(string Name, Action<Scene> Build)> Named = new()
     {
-        (Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Name, Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Build),
+        (PhysicsDemoScene.Name, PhysicsDemoScene.Build),
         (GameUiGalleryScene.SceneName, GameUiGalleryScene.Build),
         ("sandbox", SandboxScene.Build),
         (GameplayLaunch.SceneName, GameplayLaunch.Build),
         (MinimapDemoScene.Name, MinimapDemoScene.Build),
+        (ShipEditorScene.SceneName, ShipEditorScene.Build),
+        (LevelEditorScene.SceneName, LevelEditorScene.BuildFromLaunch),
     };
 
     /// <summary>The names --scene accepts, for the usage text and error messages.</summary>
@@ -33,22 +35,25 @@ public static class GameScenes
         UiTemplates.Register();
         engine.Resources.Register(DataFromMenu.TemplatePath, DataFromMenu.BuildTemplate);
         engine.Resources.Register(IntersceneData.TemplatePath, IntersceneData.BuildTemplate);
-        engine.Scenes.Register(SceneList.MainMenu, SceneList.MainMenuName, MenuStandInScene.Build);
-        engine.Scenes.Register(SceneList.ShipEditor, SceneList.ShipEditorName, EditorStandInScene.Build);
+        engine.Scenes.Register(SceneList.MainMenu, SceneList.MainMenuName, menu.MainMenuScene.Build);
+        engine.Scenes.Register(SceneList.ShipEditor, SceneList.ShipEditorName, ShipEditorScene.Build);
+        engine.Scenes.Register(SceneList.LevelEditor, SceneList.LevelEditorName, LevelEditorScene.Build);
         engine.Scenes.Register(SceneList.GameplayWithLevel, SceneList.GameplayWithLevelName, GameplayScene.Build);
         engine.Scenes.Register(SceneList.GameplayWithoutLevel, SceneList.GameplayWithoutLevelName, GameplayScene.Build);
         for (int i = 0; i < Named.Count; i++) engine.Scenes.Register(FirstNamedIndex + i, Named[i].Name, Named[i].Build);
     }
 
     /// <summary>Loads the scene given by name or build index at once; false with a message when there is none.</summary>
-    public static bool TryStart(EngineLoop engine, string nameOrIndex, out string error)
+    /// <param name="alsoKnown">names the program itself answers, listed with the scenes when the name is unknown</param>
+    public static bool TryStart(EngineLoop engine, string nameOrIndex, out string error, IEnumerable<string>? alsoKnown = null)
     {
         var definition = int.TryParse(nameOrIndex, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index)
             ? engine.Scenes.Find(index)
             : engine.Scenes.Find(nameOrIndex);
         if (definition == null)
         {
-            error = "no scene \"" + nameOrIndex + "\"; try one of: " + string.Join(", ", Names);
+            error = "no scene \"" + nameOrIndex + "\"; try one of: " + string.Join(", ", Names.Concat(alsoKnown ?? Array.Empty<string>()))
+                + ", or a scene number " + SceneList.MainMenu + "–" + SceneList.GameplayWithoutLevel;
             return false;
         }
         engine.Scenes.LoadNow(definition);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Voidwright.Engine.Core;
 using Voidwright.Engine.UI;
+using Voidwright.Engine.UI.Model;
 using Voidwright.Game.frontend;
 using Voidwright.Game.hud;
 
@@ -11,6 +12,7 @@ namespace Voidwright.Game.scenes;
 /// Runs the game gallery's show: translates the two language columns, opens the dropdown and the confirmation
 /// pop-up, keeps timed messages coming, repeats the notice line and the timed panel, and shows the hold state.
 /// </summary>
+[RunsIn(FramePhase.Interface)]
 public sealed class GameUiGalleryDirector : Behaviour
 {
     public Transform? Canvas;
@@ -28,9 +30,8 @@ public sealed class GameUiGalleryDirector : Behaviour
     public Localization? RussianLocalization, ItalianLocalization;
     public DebugText? Notice, TimedPanel;
     public RectTransform? Drag;
-
-    /// <summary>Where the pop-up stands: over the lower part of the translated column.</summary>
-    public static readonly Vector2 ConfirmTopLeft = new(969, 444);
+    /// <summary>Where the draggable panel starts, and where the pop-up opens (the lower part of the translated column).</summary>
+    public RectTransform? DragSlot, ConfirmSlot;
 
     private LanguageDictionary _english = new();
     private GameObject? _confirm;
@@ -90,7 +91,7 @@ public sealed class GameUiGalleryDirector : Behaviour
     {
         Dropdown?.Show();
         if (List != null) List.Offset = new Vector2(0, 46);
-        if (Drag != null) Drag.AnchoredPosition = new Vector2(358, 720 - 540);
+        PlaceDragPanel();
         OpenConfirm();
         TimedPanel?.timed();
         // A change after the widgets started, so both mirrors show it.
@@ -100,10 +101,19 @@ public sealed class GameUiGalleryDirector : Behaviour
     private void OpenConfirm()
     {
         if (Canvas == null) return;
-        _confirm = ConfirmPanel.Open(Canvas, English("ui_gallery_confirm_title"), English("ui_gallery_confirm_text"),
+        _confirm = ConfirmPanel.Open(ConfirmSlot != null ? ConfirmSlot : Canvas, English("ui_gallery_confirm_title"), English("ui_gallery_confirm_text"),
             () => MessagePanel.Show("Back to the menu (confirmed)", UiSkin.Accent), null,
             English("editor_yes"), English("editor_no"));
-        if (_confirm != null) UiFactory.PlaceTopLeft((RectTransform)_confirm.Transform, ConfirmTopLeft, ConfirmPanel.Size);
+    }
+
+    // The drag panel moves by its anchored position from the canvas's lower-left corner: start it on its slot.
+    private void PlaceDragPanel()
+    {
+        if (Drag == null || DragSlot == null) return;
+        UiRect slot = DragSlot.ScreenRect;
+        float k = DragSlot.ScaleFactor > 0 ? DragSlot.ScaleFactor : 1f;
+        Drag.AnchoredPosition = new Vector2(slot.X / k, slot.YMax / k);
+        Drag.SizeDelta = new Vector2(slot.Width / k, Drag.SizeDelta.Y);
     }
 
     private string English(string key) => _english.TryGetValue(key, out var t) && t != null ? t : key;

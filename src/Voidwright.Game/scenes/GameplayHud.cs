@@ -10,11 +10,12 @@ namespace Voidwright.Game.scenes;
 
 /// <summary>
 /// The gameplay screen on the canvas "Canvas": the minimap block (with "PowerIndicator" and "CameraSwitching"),
-/// the menu row "GameplayMenu", the frame-rate counter, the "MessagePanel", the warning line, the game-over panel,
-/// the controls help ("GameplayObjects") and the on-screen controls "MobileInputPanel". Texts are localization
-/// keys; the scene start translates them.
+/// down the right edge the menu row "GameplayMenu", the frame-rate counter and the "MessagePanel", the warning
+/// line, the game-over panel, the controls help ("GameplayObjects") and the on-screen controls "MobileInputPanel".
+/// Everything is pinned to an edge or the centre and sized by its content, so the screen fits any window. Texts
+/// are localization keys; the scene start translates them.
 /// </summary>
-public static class GameplayHud
+public sealed class GameplayHud : UiScreen
 {
     public const string MenuName = "GameplayMenu";
     public const string WarningName = "WarningText";
@@ -22,46 +23,70 @@ public static class GameplayHud
     public const string FpsName = "FPSCounter";
     public const string HelpName = "GameplayObjects";
     public const string MobileName = "MobileInputPanel";
+    public const string RightColumnName = "RightColumn";
 
-    private const float W = 1280f, H = 720f;
+    /// <summary>Distance of everything from the window's edges, in canvas units.</summary>
+    public const float Margin = 10f;
+    private const float ButtonHeight = 36f;
 
-    public static void Build(BasicShip bs)
+    public BasicShip? Ship;
+
+    public static GameplayHud Build(BasicShip bs)
     {
         var canvas = UiFactory.Canvas("Canvas").Transform;
+        return Open<GameplayHud>(canvas, h => h.Ship = bs);
+    }
 
-        var minimap = MinimapTemplates.BuildHud(canvas);
+    protected override void Build(RectTransform root)
+    {
+        var bs = Ship!;
+        var minimap = MinimapTemplates.BuildHud(root);
         minimap.ToggleFullscreenKey = (Voidwright.Engine.Input.KeyCode)bs.settings.ToggleMinimap;
-        var row = canvas.Find(MiniMap.CameraSwitchingName);
+        var row = root.Find(MiniMap.CameraSwitchingName);
         Wire(row?.Find(MinimapTemplates.PreviousCameraName), () => bs.ChangeCamera(-1));
         Wire(row?.Find(MinimapTemplates.NextCameraName), () => bs.ChangeCamera(1));
 
-        // Top right: help, editor and menu.
-        var menu = TopRight(UiFactory.Element(MenuName, canvas, Vector2.Zero, new Vector2(300f, 36f)), new Vector2(-10f, -10f));
-        Wire(UiFactory.Button("Help", menu, new Vector2(0f, 0f), new Vector2(40f, 36f), "?").Transform, () => ToggleHelp(bs));
-        Wire(UiFactory.Button("ToEditor", menu, new Vector2(48f, 0f), new Vector2(122f, 36f), "gameplay_to_editor").Transform, bs.ToEditor);
-        Wire(UiFactory.Button("ToMenu", menu, new Vector2(178f, 0f), new Vector2(122f, 36f), "gameplay_to_menu", accent: true).Transform, bs.ToMenu);
+        // Down the right edge: the menu row, the frame rate, the messages; hiding the counter moves the messages up.
+        var right = UiLayout.Column(root, RightColumnName, spacing: 6, alignment: TextAnchor.UpperRight);
+        right.ControlChildWidth = right.ChildForceExpandWidth = false;
+        UiLayout.Anchor(right.RectTransform, AnchorPreset.TopRight, new Vector2(-Margin, -Margin), new Vector2(360f, 0f));
+        UiLayout.Fit(right.RectTransform, vertical: FitMode.PreferredSize);
 
-        var fps = UiFactory.Label(FpsName, canvas, Vector2.Zero, new Vector2(120f, 22f), "FPS", 14, TextAnchor.MiddleRight, UiSkin.Accent);
-        TopRight(fps.RectTransform, new Vector2(-10f, -52f));
+        var menu = UiLayout.Row(right.Transform, MenuName, spacing: 8);
+        menu.ControlChildWidth = true;
+        menu.ChildForceExpandWidth = false;
+        menu.RectTransform.SizeDelta = new Vector2(0f, ButtonHeight);
+        UiLayout.Fit(menu.RectTransform, horizontal: FitMode.PreferredSize);
+        Wire(MenuButton(menu.Transform, "Help", "?", 40f).Transform, () => ToggleHelp(bs));
+        Wire(MenuButton(menu.Transform, "ToEditor", "gameplay_to_editor", 122f).Transform, bs.ToEditor);
+        Wire(MenuButton(menu.Transform, "ToMenu", "gameplay_to_menu", 122f, accent: true).Transform, bs.ToMenu);
+
+        var fps = UiFactory.Label(FpsName, right.Transform, Vector2.Zero, new Vector2(120f, 22f), "FPS", 14, TextAnchor.MiddleRight, UiSkin.Accent);
         bs.FPSCounter = fps.GameObject;
 
-        var messages = UiFactory.GridLayout(hud.MessagePanel.ObjectName, canvas, Vector2.Zero, new Vector2(360f, 300f), new Vector2(360f, 40f), Vector2.Zero);
-        TopRight((RectTransform)messages.Transform, new Vector2(-10f, -80f));
+        var messages = UiFactory.GridLayout(hud.MessagePanel.ObjectName, right.Transform, Vector2.Zero, new Vector2(360f, 300f), new Vector2(360f, 40f), Vector2.Zero);
         messages.ChildAlignment = TextAnchor.UpperRight;
 
         // The warning line, high in the middle: a fading notice.
-        var warning = UiFactory.Label(WarningName, canvas, Vector2.Zero, new Vector2(700f, 40f), "", 26, TextAnchor.MiddleCenter, bold: true);
-        var wrt = warning.RectTransform;
-        wrt.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-        wrt.Pivot = new Vector2(0.5f, 1f);
-        wrt.AnchoredPosition = new Vector2(0f, -70f);
+        var warning = UiFactory.Label(WarningName, root, Vector2.Zero, Vector2.Zero, "", 26, TextAnchor.MiddleCenter, bold: true);
+        UiLayout.Anchor(warning.RectTransform, AnchorPreset.TopCenter, new Vector2(0f, -70f), new Vector2(700f, 40f));
         var notice = warning.GameObject.AddComponent<DebugText>();
         notice.Stop();
         bs.WarningText = warning.GameObject;
 
-        bs.GameoverMenu = GameOver(canvas, bs);
-        bs.GameplayObjects = Help(canvas);
-        bs.MobileInputPanel = MobileControls(canvas);
+        bs.GameoverMenu = GameOver(root, bs);
+        bs.GameplayObjects = Help(root);
+        bs.MobileInputPanel = MobileControls(root);
+    }
+
+    // At least as wide as designed, wider when the translation needs it.
+    private static Button MenuButton(Transform row, string name, string label, float width, bool accent = false)
+    {
+        var b = UiFactory.Button(name, row, Vector2.Zero, Vector2.Zero, label, accent);
+        var rt = (RectTransform)b.Transform;
+        UiLayout.PadContent(rt, 12f);
+        UiLayout.Prefer(rt, minWidth: width);
+        return b;
     }
 
     private static GameObject GameOver(Transform canvas, BasicShip bs)
@@ -69,22 +94,25 @@ public static class GameplayHud
         var root = UiFactory.Stretched(GameoverName, canvas);
         var dim = root.GameObject.AddComponent<Image>();
         dim.Color = new Color(0f, 0f, 0f, 0.55f);
-        var panel = UiFactory.Panel("Panel", root, Vector2.Zero, new Vector2(380f, 190f));
-        Centre(panel.RectTransform);
-        var shadow = root.Find("Panel Shadow")?.GameObject.GetComponent<RectTransform>();
-        if (shadow != null) { Centre(shadow); shadow.AnchoredPosition = new Vector2(0f, -4f); }
-        UiFactory.Label("Title", panel.Transform, new Vector2(20f, 18f), new Vector2(340f, 44f), "gameplay_gameover", 30, TextAnchor.MiddleCenter, UiSkin.Accent, bold: true);
-        UiFactory.Label("Reason", panel.Transform, new Vector2(20f, 66f), new Vector2(340f, 30f), "gameplay_gameover_reason", 15, TextAnchor.MiddleCenter);
-        Wire(UiFactory.Button("ToEditor", panel.Transform, new Vector2(20f, 122f), new Vector2(165f, 44f), "gameplay_to_editor").Transform, bs.ReturnToEditor);
-        Wire(UiFactory.Button("ToMenu", panel.Transform, new Vector2(195f, 122f), new Vector2(165f, 44f), "gameplay_to_menu", accent: true).Transform, bs.ReturnToMenu);
+        var panel = UiLayout.PanelColumn(root, "Panel", AnchorPreset.Center, Vector2.Zero, 380f, spacing: 10f, padding: 20f);
+        UiFactory.Label("Title", panel.Transform, Vector2.Zero, Vector2.Zero, "gameplay_gameover", 30, TextAnchor.MiddleCenter, UiSkin.Accent, bold: true);
+        var reason = UiFactory.Label("Reason", panel.Transform, Vector2.Zero, Vector2.Zero, "gameplay_gameover_reason", 15, TextAnchor.MiddleCenter);
+        reason.Wrap = true;
+        UiLayout.Prefer(reason.RectTransform, minHeight: 30f);
+        var buttons = UiLayout.Row(panel.Transform, "Buttons", spacing: 10f);
+        buttons.ControlChildWidth = buttons.ChildForceExpandWidth = true;
+        UiLayout.Prefer(buttons.RectTransform, height: 44f);
+        Wire(UiFactory.Button("ToEditor", buttons.Transform, Vector2.Zero, Vector2.Zero, "gameplay_to_editor").Transform, bs.ReturnToEditor);
+        Wire(UiFactory.Button("ToMenu", buttons.Transform, Vector2.Zero, Vector2.Zero, "gameplay_to_menu", accent: true).Transform, bs.ReturnToMenu);
         return root.GameObject;
     }
 
+    // Under the menu row, over the messages while it is open; as tall as the help text at its width.
     private static GameObject Help(Transform canvas)
     {
-        var panel = UiFactory.Panel(HelpName, canvas, Vector2.Zero, new Vector2(360f, 200f), shadow: false);
-        TopRight(panel.RectTransform, new Vector2(-10f, -52f));
-        var text = UiFactory.Label("Text", panel.Transform, new Vector2(16f, 12f), new Vector2(328f, 176f), "gameplay_help", 15, TextAnchor.UpperLeft);
+        var panel = UiLayout.PanelColumn(canvas, HelpName, AnchorPreset.TopRight, new Vector2(-Margin, -Margin - ButtonHeight - 6f), 360f,
+            padding: 14f, shadow: false);
+        var text = UiFactory.Label("Text", panel.Transform, Vector2.Zero, Vector2.Zero, "gameplay_help", 15, TextAnchor.UpperLeft);
         text.Wrap = true;
         return panel.GameObject;
     }
@@ -94,58 +122,46 @@ public static class GameplayHud
         if (bs.GameplayObjects != null) bs.GameplayObjects.SetActive(!bs.GameplayObjects.ActiveSelf);
     }
 
+    /// <summary>The on-screen controls' height when built: a third of the reference height (the settings resize it).</summary>
+    public const float MobileHeight = 720f / 3f;
+
     // Two square halves along the bottom: moving and the second weapon on the left, turning and the first on the right.
+    // Each button takes one cell of its half's three-by-three grid, so the cross follows the half's size.
     private static GameObject MobileControls(Transform canvas)
     {
-        var panel = UiFactory.Element(MobileName, canvas, Vector2.Zero, new Vector2(0f, H / 3f));
-        panel.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
-        panel.Pivot = new Vector2(0.5f, 0f);
-        panel.AnchoredPosition = Vector2.Zero;
-        panel.SizeDelta = new Vector2(0f, H / 3f);
-        float s = H / 3f;
-        var left = Half(panel, "EnginePanel", new Vector2(0f, 0f), s);
-        var right = Half(panel, "RotPanel", new Vector2(1f, 0f), s);
-        float b = s / 3f;
-        Hold(left, "Up", new Vector2(b, 0f), b, "^");
-        Hold(left, "Down", new Vector2(b, 2 * b), b, "v");
-        Hold(left, "Left", new Vector2(0f, b), b, "<");
-        Hold(left, "Right", new Vector2(2 * b, b), b, ">");
-        Hold(left, "Shoot2", new Vector2(b, b), b, "2");
-        Hold(right, "RotLeft", new Vector2(0f, b), b, "(");
-        Hold(right, "RotRight", new Vector2(2 * b, b), b, ")");
-        Hold(right, "Shoot1", new Vector2(b, b), b, "1");
+        var panel = UiFactory.Element(MobileName, canvas, Vector2.Zero, Vector2.Zero);
+        UiLayout.Anchor(panel, AnchorPreset.StretchBottom, Vector2.Zero, new Vector2(0f, MobileHeight));
+        var left = Half(panel, "EnginePanel", AnchorPreset.BottomLeft, MobileHeight);
+        var right = Half(panel, "RotPanel", AnchorPreset.BottomRight, MobileHeight);
+        Hold(left, "Up", 1, 0, "^");
+        Hold(left, "Down", 1, 2, "v");
+        Hold(left, "Left", 0, 1, "<");
+        Hold(left, "Right", 2, 1, ">");
+        Hold(left, "Shoot2", 1, 1, "2");
+        Hold(right, "RotLeft", 0, 1, "(");
+        Hold(right, "RotRight", 2, 1, ")");
+        Hold(right, "Shoot1", 1, 1, "1");
         return panel.GameObject;
     }
 
-    private static RectTransform Half(RectTransform panel, string name, Vector2 anchor, float size)
+    private static RectTransform Half(RectTransform panel, string name, AnchorPreset corner, float size)
     {
-        var rt = UiFactory.Element(name, panel, Vector2.Zero, new Vector2(size, size));
-        rt.SetAnchors(anchor, anchor);
-        rt.Pivot = anchor;
-        rt.AnchoredPosition = new Vector2(anchor.X > 0 ? -10f : 10f, 10f);
-        return rt;
+        var rt = UiFactory.Element(name, panel, Vector2.Zero, Vector2.Zero);
+        float x = corner == AnchorPreset.BottomRight ? -Margin : Margin;
+        return UiLayout.Anchor(rt, corner, new Vector2(x, Margin), new Vector2(size, size));
     }
 
-    private static void Hold(RectTransform half, string name, Vector2 topLeft, float size, string label)
+    private static void Hold(RectTransform half, string name, int column, int row, string label)
     {
-        var image = UiFactory.Image(name, half, topLeft, new Vector2(size - 6f, size - 6f), "Button", new Color(1f, 1f, 1f, 0.55f));
-        UiFactory.Label("Text", image.Transform, Vector2.Zero, new Vector2(size - 6f, size - 6f), label, 22, TextAnchor.MiddleCenter, bold: true);
-        image.GameObject.AddComponent<ExtButton>();
-    }
-
-    private static RectTransform TopRight(RectTransform rt, Vector2 offset)
-    {
-        rt.SetAnchors(new Vector2(1f, 1f), new Vector2(1f, 1f));
-        rt.Pivot = new Vector2(1f, 1f);
-        rt.AnchoredPosition = offset;
-        return rt;
-    }
-
-    private static void Centre(RectTransform rt)
-    {
-        rt.SetAnchors(new Vector2(0.5f), new Vector2(0.5f));
-        rt.Pivot = new Vector2(0.5f);
+        var image = UiFactory.Image(name, half, Vector2.Zero, Vector2.Zero, "Button", new Color(1f, 1f, 1f, 0.55f));
+        var rt = image.RectTransform;
+        rt.SetAnchors(new Vector2(column / 3f, 1f - (row + 1) / 3f), new Vector2((column + 1) / 3f, 1f - row / 3f));
+        rt.Pivot = new Vector2(0f, 1f);
         rt.AnchoredPosition = Vector2.Zero;
+        rt.SizeDelta = new Vector2(-6f, -6f);
+        var text = UiFactory.Label("Text", image.Transform, Vector2.Zero, Vector2.Zero, label, 22, TextAnchor.MiddleCenter, bold: true);
+        UiLayout.Fill(text.RectTransform);
+        image.GameObject.AddComponent<ExtButton>();
     }
 
     private static void Wire(Transform? button, Action action)

@@ -21,14 +21,11 @@ public static class GameplayScene
 {
     public const float DefaultMapSize = 500f;
 
-    /// <summary>Settings to use instead of the stored ones (tests and benchmarks).</summary>
-    // Per thread: the program sets it on its one thread, and tests on parallel threads do not see each other's.
-    [ThreadStatic] private static SavedSettings? _settingsOverride;
-
+    /// <summary>Settings the current world uses instead of the stored ones (<see cref="LaunchOptions.SettingsOverride"/>).</summary>
     public static SavedSettings? SettingsOverride
     {
-        get => _settingsOverride;
-        set => _settingsOverride = value;
+        get => LaunchOptions.Current.SettingsOverride;
+        set => LaunchOptions.Current.SettingsOverride = value;
     }
 
     public static void Build(Scene scene) => Build();

@@ -2,29 +2,72 @@ using System.Globalization;
 using System.Numerics;
 using Voidwright.Engine.Core;
 using Voidwright.Engine.Physics;
-using Voidwright.Engine.Rendering;
+using Voidwright.Engine.UI;
+using Voidwright.Engine.UI.Model;
+using Voidwright.Game.frontend;
 using Voidwright.Game.simulation;
 
 namespace Voidwright.Game.scenes;
 
-/// <summary>The sandbox's status line: fuel, power, speed, part and ship counts, frame rate, and the keys.</summary>
-public sealed class SandboxHud : Behaviour
+/// <summary>
+/// The sandbox's screen: a status bar along the bottom (fuel, power, speed, part and ship counts, frame rate) and
+/// the keys along the top, both across the whole window and in the player's language.
+/// </summary>
+[RunsIn(FramePhase.Interface)]
+public sealed class SandboxHud : UiScreen
 {
-    public const string PassName = "SandboxHud";
+    public const string StatusKey = "sandbox_status";
+    public const string KeysKey = "sandbox_keys";
+    /// <summary>The status line when no language file has the key (tests, a broken file).</summary>
+    public const string StatusFallback = "FUEL {0:0.0}/{1:0}   POWER {2:0.0}/{3:0}   SPEED {4:0.0}   PARTS {5}   SHIPS {6}   FPS {7:0}";
+
     public BasicShip? Controller;
+    /// <summary>The settings' language index (0 Russian, 1 English, 2 Italian).</summary>
+    public int Language = 1;
 
     [NotCloned] private float _fps = 60f;
-    [NotCloned] private string _line = "";
+    [NotCloned] private Text? _status;
+    [NotCloned] private string _format = StatusFallback;
 
-    protected override void Start() => RenderPipeline.Current.Register(PassName, RenderPipeline.OverlayOrder, Draw);
+    protected override void Build(RectTransform root)
+    {
+        var words = GameObject.GetComponent<Localization>() ?? GameObject.AddComponent<Localization>();
+        words.LoadLanguage(Language);
+        string format = words.Translate(StatusKey);
+        _format = format != StatusKey && IsFormat(format) ? format : StatusFallback;
 
-    protected override void OnDestroy() => RenderPipeline.Current.Remove(PassName);
+        var bar = UiFactory.Image("Status Bar", root, Vector2.Zero, Vector2.Zero, null, new Color(0.02f, 0.03f, 0.06f, 0.72f));
+        bar.RaycastTarget = false;
+        UiLayout.Anchor(bar.RectTransform, AnchorPreset.StretchBottom, Vector2.Zero, new Vector2(0f, 34f));
+        _status = UiFactory.Label("Status", bar.Transform, Vector2.Zero, Vector2.Zero, "", 16, TextAnchor.MiddleLeft, new Color(0.75f, 0.9f, 1f, 1f));
+        _status.Wrap = false;
+        UiLayout.Fill(_status.RectTransform, new LayoutPadding(12f, 12f, 0f, 0f));
+
+        var keys = UiFactory.Label("Keys", root, Vector2.Zero, Vector2.Zero, words.Translate(KeysKey), 14, TextAnchor.MiddleLeft, new Color(0.6f, 0.7f, 0.8f, 0.8f));
+        keys.Wrap = true;
+        UiLayout.Anchor(keys.RectTransform, AnchorPreset.StretchTop, new Vector2(0f, -8f), new Vector2(-24f, 22f));
+    }
+
+    // A translation with a broken placeholder would throw on every frame: such a file keeps the English line.
+    private static bool IsFormat(string format)
+    {
+        try
+        {
+            _ = string.Format(CultureInfo.InvariantCulture, format, 0f, 0f, 0f, 0f, 0f, 0, 0, 0f);
+            return true;
+        }
+        catch (FormatException)
+        {
+            DevLog.Warning("Sandbox: the translation of \"" + StatusKey + "\" is not a usable status line; showing the English one");
+            return false;
+        }
+    }
 
     protected override void Update()
     {
         float dt = Time.UnscaledDeltaTime;
         if (dt > 0) _fps = _fps * 0.95f + 0.05f * (1f / dt);
-        _line = Describe();
+        if (_status != null) _status.text = Describe();
     }
 
     /// <summary>The status of the player's ship (the one holding the camera part, else the first with a controller).</summary>
@@ -53,20 +96,7 @@ public sealed class SandboxHud : Behaviour
             }
             if (ship.ShipParts.Count > 0 && ship.ShipParts[0] && ship.ShipParts[0].GetComponent<Rigidbody2D>() is { } rb) speed = rb.Velocity.Length();
         }
-        var ci = CultureInfo.InvariantCulture;
-        return string.Format(ci, "FUEL {0:0.0}/{1:0}   POWER {2:0.0}/{3:0}   SPEED {4:0.0}   PARTS {5}   SHIPS {6}   FPS {7:0}",
+        return string.Format(CultureInfo.InvariantCulture, _format,
             fuel, fuelMax, ship?.CurPower ?? 0f, ship?.MaxPower ?? 0f, speed, parts, c.AllShips.Count, _fps);
-    }
-
-    private void Draw(DrawSurface surface)
-    {
-        var previous = surface.Camera;
-        surface.Camera = null;
-        float size = Math.Max(14f, surface.Height / 40f);
-        surface.DrawRect(new Vector2(0f, surface.Height - size * 1.9f), new Vector2(surface.Width, size * 1.9f), new Color(0.02f, 0.03f, 0.06f, 0.72f), depth: -90f);
-        surface.DrawText(_line, new Vector2(size * 0.7f, surface.Height - size * 1.45f), size, new Color(0.75f, 0.9f, 1f, 1f), depth: -100f);
-        surface.DrawText("W/S thrust   A/D strafe   Q/E turn   click a part to switch it", new Vector2(size * 0.7f, size * 1.3f),
-            size * 0.8f, new Color(0.6f, 0.7f, 0.8f, 0.8f), depth: -100f);
-        surface.Camera = previous;
     }
 }

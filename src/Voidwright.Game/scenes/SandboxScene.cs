@@ -20,14 +20,11 @@ public static class SandboxScene
     public const string Name = "Sandbox";
     public const int BuildIndex = 40;
 
-    /// <summary>The design file the program was asked to fly (--ship): a design text or a scrambled design file.</summary>
-    // Per thread: the program sets it on its one thread, and tests on parallel threads do not see each other's.
-    [ThreadStatic] private static string? _shipFile;
-
+    /// <summary>The design file the current world was asked to fly (--ship, <see cref="LaunchOptions.ShipFile"/>).</summary>
     public static string? ShipFile
     {
-        get => _shipFile;
-        set => _shipFile = value;
+        get => LaunchOptions.Current.ShipFile;
+        set => LaunchOptions.Current.ShipFile = value;
     }
 
     /// <summary>Scripted keys and part breaks for smoke runs, from VOIDWRIGHT_AUTOPILOT ("w:1-120,q:130-160,kill:2.4@200").</summary>
@@ -37,7 +34,8 @@ public static class SandboxScene
     public static void Build(Scene scene)
     {
         var settings = SettingsStore.LoadOrDefaults(KeyValueStore.Shared);
-        Build(ShipFile, Environment.GetEnvironmentVariable(AutopilotVariable), settings);
+        var options = LaunchOptions.Current;
+        Build(options.ShipFile, options.Autopilot, settings);
     }
 
     /// <summary>
@@ -94,8 +92,8 @@ public static class SandboxScene
             // A rock tumbling down past the target into the crates: see what a crash does.
             Asteroid(new Vector2(12f, 34f), 7f).GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0f, -15f);
             new GameObject("Starfield").AddComponent<Starfield>();
-            var hud = new GameObject("SandboxHud").AddComponent<SandboxHud>();
-            hud.Controller = bs;
+            var canvas = Engine.UI.UiFactory.Canvas("Canvas");
+            Engine.UI.UiScreen.Open<SandboxHud>(canvas.Transform, h => { h.Controller = bs; h.Language = bs.settings.Language; }, "SandboxHud");
         }
         var script = SandboxAutopilot.Parse(autopilot);
         var kills = SandboxAutopilot.ParseKills(autopilot);

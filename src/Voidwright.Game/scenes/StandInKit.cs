@@ -2,6 +2,7 @@ using System.Numerics;
 using Voidwright.Engine.Core;
 using Voidwright.Engine.Rendering;
 using Voidwright.Engine.UI;
+using Voidwright.Engine.UI.Model;
 
 namespace Voidwright.Game.scenes;
 
@@ -18,13 +19,11 @@ public static class StandInKit
         new GameObject("Starfield").AddComponent<Starfield>();
     }
 
+    /// <summary>A panel of this size in the middle of the canvas, whatever the window's size.</summary>
     public static Transform CentredPanel(Transform canvas, Vector2 size)
     {
         var panel = UiFactory.Panel("Panel", canvas, Vector2.Zero, size, shadow: false);
-        var rt = panel.RectTransform;
-        rt.SetAnchors(new Vector2(0.5f), new Vector2(0.5f));
-        rt.Pivot = new Vector2(0.5f);
-        rt.AnchoredPosition = Vector2.Zero;
+        UiLayout.Anchor(panel.RectTransform, AnchorPreset.Center, Vector2.Zero, size);
         return panel.Transform;
     }
 }

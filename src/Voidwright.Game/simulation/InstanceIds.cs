@@ -5,18 +5,30 @@ namespace Voidwright.Game.simulation;
 
 /// <summary>
 /// Stable whole-number ids for engine objects (a part's identity in control, camera and network messages).
-/// The engine has no such id of its own, so the game hands them out on first use; an id never changes and is
-/// never reused while the program runs. Ids start at 1, so 0 keeps meaning "none".
+/// The engine has no such id of its own, so the game hands them out on first use, from the object's own world:
+/// ids never change and are never reused while the world runs, and a world's ids do not depend on what other
+/// worlds of the process did. Ids start at 1, so 0 keeps meaning "none".
 /// </summary>
-public static class InstanceIds
+public sealed class InstanceIds
 {
     private sealed class Box { public int Id; }
-    private static readonly ConditionalWeakTable<EngineObject, Box> Ids = new();
-    private static int _next;
+    private readonly ConditionalWeakTable<EngineObject, Box> _ids = new();
+    private int _next;
 
     public static int Of(EngineObject? obj)
     {
         if (obj is null) return 0;
-        return Ids.GetValue(obj, static _ => new Box { Id = Interlocked.Increment(ref _next) }).Id;
+        var table = WorldOf(obj).Service<InstanceIds>();
+        if (table._ids.TryGetValue(obj, out Box? box)) return box.Id;
+        box = new Box { Id = ++table._next };
+        table._ids.Add(obj, box);
+        return box.Id;
     }
+
+    private static EngineLoop WorldOf(EngineObject obj) => obj switch
+    {
+        GameObject g => g.World,
+        Component c => c.GameObject.World,
+        _ => EngineLoop.Current,
+    };
 }

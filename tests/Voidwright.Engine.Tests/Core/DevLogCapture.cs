@@ -2,20 +2,20 @@ using Voidwright.Engine.Core;
 
 namespace Voidwright.Engine.Tests.Core;
 
-/// <summary>Collects the development log lines written by this thread while an action runs.</summary>
+/// <summary>Collects the lines the current world's development log writes while an action runs (a bare world is made when none is current).</summary>
 public static class DevLogCapture
 {
     public static void Run(out List<string> lines, Action action)
     {
         var mine = new List<string>();
-        int thread = Environment.CurrentManagedThreadId;
         void Handler(string l)
         {
-            if (Environment.CurrentManagedThreadId == thread) lock (mine) mine.Add(l);
+            lock (mine) mine.Add(l);
         }
-        DevLog.LineWritten += Handler;
+        var log = (EngineLoop.CurrentOrNull ?? new EngineLoop().MakeCurrent()).Log;
+        log.LineWritten += Handler;
         try { action(); }
-        finally { DevLog.LineWritten -= Handler; }
+        finally { log.LineWritten -= Handler; }
         lines = mine;
     }
 }

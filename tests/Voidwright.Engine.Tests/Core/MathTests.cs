@@ -84,9 +84,27 @@ public class MathTests
         }
         Assert.True(sawMax);
         Assert.Equal(5, a.Range(5, 5));
+    }
+
+    [Fact]
+    public void EachWorldDrawsItsOwnSeededNumbersWhateverAnotherWorldDraws()
+    {
+        var alone = new EngineLoop().MakeCurrent();
         GameRandom.Seed(7);
-        float first = GameRandom.Shared.Value;
-        GameRandom.Seed(7);
-        Assert.Equal(first, GameRandom.Shared.Value);
+        float[] expected = { GameRandom.Shared.Value, GameRandom.Shared.Value, GameRandom.Shared.Value };
+
+        // Two worlds on one thread, drawing in turn: neither takes numbers from the other's sequence.
+        var a = new EngineLoop();
+        var b = new EngineLoop();
+        a.Random.SetSeed(7);
+        b.Random.SetSeed(7);
+        for (int i = 0; i < expected.Length; i++)
+        {
+            a.MakeCurrent();
+            Assert.Equal(expected[i], GameRandom.Shared.Value);
+            b.MakeCurrent();
+            Assert.Equal(expected[i], GameRandom.Shared.Value);
+        }
+        Assert.NotSame(alone.Random, a.Random);
     }
 }

@@ -1,3 +1,4 @@
+using Voidwright.Engine.Tests.Core;
 using System.Numerics;
 using Voidwright.Engine.Core;
 using Voidwright.Engine.Rendering;
@@ -24,15 +25,11 @@ public class AtlasTests
     [Fact]
     public void MissingSpriteOrSheetIsNullWithALogLine()
     {
-        var lines = new List<string>();
-        void Listen(string line) { lock (lines) lines.Add(line); }
-        DevLog.LineWritten += Listen;
-        try
+        DevLogCapture.Run(out List<string> lines, () =>
         {
             Assert.Null(new AtlasLoader("Sprites/Title").getAtlas("NoSuchSprite"));
             Assert.Null(new AtlasLoader("Sprites/NoSuchSheet").getAtlas("Ship"));
-        }
-        finally { DevLog.LineWritten -= Listen; }
+        });
         Assert.Contains(lines, l => l.StartsWith("error:") && l.Contains("\"NoSuchSprite\"") && l.Contains("Sprites/Title"));
         Assert.Contains(lines, l => l.StartsWith("error:") && l.Contains("Sprites/NoSuchSheet"));
     }

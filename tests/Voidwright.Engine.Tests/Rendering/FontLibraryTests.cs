@@ -1,3 +1,4 @@
+using Voidwright.Engine.Tests.Core;
 using Voidwright.Engine.Core;
 using Voidwright.Engine.Rendering;
 
@@ -42,12 +43,8 @@ public class FontLibraryTests
     [Fact]
     public void AMissingFontFolderIsLoggedNotThrown()
     {
-        var lines = new List<string>();
-        void Listen(string line) { lock (lines) lines.Add(line); }
-        DevLog.LineWritten += Listen;
-        FontLibrary missing;
-        try { missing = new FontLibrary(Path.Combine(Path.GetTempPath(), "no-fonts-" + Guid.NewGuid().ToString("N"))); }
-        finally { DevLog.LineWritten -= Listen; }
+        FontLibrary missing = null!;
+        DevLogCapture.Run(out List<string> lines, () => missing = new FontLibrary(Path.Combine(Path.GetTempPath(), "no-fonts-" + Guid.NewGuid().ToString("N"))));
         Assert.False(missing.Loaded);
         Assert.Null(missing.Get(16));
         Assert.Equal(System.Numerics.Vector2.Zero, missing.Measure("text", 16));

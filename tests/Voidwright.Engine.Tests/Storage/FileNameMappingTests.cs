@@ -85,6 +85,7 @@ public sealed class FileNameMappingTests : IDisposable
     public void DataPathsThatWouldLeaveTheFolderAreRefused(string relative)
     {
         Assert.Throws<ArgumentException>(() => FileNames.InsideOrThrow(_dir, relative));
+        new EngineLoop().UseDataFolder(_dir).MakeCurrent();
         Assert.Throws<ArgumentException>(() => UserData.PathOf(relative));
     }
 
@@ -92,6 +93,7 @@ public sealed class FileNameMappingTests : IDisposable
     public void DataPathsInTheGamesOwnStyleStayBelowTheFolder()
     {
         Assert.Equal(Path.Combine(Path.GetFullPath(_dir), "Ships", "a.zoqyt"), FileNames.InsideOrThrow(_dir, "/Ships/a.zoqyt"));
+        new EngineLoop().UseDataFolder(_dir).MakeCurrent();
         Assert.StartsWith(UserData.Root, UserData.PathOf("\\Levels\\b.zoqa"));
     }
 

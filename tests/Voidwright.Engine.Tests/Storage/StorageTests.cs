@@ -1,3 +1,4 @@
+using Voidwright.Engine.Core;
 using Voidwright.Engine.Storage;
 
 namespace Voidwright.Engine.Tests.Storage;
@@ -91,5 +92,23 @@ public sealed class StorageTests : IDisposable
 
         store.SetString("PlayerName", "new");
         Assert.Equal("new", new KeyValueStore(file).GetString("PlayerName"));
+    }
+
+    [Fact]
+    public void ACorruptStoreThatCannotBeCopiedSaysSoAndClaimsNoCopy()
+    {
+        string file = Path.Combine(_dir, KeyValueStore.FileName);
+        File.WriteAllText(file, "{\"PlayerName\": \"half");
+        // Folders where the copies would go make every copy fail, as on a read-only data folder.
+        var now = DateTime.UtcNow;
+        for (int s = -1; s <= 3; s++) Directory.CreateDirectory(file + ".corrupt-" + now.AddSeconds(s).ToString("yyyyMMddHHmmss"));
+        var log = new DevelopmentLog { EchoToStandardError = false };
+        _ = new KeyValueStore(file, log);
+        var lines = log.Recent;
+
+        string line = Assert.Single(lines, l => l.Contains("does not parse") && l.Contains(_dir));
+        Assert.DoesNotContain("kept as", line);
+        Assert.Contains("no copy could be kept", line);
+        Assert.Equal("{\"PlayerName\": \"half", File.ReadAllText(file));
     }
 }

@@ -20,6 +20,9 @@ public class LanguageCoverageTests
     private static readonly Regex KeyLiteral = new("\"((?:" + Areas + ")_[a-z0-9_]*[a-z0-9])\"", RegexOptions.Compiled);
     private static readonly Regex KeyShape = new("^(?:" + Areas + ")_[a-z0-9_]+$", RegexOptions.Compiled);
 
+    // World object names that look like keys: the settings tabs and the ship editor's settings rows.
+    private static readonly HashSet<string> ObjectNames = new(StringComparer.Ordinal) { "cat_general", "cat_graphics", "cat_control", "partsettings_sp", "partsettings_control" };
+
     private static LanguageDictionary Load(string path) => LanguageDictionary.FromText(Assets.LoadText(path));
 
     private static string SourceRoot()
@@ -36,7 +39,8 @@ public class LanguageCoverageTests
         foreach (string file in Directory.EnumerateFiles(SourceRoot(), "*.cs", SearchOption.AllDirectories))
         {
             if (file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar)) continue;
-            foreach (Match m in KeyLiteral.Matches(File.ReadAllText(file))) used.Add(m.Groups[1].Value);
+            foreach (Match m in KeyLiteral.Matches(File.ReadAllText(file)))
+                if (!ObjectNames.Contains(m.Groups[1].Value)) used.Add(m.Groups[1].Value);
         }
         Assert.True(used.Count > 20, "the scan found only " + used.Count + " keys");
         foreach (string path in Files)
@@ -65,8 +69,8 @@ public class LanguageCoverageTests
     }
 
     // Words that are the same in Italian as in English, and texts that need no Cyrillic letter in Russian.
-    private static readonly HashSet<string> SharedItalian = new(StringComparer.Ordinal) { "Online", "No", "Menu", "Editor", "Laser", "laser", "FPS", "OK", "Voidwright" };
-    private static readonly HashSet<string> SharedRussian = new(StringComparer.Ordinal) { "FPS", "OK", "Voidwright" };
+    private static readonly HashSet<string> SharedItalian = new(StringComparer.Ordinal) { "Online", "No", "Menu", "Editor", "Laser", "laser", "FPS", "OK", "VOIDWRIGHT", "Asia", "America" };
+    private static readonly HashSet<string> SharedRussian = new(StringComparer.Ordinal) { "FPS", "OK", "VOIDWRIGHT" };
 
     [Fact]
     public void Italian_and_Russian_are_translated_not_copied()

@@ -78,6 +78,7 @@ public class LocalizationTests
     [InlineData(-1, "Play")]
     public void A_language_index_loads_its_file(int language, string play)
     {
+        _ = new HeadlessHost();
         var localization = new GameObject("Controller").AddComponent<Localization>();
         localization.LoadLanguage(language);
         Assert.Equal(play, localization.LanguageDictionary["menu_play"]);

@@ -14,7 +14,7 @@ public class SettingsStoreTests
         "\"Postprocessing\":true,\"DestructionParticles\":true,\"EngineObstacleParticles\":true,\"MobileInput\":false,\"MobileInputSize\":1," +
         "\"ZoomSpeed\":1,\"MoveUpKey\":119,\"MoveDownKey\":115,\"MoveLeftKey\":97,\"MoveRightKey\":100,\"RotLeftKey\":113,\"RotRightKey\":101," +
         "\"Shoot1Key\":49,\"Shoot2Key\":50,\"CameraUpKey\":119,\"CameraDownKey\":115,\"CameraLeftKey\":97,\"CameraRightKey\":100," +
-        "\"ToggleMinimap\":109,\"NextCam\":93,\"PrevCam\":91}";
+        "\"ToggleMinimap\":109,\"NextCam\":93,\"PrevCam\":91,\"InterfaceScale\":1}";
 
     private static KeyValueStore StoreIn(TempFolder dir) => new(Path.Combine(dir.Path, KeyValueStore.FileName));
 
@@ -39,22 +39,52 @@ public class SettingsStoreTests
     }
 
     [Theory]
-    [InlineData("{\"Language\":")]
-    [InlineData("null")]
-    [InlineData("{\"ScreenResolution\":\"big\"}")]
-    public void A_corrupt_settings_text_gives_defaults_and_is_kept_beside_the_store(string bad)
+    [InlineData("{\"Language\":", "(the whole text)")]
+    [InlineData("null", "(the whole text)")]
+    [InlineData("{\"ScreenResolution\":\"big\"}", "ScreenResolution")]
+    [InlineData("{\"ZoomSpeed\":NaN}", "(the whole text)")]
+    [InlineData("{\"ZoomSpeed\":\"NaN\"}", "ZoomSpeed")]
+    [InlineData("{\"MobileInputSize\":\"Infinity\"}", "MobileInputSize")]
+    [InlineData("{\"MobileInputSize\":1e39}", "MobileInputSize")]
+    [InlineData("{\"Language\":99}", "Language")]
+    [InlineData("{\"Region\":-1}", "Region")]
+    [InlineData("{\"MoveUpKey\":-1}", "MoveUpKey")]
+    [InlineData("{\"NextCam\":3000000000}", "NextCam")]
+    [InlineData("{\"ScreenResolution\":{\"x\":-5,\"y\":2147483647}}", "ScreenResolution")]
+    [InlineData("{\"ShowFPSCounter\":1}", "ShowFPSCounter")]
+    [InlineData("{\"Shiny\":true}", "Shiny (unknown)")]
+    public void A_bad_stored_field_gets_its_default_and_the_store_keeps_the_text_until_saved(string bad, string problem)
     {
         using var dir = new TempFolder();
         using var log = new LogCapture();
         StoreIn(dir).SetString(SettingsStore.Key, bad);
 
-        var loaded = SettingsStore.Load(StoreIn(dir));
+        var loaded = SettingsStore.Load(StoreIn(dir), "en-GB", out var problems)!;
 
-        Assert.Equal(DefaultsJson, SettingsStore.ToJson(loaded!));
-        string aside = Assert.Single(Directory.GetFiles(dir.Path, "Settings.bad-*"));
-        Assert.Equal(bad, File.ReadAllText(aside));
-        Assert.Equal(DefaultsJson, StoreIn(dir).GetString(SettingsStore.Key));
-        Assert.True(log.Contains("Stored settings do not parse"));
+        // The first-start language (English here), not the record's Russian default.
+        Assert.Equal(DefaultsJson.Replace("\"Language\":0", "\"Language\":1"), SettingsStore.ToJson(loaded));
+        Assert.Equal(new[] { problem }, problems);
+        Assert.Equal(bad, StoreIn(dir).GetString(SettingsStore.Key));
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void Good_fields_beside_a_bad_one_are_kept()
+    {
+        using var dir = new TempFolder();
+        StoreIn(dir).SetString(SettingsStore.Key, "{\"Language\":2,\"ZoomSpeed\":\"NaN\",\"MoveUpKey\":273,\"ScreenResolution\":{\"x\":1920,\"y\":1080},\"FullScreen\":true}");
+        var loaded = SettingsStore.Load(StoreIn(dir), "ru", out var problems)!;
+        Assert.Equal((2, 1f, 273, new Vector2Int(1920, 1080), true), (loaded.Language, loaded.ZoomSpeed, loaded.MoveUpKey, loaded.ScreenResolution, loaded.FullScreen));
+        Assert.Equal(new[] { "ZoomSpeed" }, problems);
+    }
+
+    [Fact]
+    public void An_unreadable_record_on_a_russian_system_speaks_russian()
+    {
+        using var dir = new TempFolder();
+        StoreIn(dir).SetString(SettingsStore.Key, "garbage");
+        Assert.Equal(0, SettingsStore.Load(StoreIn(dir), "ru-RU", out _)!.Language);
+        Assert.Equal(1, SettingsStore.Load(StoreIn(dir), "it-IT", out _)!.Language);
     }
 
     [Theory]

@@ -266,8 +266,7 @@ public class WidgetTests
     public void A_vertical_list_is_sized_to_its_children_spacing_and_padding()
     {
         RectTransform list = null!, plain = null!;
-        using var log = new LogCapture();
-        new UiScene(root =>
+        var ui = new UiScene(root =>
         {
             var v = UiFactory.VerticalLayout("List", root, new Vector2(20, 20), new Vector2(200, 10), spacing: 5);
             v.Padding = new LayoutPadding(0, 0, 7, 3);
@@ -275,6 +274,7 @@ public class WidgetTests
             list = (RectTransform)v.Transform;
             plain = UiFactory.Element("Plain", root, new Vector2(300, 20), new Vector2(50, 60));
         });
+        using var log = new LogCapture(ui.Host.Engine);
         Utilites.SetVertLayoutSize(list);
         Assert.Equal(new Vector2(0, 90 + 3 * 5 + 7 + 3), list.SizeDelta);
         Utilites.SetVertLayoutSize(plain);

@@ -8,7 +8,9 @@ using Voidwright.Game.design;
 using Voidwright.Game.frontend;
 using Voidwright.Game.hud;
 using Voidwright.Game.level;
+using Voidwright.Game.leveleditor;
 using Voidwright.Game.scenes;
+using Voidwright.Tools.ContentForge;
 using Voidwright.Game.simulation;
 
 namespace Voidwright.Game.Tests.gameplay;
@@ -162,6 +164,9 @@ public class GameplaySceneTests
         bs.Camera.Transform.Position = new Vector3(-251f, 0f, -10f);
         host.Step();
         Assert.True(bs.GameoverMenu.ActiveSelf);
+        // The warning does not stay on behind the game-over panel, however long the camera stays out.
+        host.Step(3);
+        Assert.False(bs.WarningText!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -195,7 +200,7 @@ public class GameplaySceneTests
         host.Step();
         Assert.Equal(SceneList.GameplayWithLevel, SceneManager.ActiveScene.BuildIndex);
         Assert.Single(GameObject.FindObjectsOfType<Voidwright.Engine.UI.Text>(), t => t.text == Localization.LocalizeText(BasicShip.ConfirmToEditorKey));
-        var yes = GameObject.Find(BasicShip.ConfirmPanelName)!.Transform.Find("Yes")!.GameObject.GetComponent<Voidwright.Engine.UI.Button>()!;
+        var yes = GameObject.Find(BasicShip.ConfirmPanelName)!.Transform.Find("Buttons/Yes")!.GameObject.GetComponent<Voidwright.Engine.UI.Button>()!;
         yes.onClick.Invoke();
         host.Step(2);
         Assert.Equal(SceneList.ShipEditor, SceneManager.ActiveScene.BuildIndex);
@@ -203,7 +208,7 @@ public class GameplaySceneTests
 
     /// <summary>Set VOIDWRIGHT_WRITE_CONTENT to an assets folder to write the built-in content there.</summary>
     [Fact]
-    public void Built_in_designs_level_and_preview_read_back_and_match_their_source()
+    public void Built_in_designs_levels_and_previews_read_back_and_match_their_source()
     {
         string? outDir = Environment.GetEnvironmentVariable("VOIDWRIGHT_WRITE_CONTENT");
         if (!string.IsNullOrEmpty(outDir)) DefaultContent.WriteAll(outDir);
@@ -217,17 +222,20 @@ public class GameplaySceneTests
             Assert.Equal(ship, data.Name);
             Assert.All(data.Parts, p => Assert.True(PartCompressing.TryDecompressPart(p, out _)));
         }
-        Assert.Equal(new[] { DefaultContent.ShowcaseLevel }, BuiltInContent.LevelNames());
-        string? level = BuiltInContent.ReadLevel(DefaultContent.ShowcaseLevel);
-        Assert.Equal(DefaultContent.ShowcaseText(), level);
-        var parsed = LevelText.Parse(level);
-        Assert.True(parsed.Ok);
-        Assert.Equal(2, parsed.Level!.SpawnPoints.Count);
+        Assert.Equal(DefaultContent.LevelNames, BuiltInContent.LevelNames());
+        foreach (var name in DefaultContent.LevelNames)
+        {
+            string? level = BuiltInContent.ReadLevel(name);
+            Assert.Equal(DefaultContent.LevelTextOf(name), level);
+            var parsed = LevelText.Parse(level);
+            Assert.True(parsed.Ok);
+            Assert.Equal(2, parsed.Level!.SpawnPoints.Count);
 
-        byte[] png = File.ReadAllBytes(Assets.FileOf(BuiltInContent.PreviewsFolder + "/" + DefaultContent.ShowcaseLevel + ".png")!);
-        Assert.Equal(LevelPreviewPainter.Paint(parsed.Level), png);
-        Assert.Equal(512, (png[16] << 24) | (png[17] << 16) | (png[18] << 8) | png[19]);
-        Assert.Equal(512, (png[20] << 24) | (png[21] << 16) | (png[22] << 8) | png[23]);
+            byte[] png = File.ReadAllBytes(Assets.FileOf(BuiltInContent.PreviewsFolder + "/" + name + ".png")!);
+            Assert.Equal(LevelPreviewPainter.Paint(parsed.Level), png);
+            Assert.Equal(512, (png[16] << 24) | (png[17] << 16) | (png[18] << 8) | png[19]);
+            Assert.Equal(512, (png[20] << 24) | (png[21] << 16) | (png[22] << 8) | png[23]);
+        }
     }
 
     [Theory]

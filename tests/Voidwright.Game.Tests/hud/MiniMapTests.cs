@@ -28,9 +28,10 @@ public class MiniMapTests
 
     // A camera, a 400-unit map edge, a planet, a loose asteroid, a control part, a flowing and a still field
     // (both with no asteroids of their own), and the minimap block; two frames run, so the after-start step is done.
-    private static World Make(bool mapEdge = true)
+    private static World Make(bool mapEdge = true, Action<HeadlessHost>? atStart = null)
     {
         var host = new HeadlessHost(0.02f);
+        atStart?.Invoke(host);
         GameRandom.Seed(3);
         WorldTemplates.Register();
         host.RegisterScene(0, "Gameplay", _ =>
@@ -239,8 +240,9 @@ public class MiniMapTests
     [Fact]
     public void ALevelWithoutAMapEdgeStillTogglesToAFiniteScale()
     {
-        using var log = new LogCapture();
-        var w = Make(mapEdge: false);
+        LogCapture log = null!;
+        var w = Make(mapEdge: false, atStart: h => log = new LogCapture(h.Engine));
+        using var _ = log;
         w.Map.ToggleFullScreen();
         w.Host.Step();
         Assert.True(float.IsFinite(w.Surface.LocalScale.X) && w.Surface.LocalScale.X > 0);
@@ -258,5 +260,29 @@ public class MiniMapTests
     private static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 0.05f)
     {
         Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+    }
+
+    [Fact]
+    public void A_new_window_size_sizes_the_corner_block_and_the_full_screen_map_again()
+    {
+        var w = Make();
+        var screen = w.Host.Engine.Screen;
+        screen.Width = 1920;
+        screen.Height = 800;
+        w.Host.Step();
+        Vector2 canvas = ((RectTransform)w.Frame.GameObject.GetComponentInParent<Canvas>()!.Transform).Size;
+        Assert.NotEqual(1280f, canvas.X, 1);
+        Assert.Equal(canvas.X * MiniMap.FrameFraction, w.Frame.SizeDelta.X, 2);
+        var power = (RectTransform)GameObject.Find(MiniMap.PowerIndicatorName)!.Transform;
+        Assert.Equal(new Vector2(10, -canvas.X * MiniMap.FrameFraction), power.AnchoredPosition);
+
+        w.Map.ToggleFullScreen();
+        screen.Width = 1024;
+        screen.Height = 600;
+        w.Host.Step();
+        canvas = ((RectTransform)w.Frame.GameObject.GetComponentInParent<Canvas>()!.Transform).Size;
+        Assert.Equal(canvas.Y / LevelSize, w.Surface.LocalScale.X, 3);
+        w.Map.ToggleFullScreen();
+        Assert.Equal(canvas.X * MiniMap.FrameFraction, w.Frame.SizeDelta.X, 2);
     }
 }

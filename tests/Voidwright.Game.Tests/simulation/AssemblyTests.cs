@@ -121,8 +121,8 @@ public class AssemblyTests
     [Fact]
     public void Undecodable_entries_and_unknown_kinds_are_skipped_and_the_rest_is_built()
     {
-        using var log = new LogCapture();
         var w = new SimWorld();
+        using var log = new LogCapture();
         var codes = new[] { PartCompressing.CompressPart(P("Cockpit", 1, 1)), "%%not a part%%", PartCompressing.CompressPart(P("NoSuchPart", 2, 1)),
             PartCompressing.CompressPart(P("Block", 1, 2)), PartCompressing.CompressPart(P("Block", 60, 2)) };
         w.BuildText(Voidwright.Engine.Storage.PlainJson.ToJson(new SaveShipData { Name = "x", Parts = codes }));

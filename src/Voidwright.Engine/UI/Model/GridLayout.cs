@@ -15,6 +15,8 @@ public sealed class GridLayout
     public GridConstraint Constraint = GridConstraint.Flexible;
     public int ConstraintCount = 2;
 
+    public GridLayout Clone() => (GridLayout)MemberwiseClone();
+
     public int ColumnCount(UiRect container, int childCount)
     {
         if (childCount <= 0) return 0;

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Rendering;
+using Voidwright.Engine.UI;
+using Voidwright.Engine.UI.Model;
+using Voidwright.Game.frontend;
+using Voidwright.Game.level;
+using Voidwright.Game.scenes;
+
+namespace Voidwright.Game.leveleditor;
+
+public partial class LevelEditor
+{
+    public const string PlanetsCategory = "Planets", ObjectsCategory = "Objects", SettingsCategory = "Level Settings", ShipsCategory = "Spaceships";
+
+    /// <summary>The four categories: icon, name and title key.</summary>
+    public static readonly (string Icon, string Name, string Title)[] Categories =
+    {
+        ("cat_planets", PlanetsCategory, "cat_planets"),
+        ("cat_objects", ObjectsCategory, "cat_objects"),
+        ("cat_utility", SettingsCategory, "cat_settings"),
+        ("cat_ships", ShipsCategory, "cat_ships"),
+    };
+
+    public const float EntryHeight = 64f;
+
+    /// <summary>Fills the object list with the entries of a category.</summary>
+    public void ShowCat(string Category)
+    {
+        CurrentCategory = Category;
+        SettingsOpen = false;
+        SettingsPanel = null;
+        if (ObjectPanel != null)
+        {
+            for (int i = ObjectPanel.ChildCount - 1; i >= 0; i--)
+            {
+                var child = ObjectPanel.GetChild(i).GameObject;
+                child.Transform.SetParent(null, false);
+                GameObject.Destroy(child);
+            }
+            switch (Category)
+            {
+                case PlanetsCategory:
+                    for (int i = 0; i < PlanetsData.Count; i++)
+                    {
+                        int id = i;
+                        var surface = PlanetsData[i].PlanetSurface;
+                        AddEntry("Planet_" + i, surface?.GetComponent<SpriteRenderer>()?.Sprite, "planet_" + PlanetsData[i].PlanetName, () => CreatePlanet(id));
+                    }
+                    break;
+                case ObjectsCategory:
+                    for (int i = 0; i < Objects.Length; i++)
+                    {
+                        int id = i;
+                        AddEntry("Object_" + i, Objects[i].GetComponent<SpriteRenderer>()?.Sprite, "object_" + Objects[i].Name, () => CreateObject(id));
+                    }
+                    break;
+                case ShipsCategory:
+                    foreach (var (label, ship, compressed) in ShipEntries())
+                        AddEntry("Ship_" + label, null, label, () => CreateShip(ship, compressed));
+                    break;
+                case SettingsCategory:
+                    SettingsOpen = true;
+                    SettingsPanel = BuildSettingsPanel(ObjectPanel);
+                    break;
+            }
+            if (ObjectPanel.GetComponent<VerticalLayoutGroup>() is { } layout) layout.LayoutNow();
+        }
+        if (CatName != null) CatName.text = Translate(Categories.FirstOrDefault(c => c.Name == Category).Title ?? Category);
+        if (CatPanel != null)
+            for (int i = 0; i < CatPanel.ChildCount; i++)
+            {
+                var button = CatPanel.GetChild(i);
+                var highlight = button.Find("Highlight");
+                highlight?.GameObject.SetActive(button.GameObject.Name == Category);
+            }
+        _localization?.Localize(settings.Language);
+    }
+
+    /// <summary>The designs the spaceship list offers: every design file in "/Ships", then the built-in ones not saved there.</summary>
+    public List<(string Label, string Ship, bool Compressed)> ShipEntries()
+    {
+        var entries = new List<(string, string, bool)>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            if (Directory.Exists(ShipsFolder))
+                foreach (var path in Directory.GetFiles(ShipsFolder, "*" + DesignExtension).OrderBy(p => p, StringComparer.Ordinal))
+                {
+                    string file = Path.GetFileName(path);
+                    string name = file.Split('.')[0];
+                    // The built-in designs the ship editor installs are named by their translation keys.
+                    string label = Translate(name);
+                    if (names.Add(name)) entries.Add((label != name ? label : LevelFiles.DisplayNameOf(name), file, false));
+                }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DevLog.Error("Level editor: cannot list the designs: " + e.Message);
+        }
+        foreach (var name in BuiltInContent.ShipNames())
+        {
+            if (!names.Add(name)) continue;
+            var text = BuiltInContent.ReadDesign(name);
+            if (text != null) entries.Add((Translate(name), text, true));
+        }
+        return entries;
+    }
+
+    private void AddEntry(string name, Sprite? icon, string label, Action create)
+    {
+        var button = UiFactory.Button(name, ObjectPanel!, Vector2.Zero, new Vector2(0f, icon != null ? EntryHeight : 40f), label);
+        var text = button.GetComponentInChildren<Text>();
+        if (icon != null)
+        {
+            var image = UiFactory.Image("Icon", button.Transform, Vector2.Zero, new Vector2(EntryHeight - 8f, EntryHeight - 8f));
+            float w = icon.Size.x, h = icon.Size.y, m = MathF.Max(1f, MathF.Max(w, h));
+            image.RectTransform.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
+            image.RectTransform.Pivot = new Vector2(0f, 0.5f);
+            image.RectTransform.AnchoredPosition = new Vector2(6f, 0f);
+            image.RectTransform.SizeDelta = new Vector2(w / m, h / m) * (EntryHeight - 8f) * 0.9f;
+            image.Sprite = icon;
+            image.RaycastTarget = false;
+            if (text != null)
+            {
+                text.RectTransform.AnchoredPosition = new Vector2(EntryHeight / 2f, 0f);
+                text.RectTransform.SizeDelta = new Vector2(-EntryHeight - 12f, -12f);
+                text.Alignment = TextAnchor.MiddleLeft;
+            }
+        }
+        var ext = button.GameObject.AddComponent<ExtButton>();
+        ext.onBeginDrag.AddListener(() => create());
+        button.onClick.AddListener(() => create());
+    }
+
+    private GameObject BuildSettingsPanel(Transform list)
+    {
+        var panel = UiFactory.Element("SettingsPanel", list, Vector2.Zero, new Vector2(0f, 120f));
+        float row = 32f;
+        UiFactory.Label("SizeLabel", panel, new Vector2(4f, 4f), new Vector2(130f, row), "editor_level_size", 16);
+        var size = UiFactory.InputField("InputSize", panel, new Vector2(140f, 4f), new Vector2(110f, row), "", LevelSize.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        size.contentType = InputContentType.IntegerNumber;
+        size.onEndEdit.AddListener(_ => UpdateSettings());
+        UiFactory.Label("PlayerLabel", panel, new Vector2(4f, 44f), new Vector2(130f, row), "editor_player_id", 16);
+        var player = UiFactory.InputField("InputPlayerID", panel, new Vector2(140f, 44f), new Vector2(110f, row), "", PlayerID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        player.contentType = InputContentType.IntegerNumber;
+        player.onEndEdit.AddListener(_ => UpdateSettings());
+        UiFactory.Label("Hint", panel, new Vector2(4f, 84f), new Vector2(250f, row), "editor_settings_hint", 13, TextAnchor.MiddleLeft, UiSkin.TextDim);
+        return panel.GameObject;
+    }
+
+    /// <summary>Opens the settings panel of a map object next to the pointer.</summary>
+    public ObjectSettingsPanel? ObjectSettings(GameObject Object)
+    {
+        var pointer = settings.MobileInput && Voidwright.Engine.Input.Input.TouchCount > 0
+            ? Voidwright.Engine.Input.Input.GetTouch(0).position
+            : Voidwright.Engine.Input.Input.MousePosition;
+        return ObjectSettingsPanel.Open(this, Object, pointer);
+    }
+
+    private void CloseObjectPanels()
+    {
+        foreach (var panel in GameObject.FindObjectsOfType<ObjectSettingsPanel>())
+            GameObject.Destroy(panel.GameObject);
+    }
+
+    /// <summary>
+    /// Lists the saved levels. A file that cannot be read is left out, and one notice names how many were; a
+    /// built-in level shows its translated name and "(default)".
+    /// </summary>
+    public void RefreshLevelList()
+    {
+        if (LevelPanel == null) return;
+        for (int i = LevelPanel.ChildCount - 1; i >= 0; i--)
+        {
+            var child = LevelPanel.GetChild(i).GameObject;
+            child.Transform.SetParent(null, false);
+            GameObject.Destroy(child);
+        }
+        var files = LevelFiles.Default;
+        var bad = new List<string>();
+        foreach (var name in files.List())
+        {
+            var read = files.ReadLevel(name);
+            if (!read.Found || !LevelText.Parse(read.Text).Ok) { bad.Add(name); continue; }
+            AddLevelEntry(name);
+        }
+        if (LevelPanel.GetComponent<VerticalLayoutGroup>() is { } layout) layout.LayoutNow();
+        if (bad.Count > 0) Notice("editor_levelsskipped", "yellow", bad.Count, string.Join(", ", bad.Take(3)));
+    }
+
+    /// <summary>The names the level list shows, in order (tests read it).</summary>
+    public List<string> LevelListNames()
+    {
+        var names = new List<string>();
+        if (LevelPanel == null) return names;
+        for (int i = 0; i < LevelPanel.ChildCount; i++) names.Add(LevelPanel.GetChild(i).GameObject.Name["Level_".Length..]);
+        return names;
+    }
+
+    private string ShownName(string fileName)
+    {
+        string translated = Translate(fileName);
+        if (translated != fileName) return translated + " " + Translate("default");
+        return LevelFiles.DisplayNameOf(fileName);
+    }
+
+    private void AddLevelEntry(string fileName)
+    {
+        if (LevelPanel == null) return;
+        var row = UiFactory.Element("Level_" + fileName, LevelPanel, Vector2.Zero, new Vector2(0f, 36f));
+        var name = UiFactory.Button("Name", row, Vector2.Zero, Vector2.Zero, ShownName(fileName));
+        Span(name.Rect(), 0f, 0.6f);
+        name.onClick.AddListener(() => SetLevelName(fileName));
+        var load = UiFactory.Button("Load", row, Vector2.Zero, Vector2.Zero, Translate("editor_load"), accent: true);
+        Span(load.Rect(), 0.61f, 0.82f);
+        load.onClick.AddListener(() => LoadLevel(fileName));
+        var delete = UiFactory.Button("Delete", row, Vector2.Zero, Vector2.Zero, "×");
+        Span(delete.Rect(), 0.83f, 1f);
+        delete.onClick.AddListener(() => Confirm("editor_confirmdeletelevel", "editor_confirmdelete", "editor_canceldelete", () => DeleteSavedLevel(fileName)));
+        if (LevelPanel.GetComponent<VerticalLayoutGroup>() is { } layout) layout.LayoutNow();
+    }
+
+    private static void Span(RectTransform rt, float from, float to)
+    {
+        rt.SetAnchors(new Vector2(from, 0f), new Vector2(to, 1f));
+        rt.Pivot = new Vector2(0.5f);
+        rt.AnchoredPosition = Vector2.Zero;
+        rt.SizeDelta = Vector2.Zero;
+    }
+
+    /// <summary>The name field shows a level's name (translated when it is a built-in one), spaces for underscores.</summary>
+    public void SetLevelName(string Name)
+    {
+        LevelNameField?.SetTextWithoutNotify(LevelFiles.DisplayNameOf(Translate(Name)));
+    }
+}

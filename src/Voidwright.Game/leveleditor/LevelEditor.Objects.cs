@@ -1,0 +1,265 @@
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Physics;
+using Voidwright.Engine.Rendering;
+using Voidwright.Game.design;
+using Voidwright.Game.catalogue;
+using Voidwright.Game.level;
+using Voidwright.Game.simulation;
+
+namespace Voidwright.Game.leveleditor;
+
+public partial class LevelEditor
+{
+    public const string ShipPrefabName = "Spaceship";
+    public const string ShipsFolderName = "Ships";
+    public const string DesignExtension = ".zoqyt";
+
+    private static readonly string[] RandomlyTurned = { "asteroid", "obstacle", EditorRecords.ShipTag };
+    private static readonly string[] Rotatable = { "asteroid", "obstacle", EditorRecords.ShipTag, "asteroidfield", "spawn" };
+
+    /// <summary>The size a planet takes when it is made from the list (the template itself is one unit across).</summary>
+    public const float NewPlanetSize = 20f;
+    /// <summary>The build-grid size of the spawn point a new level starts with.</summary>
+    public const int FirstSpawnSize = 11;
+
+    private bool CanCreate => !CurObject || Mode != ObjectInteractingMode.select;
+
+    /// <summary>A planet of the given type becomes the object being placed.</summary>
+    public GameObject? CreatePlanet(int PlanetID)
+    {
+        if (!CanCreate || PlanetID < 0 || PlanetID >= PlanetsData.Count) return null;
+        var type = PlanetsData[PlanetID];
+        if (type.PlanetSurface == null) return null;
+        BeginPlacing();
+        var go = GameObject.Instantiate(type.PlanetSurface, Vector2.Zero, 0f);
+        go.Name = type.PlanetSurface.Name;
+        // The surface template is one unit across; a new planet starts at a size that reads on the map.
+        go.Transform.LocalScale = new Vector3(NewPlanetSize, NewPlanetSize, 1f);
+        EditorRecords.AddGravity(go, type.Gravity, null);
+        EditorRecords.Kinematic(go);
+        return StartPlacing(go);
+    }
+
+    /// <summary>A copy of an object template becomes the object being placed.</summary>
+    public GameObject? CreateObject(int ObjectID)
+    {
+        if (!CanCreate || ObjectID < 0 || ObjectID >= Objects.Length) return null;
+        var template = Objects[ObjectID];
+        BeginPlacing();
+        var go = GameObject.Instantiate(template, Vector2.Zero, 0f);
+        go.Name = template.Name;
+        EditorRecords.Kinematic(go);
+        EditorRecords.SetPrefab(go, template.Name);
+        if (OjectsRandRot && RandomlyTurned.Contains(go.Tag)) go.Transform.LocalRotationDegrees = RandomAngle();
+        if (go.GetComponent<AsteroidField>() is { } field) field.StaticAsteroids = true;
+        return StartPlacing(go);
+    }
+
+    /// <summary>
+    /// A ship built from a design becomes the object being placed: from a design file in "/Ships" (its full
+    /// name), or from the design text itself when <paramref name="Compressed"/>. Null (with a notice) when the
+    /// design does not read.
+    /// </summary>
+    public GameObject? CreateShip(string Ship, bool Compressed)
+    {
+        if (!CanCreate) return null;
+        string? text = Compressed ? Ship : ReadDesignFile(Ship);
+        if (text == null || !DesignText.TryParse(text, out _))
+        {
+            Notice("editor_designunreadable", "red");
+            return null;
+        }
+        BeginPlacing();
+        var go = BuildShip(text);
+        return go == null ? null : StartPlacing(go);
+    }
+
+    /// <summary>The design text of a file in "/Ships"; null (logged) when it cannot be read.</summary>
+    public static string? ReadDesignFile(string fileName)
+    {
+        try
+        {
+            string path = Voidwright.Engine.Storage.FileNames.PathInside(ShipsFolder, Path.GetFileNameWithoutExtension(fileName), DesignExtension);
+            return File.Exists(path) ? ScrambledFile.Read(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            DevLog.Error("Level editor: cannot read design \"" + fileName + "\": " + e.Message);
+            return null;
+        }
+    }
+
+    public static string ShipsFolder => Voidwright.Engine.Storage.UserData.PathOf(ShipsFolderName);
+
+    /// <summary>
+    /// The editor's picture of a design: one sprite per part, laid out on the design's cells so the ship's origin
+    /// is the lower-left corner of its bounding box, with one box around it all to pick it by.
+    /// </summary>
+    public GameObject? BuildShip(string designText)
+    {
+        if (!DesignText.TryParse(designText, out var design)) return null;
+        var ship = new GameObject(string.IsNullOrEmpty(design.Name) ? ShipPrefabName : design.Name) { Tag = EditorRecords.ShipTag };
+        var sheet = ShipSheets.Parts;
+        var children = new List<Transform>();
+        float maxX = float.MinValue, maxY = float.MinValue, minX = float.MaxValue, minY = float.MaxValue;
+        foreach (var entry in design.Parts)
+        {
+            if (!DesignText.TryReadPartEntry(entry, out var part, out bool legacy)) continue;
+            PartConfig? config = legacy
+                ? (part.ID >= 1 && part.ID <= OldPartData.Length ? OldPartData[part.ID - 1] : null)
+                : PartsData.GetValueOrDefault(part.StringID);
+            if (config == null) continue;
+            bool straight = part.Rotation % 180 == 0;
+            int w = straight ? config.SizeX : config.SizeY, h = straight ? config.SizeY : config.SizeX;
+            var child = new GameObject("Part");
+            child.Transform.SetParent(ship.Transform, false);
+            var sprite = child.AddComponent<SpriteRenderer>();
+            int id = config.EditorSpriteID != 0 ? config.EditorSpriteID : config.SpriteID;
+            sprite.Sprite = sheet.getAtlas("BasicPartsTPT_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            sprite.SortingOrder = 2;
+            child.Transform.LocalRotationDegrees = part.Rotation;
+            child.Transform.LocalScale = new Vector3(part.MirHor == 0 ? 1 : part.MirHor, part.MirVert == 0 ? 1 : part.MirVert, 1f);
+            child.Transform.LocalPosition = new Vector3(part.X - w / 2f + 1f, part.Y - h / 2f + 1f, 0f);
+            children.Add(child.Transform);
+            maxX = Math.Max(maxX, part.X);
+            maxY = Math.Max(maxY, part.Y);
+            minX = Math.Min(minX, part.X - w);
+            minY = Math.Min(minY, part.Y - h);
+        }
+        if (children.Count == 0) { minX = minY = -1f; maxX = maxY = 0f; }
+        foreach (var c in children) c.LocalPosition -= new Vector3(minX + 1f, minY + 1f, 0f);
+        EditorRecords.Kinematic(ship);
+        var box = ship.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(maxX - minX, maxY - minY);
+        box.Offset = box.Size / 2f;
+        var marker = ship.AddComponent<EditorObject>();
+        marker.PrefabName = ShipPrefabName;
+        var editorShip = ship.AddComponent<LevelEditorShip>();
+        editorShip.CompressedShip = designText;
+        if (OjectsRandRot) ship.Transform.LocalRotationDegrees = RandomAngle();
+        return ship;
+    }
+
+    private static float RandomAngle() => GameRandom.Shared.Range(-180, 180);
+
+    // Making an object switches to select mode first, releasing what a tool held.
+    private void BeginPlacing()
+    {
+        ClearSelection();
+        if (ModeToggles.Length > 0 && !ModeToggles[0].isOn) ModeToggles[0].isOn = true;
+        else if (Mode != ObjectInteractingMode.select) { Mode = ObjectInteractingMode.select; ChangeTool(); }
+        ReleaseCurrent();
+    }
+
+    private GameObject StartPlacing(GameObject go)
+    {
+        CurObject = go;
+        _createdFrame = Time.FrameCount;
+        PlaceAtPointer(go);
+        return go;
+    }
+
+    /// <summary>The object being placed joins the map.</summary>
+    public void ConfirmObject()
+    {
+        if (!CurObject) { CurObject = null; return; }
+        if (!LevelObjects.Contains(CurObject!)) LevelObjects.Add(CurObject!);
+        if (CurObject!.GetComponent<AsteroidField>() is { } field) field.StaticAsteroids = false;
+        var e = CurObject.GetComponent<EditorObject>();
+        if (e != null) e.AllowOverlay = ObjectsOverlay;
+        CurObject = null;
+        MarkChanged();
+    }
+
+    /// <summary>
+    /// Deletes an object. The last spawn point is kept (a level always has one). The current tool goes either way,
+    /// and a deleted current object leaves the editor with none.
+    /// </summary>
+    public bool DestroyObject(GameObject? Object)
+    {
+        DestroyTool();
+        if (!Object) return false;
+        if (Object!.CompareTag("spawn") && !LevelObjects.Any(o => o && o != Object && o.CompareTag("spawn")))
+        {
+            // A spawn point being carried goes back onto the map instead.
+            if (!LevelObjects.Contains(Object)) LevelObjects.Add(Object);
+            if (CurObject == Object) CurObject = null;
+            Notice("editor_lastspawn", "yellow");
+            MarkChanged();
+            return false;
+        }
+        LevelObjects.Remove(Object);
+        _selection.Remove(Object);
+        if (CurObject == Object) CurObject = null;
+        GameObject.Destroy(Object);
+        LevelObjects.RemoveAll(o => !o);
+        MarkChanged();
+        return true;
+    }
+
+    /// <summary>A copy of a map object, turned at random when asked; named as the object it copies.</summary>
+    public GameObject CloneOf(GameObject source)
+    {
+        var copy = GameObject.Instantiate(source, source.Transform.Position, source.Transform.RotationDegrees);
+        copy.Name = source.Name;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        EditorRecords.Kinematic(copy);
+        if (OjectsRandRot && RandomlyTurned.Contains(copy.Tag)) copy.Transform.LocalRotationDegrees = RandomAngle();
+        return copy;
+    }
+
+    /// <summary>Picks an object up in select mode: it (or a copy of it) is placed again.</summary>
+    private void PickForPlacing(GameObject hit, bool clone)
+    {
+        var picked = clone ? CloneOf(hit) : hit;
+        picked.Name = hit.Name;
+        if (!clone)
+        {
+            LevelObjects.Remove(hit);
+            _pickedFrom = (hit, hit.Transform.Position2D);
+        }
+        CurObject = picked;
+    }
+
+    // Where a picked object came from: putting it back over the interface restores it rather than deleting it.
+    private (GameObject Object, Vector2 At)? _pickedFrom;
+
+    /// <summary>The topmost map object under a world point (the last confirmed wins), or null.</summary>
+    public GameObject? ObjectAt(Vector2 world)
+    {
+        for (int i = LevelObjects.Count - 1; i >= 0; i--)
+        {
+            var go = LevelObjects[i];
+            if (go && go != CurObject && EditorShapes.Contains(go, world)) return go;
+        }
+        return null;
+    }
+
+    private void PlaceAtPointer(GameObject go)
+    {
+        var pointer = Voidwright.Engine.Input.Input.MousePosition;
+        if (pointer == Vector2.Zero) return;
+        var p = Snap(ClampToMap(WorldAt(pointer)));
+        go.Transform.Position = new Vector3(p, go.Transform.Position.Z);
+    }
+
+    private static bool CanRotate(GameObject go) => Rotatable.Contains(go.Tag);
+
+    // An object held by a tool goes back to being just on the map; one being placed from a list is dropped.
+    private void ReleaseCurrent()
+    {
+        DestroyTool();
+        if (CurObject && !LevelObjects.Contains(CurObject!))
+        {
+            if (_pickedFrom is { } from && from.Object == CurObject)
+            {
+                CurObject!.Transform.Position2D = from.At;
+                LevelObjects.Add(CurObject);
+            }
+            else GameObject.Destroy(CurObject);
+        }
+        CurObject = null;
+        _pickedFrom = null;
+    }
+}

@@ -1,0 +1,188 @@
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Storage;
+using Voidwright.Engine.UI;
+using Voidwright.Game.design;
+using Voidwright.Game.frontend;
+using Voidwright.Game.level;
+using Voidwright.Game.menu;
+
+namespace Voidwright.Game.Tests.menu;
+
+public class MainMenuTests
+{
+    private static string ShippedLevel => LevelBrowser.BuiltInNames()[0];
+
+    private static void WriteLevel(MenuWorld world, string fileName, string text, DateTime? written = null)
+    {
+        Directory.CreateDirectory(world.Levels.LevelsFolder);
+        string path = Path.Combine(world.Levels.LevelsFolder, fileName);
+        ScrambledFile.Write(path, text);
+        if (written != null) File.SetLastWriteTimeUtc(path, written.Value);
+    }
+
+    private static string LevelText(string name) => Voidwright.Game.level.LevelText.Write(name, 500, 0, Array.Empty<LevelObject>());
+
+    [Theory]
+    [InlineData("en-GB", 1)]
+    [InlineData("ru-RU", 0)]
+    public void First_start_stores_the_settings_and_copies_the_shipped_levels(string system, int language)
+    {
+        using var world = new MenuWorld { SystemLanguage = system };
+        var menu = world.OpenMenu();
+
+        Assert.Equal(language, SettingsStore.Load(world.Store, system, out _)!.Language);
+        Assert.Equal(language, menu.settings.Language);
+        foreach (string name in LevelBrowser.BuiltInNames())
+        {
+            Assert.True(File.Exists(world.Levels.LevelPath(name)) || File.Exists(Path.Combine(world.Levels.LevelsFolder, name + ".zoqa")), name);
+            Assert.True(File.Exists(Path.Combine(world.Levels.PreviewsFolder, name + ".png")), name);
+            Assert.True(LevelBrowser.BuiltInNames().Contains(name));
+            Assert.NotNull(GameObject.Find(name));
+        }
+    }
+
+    [Fact]
+    public void The_list_shows_every_level_once_newest_user_level_first_and_keeps_broken_ones()
+    {
+        using var world = new MenuWorld();
+        var now = DateTime.UtcNow;
+        WriteLevel(world, "Old_run.zoqa", LevelText("Old run"), now.AddDays(-2));
+        WriteLevel(world, "Fresh_run.zoqa", LevelText("Fresh run"), now.AddHours(-1));
+        WriteLevel(world, "Fresh_run.backup.zoqa", LevelText("Fresh run"), now.AddDays(-5));
+        WriteLevel(world, "Torn.zoqa", "{\"Name\":\"To", now.AddDays(-1));
+        // A user level under a shipped level's name is put back as shipped.
+        WriteLevel(world, ShippedLevel + ".zoqa", LevelText("mine"), now);
+
+        var menu = world.OpenMenu();
+
+        Assert.Equal(new[] { "Fresh_run", "Torn", "Old_run" }, menu.Entries.Where(e => !e.BuiltIn).Select(e => e.Name));
+        Assert.Equal(LevelBrowser.BuiltInNames(), menu.Entries.Where(e => e.BuiltIn).Select(e => e.Name));
+        Assert.Equal("Fresh run", world.TextOf("Fresh_run"));
+        Assert.True(menu.Entries.Single(e => e.Name == "Torn").Broken);
+        Assert.Contains(Localization.LocalizeText("menu_level_broken"), world.TextOf("Torn"));
+        Assert.NotEqual("mine", Voidwright.Game.level.LevelText.Parse(menu.Browser.ReadLevel(ShippedLevel)).Level!.Data.Name);
+        // Shipped levels show their translated names.
+        Assert.Equal(Localization.LocalizeText(ShippedLevel), world.TextOf(ShippedLevel));
+        Assert.NotEqual(ShippedLevel, world.TextOf(ShippedLevel));
+    }
+
+    [Fact]
+    public void The_search_field_keeps_only_the_levels_whose_name_holds_the_typed_text()
+    {
+        using var world = new MenuWorld();
+        WriteLevel(world, "Asteroid_run.zoqa", LevelText("a"));
+        WriteLevel(world, "Moon_base.zoqa", LevelText("b"));
+        world.OpenMenu();
+
+        world.Click("LevelSearch");
+        world.Host.TypeText("ASTER");
+        world.Host.Step(2);
+
+        Assert.True(MenuWorld.Named("Asteroid_run").ActiveSelf);
+        Assert.Null(GameObject.Find("Moon_base"));
+        Assert.NotNull(GameObject.Find("NewLevel"));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 1, 2, 3, 4, 5 })]
+    public void A_level_without_a_readable_preview_shows_the_placeholder_and_its_text(byte[]? preview)
+    {
+        using var world = new MenuWorld();
+        WriteLevel(world, "Bare.zoqa", LevelText("Bare"));
+        if (preview != null)
+        {
+            Directory.CreateDirectory(world.Levels.PreviewsFolder);
+            File.WriteAllBytes(Path.Combine(world.Levels.PreviewsFolder, "Bare.png"), preview);
+        }
+        var menu = world.OpenMenu();
+
+        world.Click("Bare");
+
+        var image = MenuWorld.Named("PreviewImage").GetComponent<Image>()!;
+        Assert.Same(menu.MissingPreview, image.Sprite);
+        Assert.Equal(Localization.LocalizeText("menu_missingpreview"), world.TextOf("PreviewText"));
+        Assert.Equal("Bare", world.TextOf("SelectedLevelName"));
+    }
+
+    [Fact]
+    public void A_shipped_preview_is_shown_and_made_only_once()
+    {
+        using var world = new MenuWorld();
+        var menu = world.OpenMenu();
+        world.Click(ShippedLevel);
+        var sprite = MenuWorld.Named("PreviewImage").GetComponent<Image>()!.Sprite;
+        Assert.NotNull(sprite);
+        Assert.NotSame(menu.MissingPreview, sprite);
+        Assert.Equal(512, sprite!.Size.x);
+        Assert.Null(GameObject.Find("PreviewText"));
+
+        world.Click(ShippedLevel);
+        Assert.Equal(1, menu.Previews.Made);
+        Assert.Same(sprite, MenuWorld.Named("PreviewImage").GetComponent<Image>()!.Sprite);
+    }
+
+    [Fact]
+    public void A_broken_level_cannot_be_played_or_edited()
+    {
+        using var world = new MenuWorld();
+        WriteLevel(world, "Torn.zoqa", "not a level");
+        world.OpenMenu();
+        world.Click("Torn");
+        Assert.False(MenuWorld.Named("PlayLevel").GetComponent<Button>()!.Interactable);
+        Assert.False(MenuWorld.Named("EditLevel").GetComponent<Button>()!.Interactable);
+        Assert.Equal(Localization.LocalizeText("menu_level_unreadable"), world.TextOf("PreviewText"));
+    }
+
+    [Fact]
+    public void Toggling_the_community_panel_twice_brings_it_back_and_its_button_asks_for_the_invite()
+    {
+        using var world = new MenuWorld();
+        world.OpenMenu();
+        var panel = MenuWorld.Named("DiscordPanel").GetComponent<RectTransform>()!;
+        var start = panel.AnchoredPosition;
+        Assert.NotEqual(0f, start.X);
+
+        world.Click("Discord");
+        Assert.Equal(0f, panel.AnchoredPosition.X);
+        world.Click("GotoDiscord");
+        Assert.Equal(MainMenu.CommunityInviteLink, world.Host.Engine.Screen.UrlRequested);
+        world.Click("Discord");
+        Assert.Equal(start, panel.AnchoredPosition);
+    }
+
+    [Fact]
+    public void Quit_asks_the_host_to_end_and_the_room_controls_wait_for_online_play()
+    {
+        using var world = new MenuWorld();
+        world.OpenMenu();
+        foreach (string name in new[] { "CreateRoom", "Reconnect" })
+            Assert.False(MenuWorld.Named(name).GetComponent<Selectable>()!.Interactable, name);
+        Assert.False(MenuWorld.Named("PlayerNameInput").GetComponent<Selectable>()!.Interactable);
+        Assert.Equal(Localization.LocalizeText("multiplayer_offline"), world.TextOf("OfflineNote"));
+
+        world.Click("Quit");
+        Assert.True(world.Host.Engine.Screen.QuitRequested);
+    }
+
+    [Fact]
+    public void Damaged_settings_are_named_in_a_notice_and_not_written_back()
+    {
+        using var world = new MenuWorld();
+        world.Store.SetString(SettingsStore.Key, "{\"Language\":2,\"ZoomSpeed\":\"NaN\"}");
+        var menu = world.OpenMenu();
+        Assert.Equal(new[] { "ZoomSpeed" }, menu.SettingsProblems);
+        Assert.Equal(2, menu.settings.Language);
+        Assert.Equal(Localization.LocalizeText("menu_settings_repaired"), world.TextOf("MenuNotice"));
+        Assert.Equal("{\"Language\":2,\"ZoomSpeed\":\"NaN\"}", world.Store.GetString(SettingsStore.Key));
+    }
+
+    [Fact]
+    public void The_version_line_names_the_version_in_the_menu_language()
+    {
+        using var world = new MenuWorld();
+        world.OpenMenu();
+        Assert.Equal(Localization.LocalizeText("menu_version") + " " + Application.Version, world.TextOf("VersionLabel"));
+    }
+}
