@@ -7,6 +7,7 @@ using Voidwright.Engine.Storage;
 using Voidwright.Game.frontend;
 using Voidwright.Game.level;
 using Voidwright.Game.scenes;
+using Voidwright.Tools.ContentForge;
 
 namespace Voidwright.Bench;
 
@@ -22,7 +23,6 @@ public static class BoundedInputBench
 
     public static int Run(string[] args)
     {
-        DevLog.EchoToStandardError = false;
         int frames = ReferenceFleet.IntOption(args, "--frames", 100);
         int only = ReferenceFleet.IntOption(args, "--case", -1);
         var host = NewHost();
@@ -44,7 +44,6 @@ public static class BoundedInputBench
 
     public static int Fuzz(string[] args)
     {
-        DevLog.EchoToStandardError = false;
         int inputs = ReferenceFleet.IntOption(args, "--inputs", 300);
         int frames = ReferenceFleet.IntOption(args, "--frames", 5);
         int seed = ReferenceFleet.IntOption(args, "--seed", 1);
@@ -76,6 +75,7 @@ public static class BoundedInputBench
     private static HeadlessHost NewHost()
     {
         var host = new HeadlessHost(0.02f);
+        host.Engine.Log.EchoToStandardError = false;
         host.Engine.Screen.Width = 1280;
         host.Engine.Screen.Height = 720;
         GameScenes.RegisterAll(host.Engine);

@@ -12,9 +12,8 @@ public class NonFiniteBodyTests
     {
         var host = new HeadlessHost(0.02f);
         var lines = new List<string>();
-        int thread = Environment.CurrentManagedThreadId;
-        void OnLine(string l) { if (Environment.CurrentManagedThreadId == thread && l.Contains("non-finite")) lines.Add(l); }
-        DevLog.LineWritten += OnLine;
+        void OnLine(string l) { if (l.Contains("non-finite")) lines.Add(l); }
+        host.Engine.Log.LineWritten += OnLine;
         try
         {
             var lost = new[] { RigidbodyComponentTests.Box("lost", new Vector2(0f, 0f)), RigidbodyComponentTests.Box("lost2", new Vector2(5f, 0f)) };
@@ -31,6 +30,6 @@ public class NonFiniteBodyTests
             Assert.True(float.IsFinite(bystander.Transform.Position2D.X));
             Assert.True(bystander.Transform.Position2D.X > 10f);
         }
-        finally { DevLog.LineWritten -= OnLine; }
+        finally { host.Engine.Log.LineWritten -= OnLine; }
     }
 }

@@ -34,9 +34,9 @@ public class ClampReportTests
     {
         var report = new ClampReport("level x");
         var lines = new List<string>();
-        int thread = Environment.CurrentManagedThreadId;
-        void OnLine(string l) { if (Environment.CurrentManagedThreadId == thread) lines.Add(l); }
-        DevLog.LineWritten += OnLine;
+        var log = new EngineLoop().MakeCurrent().Log;
+        void OnLine(string l) => lines.Add(l);
+        log.LineWritten += OnLine;
         try
         {
             for (int i = 0; i < 1000; i++) report.Float(float.NaN, 0f, 1f, "v" + i);
@@ -44,7 +44,7 @@ public class ClampReportTests
             Assert.Equal(5.5f, report.Float(5.5f, 0f, 10f, "fine"));
             Assert.True(report.LogOnce());
         }
-        finally { DevLog.LineWritten -= OnLine; }
+        finally { log.LineWritten -= OnLine; }
         string line = Assert.Single(lines);
         Assert.Contains("1000 brought into range, 5 entries left out", line);
         Assert.Contains("v0 = NaN", line);
