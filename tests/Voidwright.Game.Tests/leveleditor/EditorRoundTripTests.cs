@@ -45,7 +45,7 @@ public class EditorRoundTripTests
         e.LevelNameField!.text = "Round trip";
         Assert.True(e.SaveLevel());
 
-        var read = LevelFiles.Default.ReadLevel("Round_trip");
+        var read = LevelFiles.Default.ReadLevel("Round trip");
         Assert.True(read.Found);
         Assert.Equal(e.CompressLevel(), read.Text);
         var level = LevelText.Parse(read.Text).Level!;
@@ -72,7 +72,7 @@ public class EditorRoundTripTests
         Assert.Single(world.OtherObjects);
         Assert.Single(world.Ships);
         Assert.Equal(7.5f, world.Planets[0].GetComponentInChildren<PlanetGravity>()!.Gravity);
-        Assert.True(File.Exists(LevelFiles.Default.PreviewPath("Round_trip")));
+        Assert.True(File.Exists(LevelFiles.Default.PreviewPath("Round trip")));
     }
 
     private sealed class ToleranceComparer : IEqualityComparer<(int, float)>
