@@ -23,6 +23,12 @@ public static class Program
             Console.Write(CommandLine.Usage);
             return 0;
         }
+        // A data folder that cannot hold the player's files would lose them silently: say so before anything runs.
+        if (options.DataDir != null && UserData.WhyUnusable(options.DataDir) is string why)
+        {
+            Console.Error.WriteLine("Voidwright: cannot use the data folder \"" + options.DataDir + "\": " + why);
+            return CommandLine.UsageExitCode;
+        }
         var engine = GameWorld.Create(options, Environment.GetEnvironmentVariable(SandboxScene.AutopilotVariable));
         if (options.Scene == TitleCard.SceneName)
         {
@@ -34,7 +40,7 @@ public static class Program
 
     private static int RunScene(EngineLoop engine, HostOptions options)
     {
-        if (!GameWorld.Start(engine, out string error))
+        if (!GameWorld.Start(engine, out string error, new[] { TitleCard.SceneName }))
         {
             Console.Error.WriteLine("Voidwright: " + error);
             return CommandLine.UsageExitCode;

@@ -16,6 +16,7 @@ public static class CommandLine
         "  --frames N           quit after N frames\n" +
         "  --screenshot FILE    save the last frame as a PNG picture\n" +
         "  --windowed WxH       window size in pixels (default 1280x720)\n" +
+        "  --max-fps N          frames a second at most without vertical sync (default 144, 0 = no cap)\n" +
         "  --help               show this text\n";
 
     /// <summary>Parses the arguments; on failure returns false with a one-line reason in <paramref name="error"/>.</summary>
@@ -40,7 +41,7 @@ public static class CommandLine
                 options.ShowHelp = true;
                 continue;
             }
-            if (name is not ("--data-dir" or "--scene" or "--level" or "--ship" or "--frames" or "--screenshot" or "--windowed"))
+            if (name is not ("--data-dir" or "--scene" or "--level" or "--ship" or "--frames" or "--screenshot" or "--windowed" or "--max-fps"))
             {
                 error = arg.StartsWith('-') ? "unknown option " + arg : "unexpected argument " + arg;
                 return false;
@@ -76,6 +77,14 @@ public static class CommandLine
                         return false;
                     }
                     options.Frames = frames;
+                    break;
+                case "--max-fps":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int cap) || cap > 1000)
+                    {
+                        error = "--max-fps needs a whole number from 0 (no cap) to 1000, not \"" + value + "\"";
+                        return false;
+                    }
+                    options.FrameCap = cap;
                     break;
                 case "--windowed":
                     if (!TryParseSize(value, out int w, out int h))

@@ -15,5 +15,7 @@ public sealed class HostOptions
     public string? Screenshot { get; set; }
     public int WindowWidth { get; set; } = 1280;
     public int WindowHeight { get; set; } = 720;
+    /// <summary>Frames a second at most where the display gives no vertical sync; 0 leaves it uncapped.</summary>
+    public int FrameCap { get; set; } = FrameLimiter.DefaultCap;
     public bool ShowHelp { get; set; }
 }

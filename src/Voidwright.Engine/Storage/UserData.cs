@@ -25,6 +25,28 @@ public static class UserData
         return Path.Combine(appData, "Voidwright");
     }
 
+    /// <summary>
+    /// Why a folder cannot serve as the data folder (it names a file, cannot be made, or takes no files), or null
+    /// when it can: made when missing, and tried with a small file written and deleted again.
+    /// </summary>
+    public static string? WhyUnusable(string folder)
+    {
+        try
+        {
+            string root = Path.GetFullPath(folder);
+            if (File.Exists(root)) return root + " is a file, not a folder";
+            Directory.CreateDirectory(root);
+            string probe = Path.Combine(root, ".write-test-" + Environment.ProcessId);
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
     /// <summary>A path below the data folder; accepts the game's "/Ships/x.zoqyt" style with a leading slash.
     /// A path that would leave the folder ("../x", a drive, an empty name) is an <see cref="ArgumentException"/>.</summary>
     public static string PathOf(string relative) => FileNames.InsideOrThrow(Root, relative);

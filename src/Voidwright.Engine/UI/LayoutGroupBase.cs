@@ -68,7 +68,7 @@ public abstract class LayoutGroupBase : Behaviour, ILayoutController, ILayoutEle
     void ILayoutController.ApplyLayout()
     {
         try { Apply(); }
-        catch (Exception e) { DevLog.Error("Layout of \"" + Name + "\" failed: " + e.Message); }
+        catch (Exception e) { GameObject.Engine.ReportException(e, this, "Layout"); }
     }
 
     protected abstract void Apply();
@@ -81,5 +81,4 @@ public abstract class LayoutGroupBase : Behaviour, ILayoutController, ILayoutEle
     /// <summary>Lays the children out now (the interface walk does it every frame anyway).</summary>
     public void LayoutNow() => Apply();
 
-    protected static Vector2 SizeOf(RectTransform rt) => rt.Size;
 }

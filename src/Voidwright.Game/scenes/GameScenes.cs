@@ -15,7 +15,7 @@ public static class GameScenes
 
     private static readonly List<(string Name, Action<Scene> Build)> Named = new()
     {
-        (Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Name, Voidwright.Engine.Physics.Demo.PhysicsDemoScene.Build),
+        (PhysicsDemoScene.Name, PhysicsDemoScene.Build),
         (GameUiGalleryScene.SceneName, GameUiGalleryScene.Build),
         ("sandbox", SandboxScene.Build),
         (GameplayLaunch.SceneName, GameplayLaunch.Build),
@@ -43,14 +43,16 @@ public static class GameScenes
     }
 
     /// <summary>Loads the scene given by name or build index at once; false with a message when there is none.</summary>
-    public static bool TryStart(EngineLoop engine, string nameOrIndex, out string error)
+    /// <param name="alsoKnown">names the program itself answers, listed with the scenes when the name is unknown</param>
+    public static bool TryStart(EngineLoop engine, string nameOrIndex, out string error, IEnumerable<string>? alsoKnown = null)
     {
         var definition = int.TryParse(nameOrIndex, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index)
             ? engine.Scenes.Find(index)
             : engine.Scenes.Find(nameOrIndex);
         if (definition == null)
         {
-            error = "no scene \"" + nameOrIndex + "\"; try one of: " + string.Join(", ", Names);
+            error = "no scene \"" + nameOrIndex + "\"; try one of: " + string.Join(", ", Names.Concat(alsoKnown ?? Array.Empty<string>()))
+                + ", or a scene number " + SceneList.MainMenu + "–" + SceneList.GameplayWithoutLevel;
             return false;
         }
         engine.Scenes.LoadNow(definition);

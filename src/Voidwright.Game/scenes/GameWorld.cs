@@ -15,7 +15,7 @@ public static class GameWorld
     {
         var engine = new EngineLoop().MakeCurrent();
         // Opening the folder now opens its development log before anything is written to it.
-        engine.UseDataFolder(options.DataDir ?? UserData.DefaultRoot());
+        engine.UseDataFolder(options.DataDir ?? UsableDefaultRoot());
         var launch = LaunchOptions.Of(engine);
         launch.Scene = options.Scene;
         launch.ShipFile = options.Ship; // the flight sandbox flies --ship when given
@@ -27,6 +27,17 @@ public static class GameWorld
     }
 
     /// <summary>Loads the scene the world was started with (the menu when none was asked for); false with a reason when there is no such scene.</summary>
-    public static bool Start(EngineLoop engine, out string error) =>
-        GameScenes.TryStart(engine, LaunchOptions.Of(engine).Scene ?? "0", out error);
+    /// <param name="alsoKnown">scene names the program answers itself, listed in the reason</param>
+    public static bool Start(EngineLoop engine, out string error, IEnumerable<string>? alsoKnown = null) =>
+        GameScenes.TryStart(engine, LaunchOptions.Of(engine).Scene ?? "0", out error, alsoKnown);
+
+    // The platform's folder, or one in the temporary files when that cannot be used (a read-only home folder).
+    private static string UsableDefaultRoot()
+    {
+        string root = UserData.DefaultRoot();
+        if (UserData.WhyUnusable(root) is not string why) return root;
+        string fallback = Path.Combine(Path.GetTempPath(), "Voidwright-" + Environment.UserName);
+        Console.Error.WriteLine("Voidwright: cannot use the data folder \"" + root + "\" (" + why + "); using \"" + fallback + "\" for now");
+        return fallback;
+    }
 }

@@ -52,9 +52,15 @@ public partial class BasicShip
         float h = MapSize / 2f;
         bool near = at.X > h - EdgeWarningMargin || at.X < -h + EdgeWarningMargin || at.Y > h - EdgeWarningMargin || at.Y < -h + EdgeWarningMargin;
         if (!near) return;
-        WarningText?.GetComponent<DebugText>()?.debugtext(Localization.LocalizeText(NearMapEdgeKey), "red");
         bool past = at.X > h || at.X < -h || at.Y > h || at.Y < -h;
         if (past && GameoverMenu != null && !GameoverMenu.ActiveSelf) GameoverMenu.SetActive(true);
+        // Once the game is over the warning has said its piece; it would only show through the game-over panel.
+        if (GameoverMenu != null && GameoverMenu.ActiveSelf)
+        {
+            if (WarningText != null && WarningText.ActiveSelf) WarningText.SetActive(false);
+            return;
+        }
+        WarningText?.GetComponent<DebugText>()?.debugtext(Localization.LocalizeText(NearMapEdgeKey), "red");
     }
 
     private void CountFrames()

@@ -10,7 +10,7 @@ public class CommandLineTests
         Assert.True(CommandLine.TryParse(new[]
         {
             "--data-dir", "/tmp/d", "--scene", "3", "--level", "Asteroid Belt", "--ship", "Fighter",
-            "--frames", "60", "--screenshot", "out.png", "--windowed", "800x600",
+            "--frames", "60", "--screenshot", "out.png", "--windowed", "800x600", "--max-fps", "0",
         }, out var o, out string error), error);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("3", o.Scene);
@@ -20,6 +20,7 @@ public class CommandLineTests
         Assert.Equal(60, o.Frames);
         Assert.Equal("out.png", o.Screenshot);
         Assert.Equal((800, 600), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal(0, o.FrameCap);
     }
 
     [Fact]
@@ -28,6 +29,7 @@ public class CommandLineTests
         Assert.True(CommandLine.TryParse(Array.Empty<string>(), out var d, out _));
         Assert.Equal((1280, 720), (d.WindowWidth, d.WindowHeight));
         Assert.Null(d.Frames);
+        Assert.Equal(144, d.FrameCap);
         Assert.True(CommandLine.TryParse(new[] { "--scene=MainMenu", "--windowed=1920X1080" }, out var o, out _));
         Assert.Equal("MainMenu", o.Scene);
         Assert.Null(o.SceneIndex);
@@ -48,6 +50,8 @@ public class CommandLineTests
     [InlineData("--windowed needs WIDTHxHEIGHT", "--windowed", "0x0")]
     [InlineData("--windowed needs WIDTHxHEIGHT", "--windowed", "800x600x2")]
     [InlineData("--data-dir needs a value", "--data-dir=")]
+    [InlineData("--max-fps needs a whole number", "--max-fps", "-1")]
+    [InlineData("--max-fps needs a whole number", "--max-fps", "1001")]
     public void RefusesBadOptionsWithAReason(string reason, params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out string error));

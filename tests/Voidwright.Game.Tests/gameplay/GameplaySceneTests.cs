@@ -162,6 +162,9 @@ public class GameplaySceneTests
         bs.Camera.Transform.Position = new Vector3(-251f, 0f, -10f);
         host.Step();
         Assert.True(bs.GameoverMenu.ActiveSelf);
+        // The warning does not stay on behind the game-over panel, however long the camera stays out.
+        host.Step(3);
+        Assert.False(bs.WarningText!.ActiveInHierarchy);
     }
 
     [Fact]

@@ -71,4 +71,25 @@ public class SceneFlowTests
         Assert.True(part, $"the fighter's part is gone: {parts} parts at the start, {game.AllShips.Count} ships and {game.DeadParts} dead parts now");
         Assert.True(Vector3.Distance(start, part.Transform.Position) > 1f, "holding W moves the fighter");
     }
+
+    [Theory]
+    [InlineData("garbage", "ship_tug", true, false)]
+    [InlineData("level_arena", "garbage", false, true)]
+    [InlineData("../../etc/passwd", "no such design", true, true)]
+    public void A_level_or_design_that_does_not_read_is_replaced_by_a_playable_one_and_the_player_is_told(string level, string ship, bool levelBad, bool shipBad)
+    {
+        var host = new HeadlessHost(0.02f);
+        GameScenes.RegisterAll(host.Engine);
+        GameplayLaunch.LevelName = level;
+        GameplayLaunch.ShipName = ship;
+        Assert.True(GameScenes.TryStart(host.Engine, "gameplay", out string error), error);
+        host.Step(5);
+        var game = GameObject.FindObjectOfType<BasicShip>()!;
+
+        Assert.Contains(game.AllShips, s => s.controller != null && s.controller.ControllerID == game.PlayerID && s.Contains(game.CameraBlock));
+        Assert.Equal(levelBad ? "level_training" : level, game.LevelWorld!.Level.Data.Name);
+        var messages = GameObject.Find(Voidwright.Game.hud.MessagePanel.ObjectName)!.GetComponentsInChildren<Text>().Select(t => t.text).ToList();
+        Assert.Equal(levelBad, messages.Any(m => m.Contains("\"" + level + "\"") && m.Contains(Localization.LocalizeText("level_training"))));
+        Assert.Equal(shipBad, messages.Any(m => m.Contains("\"" + ship + "\"") && m.Contains(Localization.LocalizeText("ship_fighter"))));
+    }
 }
