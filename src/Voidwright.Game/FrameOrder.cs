@@ -18,8 +18,8 @@ namespace Voidwright.Game;
 ///   network receive  (none yet: the room service's events and streams will land here)
 ///   input            the players' keys become control flags, the sandbox autopilot's scripted keys
 ///   simulation       the gameplay controller (every ship, part by part, then the frame's damage), world objects,
-///                    shields, magnets, missiles, weapons, particle effects; the level editor, its tools and its
-///                    grid — the default for any behaviour
+///                    shields, magnets, missiles, weapons, particle effects; the ship editor (the pointer on the
+///                    field) and its cell lines; the level editor, its tools and its grid — the default for any behaviour
 ///   damage           (none: the gameplay controller applies the frame's damage lists at the end of its own turn)
 ///   network send     (none yet)
 ///   camera           the camera follows and zooms after everything has moved
@@ -52,6 +52,8 @@ public static class FrameOrder
         (typeof(LevelEditor), FramePhase.Simulation),
         (typeof(EditorTool), FramePhase.Simulation),
         (typeof(UIGrid), FramePhase.Simulation),
+        (typeof(Voidwright.Game.shipeditor.ShipEditor), FramePhase.Simulation),
+        (typeof(Voidwright.Game.shipeditor.HideWhenBigShipsize), FramePhase.Simulation),
 
         (typeof(CamZoom), FramePhase.Camera),
 
