@@ -14,6 +14,7 @@ public static class Program
         ["gameplay"] = GameplayBench.Run,
         ["bounded"] = BoundedInputBench.Run,
         ["fuzz-level"] = BoundedInputBench.Fuzz,
+        ["menu"] = MenuBench.Run,
     };
 
     public static int Main(string[] args)
