@@ -204,6 +204,40 @@ public class GameplaySceneTests
         Assert.Equal(SceneList.ShipEditor, SceneManager.ActiveScene.BuildIndex);
     }
 
+    [Fact]
+    public void Escape_opens_the_confirmation_over_a_veil_and_a_second_escape_cancels_it()
+    {
+        var host = Host(new SavedSettings { Language = 1 });
+        Carriers(host, null, Fighter(), Vector2.Zero);
+        var bs = Start(host);
+        host.PressKey(KeyCode.Escape);
+        host.Step(2);
+        var panel = GameObject.Find(BasicShip.ConfirmPanelName);
+        Assert.NotNull(panel);
+        // The veil covers the whole screen and lies under the panel.
+        var veil = GameObject.Find(ConfirmPanel.BackdropName)!;
+        var veilRect = veil.GetComponent<Voidwright.Engine.UI.RectTransform>()!;
+        Assert.Equal(new Vector2(Voidwright.Engine.Core.Screen.Width, Voidwright.Engine.Core.Screen.Height), veilRect.Size * veilRect.ScaleFactor, new ApproxVector(1f));
+        Assert.True(veil.Transform.GetSiblingIndex() < panel!.Transform.GetSiblingIndex());
+
+        host.PressKey(KeyCode.Escape);
+        host.Step(20);
+        Assert.Equal(SceneList.GameplayWithLevel, SceneManager.ActiveScene.BuildIndex);
+        Assert.Null(GameObject.Find(BasicShip.ConfirmPanelName));
+        Assert.Null(GameObject.Find(ConfirmPanel.BackdropName));
+
+        // And a third opens it again.
+        host.PressKey(KeyCode.Escape);
+        host.Step(2);
+        Assert.NotNull(GameObject.Find(BasicShip.ConfirmPanelName));
+    }
+
+    private sealed class ApproxVector(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
     /// <summary>Set VOIDWRIGHT_WRITE_CONTENT to an assets folder to write the built-in content there.</summary>
     [Fact]
     public void Built_in_designs_levels_and_previews_read_back_and_match_their_source()
