@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Voidwright.Engine.Core;
+using Voidwright.Engine.Input;
 using Voidwright.Engine.Physics;
 using Voidwright.Engine.UI;
 using Voidwright.Engine.UI.Model;
@@ -11,7 +12,7 @@ namespace Voidwright.Game.scenes;
 
 /// <summary>
 /// The sandbox's screen: a status bar along the bottom (fuel, power, speed, part and ship counts, frame rate) and
-/// the keys along the top, both across the whole window and in the player's language.
+/// the keys along the top, both across the whole window and in the player's language. Escape leaves for the menu.
 /// </summary>
 public sealed class SandboxHud : UiScreen
 {
@@ -64,6 +65,12 @@ public sealed class SandboxHud : UiScreen
 
     protected override void Update()
     {
+        // The way out: Escape returns to the main menu.
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            SceneManager.LoadScene(SceneList.MainMenu);
+            return;
+        }
         float dt = Time.UnscaledDeltaTime;
         if (dt > 0) _fps = _fps * 0.95f + 0.05f * (1f / dt);
         if (_status != null) _status.text = Describe();
