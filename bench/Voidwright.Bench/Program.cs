@@ -12,6 +12,7 @@ public static class Program
         ["ui"] = UiBench.Run,
         ["sim"] = SimulationBench.Run,
         ["gameplay"] = GameplayBench.Run,
+        ["menu"] = MenuBench.Run,
     };
 
     public static int Main(string[] args)

@@ -13,7 +13,8 @@ namespace Voidwright.Bench;
 /// two labels per row, and a 100-cell grid of a frame and a label each). Each frame runs the event
 /// system (layout, drawing order, hit test under a moving pointer, events) and the drawing preparation
 /// (text layout and draw levels). Two cases: a still screen, and one scrolled every frame (every rectangle
-/// recomputed, every row's text laid out again).
+/// recomputed, every row's text laid out again). A third screen is laid out by groups: a column fitted to 100 rows,
+/// each a row of a label, a flexible label and a button as wide as its label, measured and placed every frame.
 /// </summary>
 public static class UiBench
 {
@@ -25,7 +26,49 @@ public static class UiBench
         Measure(60, print: false, scroll: false);
         Measure(frames, print: true, scroll: false);
         Measure(frames, print: true, scroll: true);
+        MeasureLaidOut(60, print: false);
+        MeasureLaidOut(frames, print: true);
         return 0;
+    }
+
+    private static void MeasureLaidOut(int frames, bool print)
+    {
+        var host = new HeadlessHost();
+        host.RegisterScene(0, "bench", _ =>
+        {
+            var canvas = UiFactory.Canvas("Canvas");
+            var column = UiLayout.Column(canvas.Transform, "Rows", spacing: 2, padding: 8);
+            UiLayout.Anchor(column.RectTransform, AnchorPreset.TopLeft, new Vector2(20, -20), new Vector2(700, 0));
+            UiLayout.Fit(column.RectTransform, vertical: FitMode.PreferredSize);
+            column.ControlChildHeight = true;
+            for (int i = 0; i < 100; i++)
+            {
+                var row = UiLayout.Row(column.Transform, "Row " + i, spacing: 8);
+                row.ControlChildWidth = true;
+                UiLayout.Prefer(row.RectTransform, height: 24);
+                UiFactory.Label("Name", row.Transform, Vector2.Zero, Vector2.Zero, "Design " + i.ToString(Inv), 14);
+                var state = UiFactory.Label("State", row.Transform, Vector2.Zero, Vector2.Zero, "<color=green>ready</color> " + i.ToString(Inv), 14, TextAnchor.MiddleRight);
+                UiLayout.Prefer(state.RectTransform, flexibleWidth: 1);
+                var b = UiFactory.Button("Open", row.Transform, Vector2.Zero, Vector2.Zero, "Open " + i.ToString(Inv));
+                UiLayout.PadContent((RectTransform)b.Transform, 6);
+            }
+        });
+        host.LoadScene(0);
+        host.Step(2);
+        var es = host.Engine.Service<EventSystem>();
+        int graphics = es.DrawList.Count;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int f = 0; f < frames; f++)
+        {
+            host.Input.SetMousePosition(new Vector2(100 + f * 7 % 1100, 50 + f * 3 % 600));
+            host.Step();
+        }
+        double ms = sw.Elapsed.TotalMilliseconds / frames;
+        double allocated = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames;
+        if (print)
+            Console.WriteLine(string.Format(Inv, "ui laid out: {0} elements in 100 fitted rows, {1:0.000} ms/frame (layout and event system), {2:0} bytes allocated a frame",
+                graphics, ms, allocated));
     }
 
     private static void Measure(int frames, bool print, bool scroll)

@@ -14,6 +14,9 @@ public abstract class Behaviour : Component
     private bool _enabled = true;
     /// <summary>Slots in the engine's fixed-update, update and late-update lists (-1 when not listed).</summary>
     internal LoopSlots _loopIndex = LoopSlots.Unlisted;
+    /// <summary>When it was first enabled (0 = never): its place in its phase of the frame.</summary>
+    internal long _order;
+    internal FramePhase _phase;
     internal bool _started;
     internal bool _inStartQueue;
     internal List<Coroutine>? _coroutines;
@@ -81,6 +84,7 @@ public abstract class Behaviour : Component
     internal override void ResetAfterCopy()
     {
         _loopIndex = LoopSlots.Unlisted;
+        _order = 0;
         _started = false;
         _inStartQueue = false;
         _coroutines = null;

@@ -33,11 +33,24 @@ public sealed partial class EngineLoop
     /// <summary>Leaves the calling thread with no current world.</summary>
     public static void ClearCurrent() => _current = null;
 
-    private const int FixedList = 0, UpdateList = 1, LateList = 2;
-    private static readonly ConcurrentDictionary<Type, bool[]> Overrides = new();
+    private const int FixedList = 0, UpdateList = 1, LateList = 2, Kinds = 3;
+    private const int Phases = (int)FramePhase.Interface + 1;
+    // A behaviour switched on again waits in its list's re-entry queue until the list is next run, then is merged
+    // back into its place; "collected" marks it while that merge runs.
+    private const int ReentrySlot = -2, CollectedSlot = -3;
+    private static readonly ConcurrentDictionary<Type, LoopTypeInfo> TypeInfos = new();
+    private static readonly Comparison<Behaviour> ByOrder = static (a, b) => a._order.CompareTo(b._order);
 
-    private readonly List<Behaviour?>[] _lists = { new(), new(), new() };
-    private readonly int[] _holes = new int[3];
+    // One list per callback kind and phase (list kind * Phases + phase), each in the order its behaviours were first
+    // enabled; removed behaviours leave holes until the end of the frame.
+    private readonly List<Behaviour?>[] _lists = NewLists();
+    private readonly int[] _holes = new int[Kinds * Phases];
+    private readonly long[] _lastOrder = new long[Kinds * Phases];
+    private readonly List<Behaviour>?[] _reentries = new List<Behaviour>?[Kinds * Phases];
+    private readonly List<Behaviour> _mergeBack = new();
+    private readonly List<Behaviour?> _merged = new();
+    private long _nextOrder;
+    private int _updateListed;
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<(EngineObject Target, float Due)> _destroyQueue = new();
 
@@ -56,7 +69,10 @@ public sealed partial class EngineLoop
     /// <summary>When true, exceptions from game callbacks propagate (tests); otherwise they are logged and the frame goes on.</summary>
     public bool RethrowExceptions { get; set; }
 
-    public int ExceptionCount { get; private set; }
+    /// <summary>Every exception this world caught and went on from (see <see cref="ReportException"/>).</summary>
+    public ExceptionReport Exceptions { get; } = new();
+
+    public int ExceptionCount => Exceptions.Count;
 
     /// <summary>Counts layer changes of this world's objects, so colliders need not compare layers every step.</summary>
     public int LayerVersion { get; internal set; }
@@ -84,7 +100,15 @@ public sealed partial class EngineLoop
         return this;
     }
 
-    public int BehaviourCount => _lists[UpdateList].Count - _holes[UpdateList];
+    /// <summary>Behaviours listed for Update.</summary>
+    public int BehaviourCount => _updateListed;
+
+    private static List<Behaviour?>[] NewLists()
+    {
+        var lists = new List<Behaviour?>[Kinds * Phases];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new List<Behaviour?>();
+        return lists;
+    }
 
     public void RunFrame(float dt)
     {
@@ -117,7 +141,7 @@ public sealed partial class EngineLoop
                     for (int i = 0; i < FixedStepHooks.Count; i++)
                     {
                         try { FixedStepHooks[i](step); }
-                        catch (Exception e) { ReportException(e, null); }
+                        catch (Exception e) { ReportException(e, null, "Fixed step"); }
                     }
                     timings.PhysicsTicks += Stopwatch.GetTimestamp() - t1;
                     NoCollection.NoteStep();
@@ -138,7 +162,7 @@ public sealed partial class EngineLoop
     public void Draw()
     {
         try { DrawHooks?.Invoke(); }
-        catch (Exception e) { ReportException(e, null); }
+        catch (Exception e) { ReportException(e, null, "Drawing"); }
     }
 
     public void EndFrame()
@@ -153,7 +177,7 @@ public sealed partial class EngineLoop
             Scenes.PerformPending();
             ProcessDestroys();
             Coroutines.Compact();
-            for (int i = 0; i < 3; i++) Compact(i);
+            for (int i = 0; i < _lists.Length; i++) Compact(i);
             Input.EndFrame();
             NoCollection.NoteFrameEnd();
             Timings.EndOfFrameTicks += Stopwatch.GetTimestamp() - e0;
@@ -165,12 +189,30 @@ public sealed partial class EngineLoop
 
     internal void Register(Behaviour b)
     {
-        bool[] has = Overrides.GetOrAdd(b.GetType(), FindOverrides);
-        for (int k = 0; k < 3; k++)
+        LoopTypeInfo info = TypeInfos.GetOrAdd(b.GetType(), Describe);
+        if (b._order == 0)
         {
-            if (!has[k] || b._loopIndex[k] >= 0) continue;
-            b._loopIndex[k] = _lists[k].Count;
-            _lists[k].Add(b);
+            b._order = ++_nextOrder;
+            b._phase = info.Phase;
+        }
+        for (int k = 0; k < Kinds; k++)
+        {
+            if (!info.Has(k) || b._loopIndex[k] != -1) continue;
+            int li = k * Phases + (int)b._phase;
+            if (b._order > _lastOrder[li])
+            {
+                List<Behaviour?> list = _lists[li];
+                b._loopIndex[k] = list.Count;
+                list.Add(b);
+                _lastOrder[li] = b._order;
+            }
+            else
+            {
+                // Switched on again: it goes back to its old place, not to the end.
+                b._loopIndex[k] = ReentrySlot;
+                (_reentries[li] ??= new List<Behaviour>()).Add(b);
+            }
+            if (k == UpdateList) _updateListed++;
         }
         if (!b._started && !b._inStartQueue)
         {
@@ -181,18 +223,27 @@ public sealed partial class EngineLoop
 
     internal void Unregister(Behaviour b)
     {
-        for (int k = 0; k < 3; k++)
+        for (int k = 0; k < Kinds; k++)
         {
             int i = b._loopIndex[k];
-            if (i < 0) continue;
-            _lists[k][i] = null;
-            _holes[k]++;
+            if (i == -1) continue;
+            if (i >= 0)
+            {
+                int li = k * Phases + (int)b._phase;
+                _lists[li][i] = null;
+                _holes[li]++;
+            }
+            // One still waiting to re-enter is skipped when its list is merged.
             b._loopIndex[k] = -1;
+            if (k == UpdateList) _updateListed--;
         }
     }
 
-    private static bool[] FindOverrides(Type t)
+    private static LoopTypeInfo Describe(Type t)
     {
+        FramePhase phase = t.GetCustomAttribute<RunsInAttribute>(inherit: true)?.Phase ?? FramePhase.Simulation;
+        return new LoopTypeInfo(Has(t, "FixedUpdate"), Has(t, "Update"), Has(t, "LateUpdate"), phase);
+
         static bool Has(Type t, string name)
         {
             try
@@ -205,7 +256,6 @@ public sealed partial class EngineLoop
                 return true;
             }
         }
-        return new[] { Has(t, "FixedUpdate"), Has(t, "Update"), Has(t, "LateUpdate") };
     }
 
     private void RunStarts()
@@ -225,29 +275,70 @@ public sealed partial class EngineLoop
 
     private void RunList(int k)
     {
-        List<Behaviour?> list = _lists[k];
-        // Count re-read each pass: behaviours enabled now run too once started; removed ones leave holes.
-        for (int i = 0; i < list.Count; i++)
+        for (int p = 0; p < Phases; p++)
         {
-            Behaviour? b = list[i];
-            if (b == null || !b._started) continue;
-            try
+            int li = k * Phases + p;
+            if (_reentries[li] is { Count: > 0 }) MergeReentries(li);
+            List<Behaviour?> list = _lists[li];
+            // Count re-read each pass: behaviours enabled now run too once started; removed ones leave holes.
+            for (int i = 0; i < list.Count; i++)
             {
-                switch (k)
+                Behaviour? b = list[i];
+                if (b == null || !b._started) continue;
+                try
                 {
-                    case FixedList: b.CallFixedUpdate(); break;
-                    case UpdateList: b.CallUpdate(); break;
-                    default: b.CallLateUpdate(); break;
+                    switch (k)
+                    {
+                        case FixedList: b.CallFixedUpdate(); break;
+                        case UpdateList: b.CallUpdate(); break;
+                        default: b.CallLateUpdate(); break;
+                    }
                 }
+                catch (Exception e) { ReportException(e, b); }
             }
-            catch (Exception e) { ReportException(e, b); }
         }
     }
 
-    private void Compact(int k)
+    /// <summary>Puts behaviours switched on again back into their list at their first-enabled place, in one pass.</summary>
+    private void MergeReentries(int li)
     {
-        if (_holes[k] == 0) return;
-        List<Behaviour?> list = _lists[k];
+        int k = li / Phases;
+        List<Behaviour> waiting = _reentries[li]!;
+        List<Behaviour> back = _mergeBack;
+        for (int i = 0; i < waiting.Count; i++)
+        {
+            Behaviour b = waiting[i];
+            if (b._loopIndex[k] != ReentrySlot) continue; // switched off again meanwhile, or listed twice
+            b._loopIndex[k] = CollectedSlot;
+            back.Add(b);
+        }
+        waiting.Clear();
+        if (back.Count == 0) return;
+        back.Sort(ByOrder);
+        List<Behaviour?> list = _lists[li];
+        List<Behaviour?> merged = _merged;
+        int j = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Behaviour? b = list[i];
+            if (b == null) continue;
+            while (j < back.Count && back[j]._order < b._order) merged.Add(back[j++]);
+            merged.Add(b);
+        }
+        while (j < back.Count) merged.Add(back[j++]);
+        list.Clear();
+        list.AddRange(merged);
+        for (int i = 0; i < list.Count; i++) list[i]!._loopIndex[k] = i;
+        _holes[li] = 0;
+        merged.Clear();
+        back.Clear();
+    }
+
+    private void Compact(int li)
+    {
+        if (_holes[li] == 0) return;
+        int k = li / Phases;
+        List<Behaviour?> list = _lists[li];
         int w = 0;
         for (int r = 0; r < list.Count; r++)
         {
@@ -257,14 +348,26 @@ public sealed partial class EngineLoop
             list[w++] = b;
         }
         list.RemoveRange(w, list.Count - w);
-        _holes[k] = 0;
+        _holes[li] = 0;
     }
 
-    internal void ReportException(Exception e, Component? where)
+    /// <summary>
+    /// The one report of a caught exception: counted, logged with its stack, and the frame goes on (rethrown when
+    /// <see cref="RethrowExceptions"/> is set). <paramref name="what"/> names the work that failed when no
+    /// component says it ("Layout of \"Panel\"", "Drawing pass World").
+    /// </summary>
+    /// <summary>Reports to the calling thread's world; with none (a stray call outside every world), logs it with its stack.</summary>
+    public static void ReportToCurrent(Exception e, string what)
     {
-        ExceptionCount++;
+        if (_current is EngineLoop world) world.ReportException(e, null, what);
+        else DevLog.Error("Exception in " + what + " outside any world: " + e);
+    }
+
+    public void ReportException(Exception e, Component? where, string? what = null)
+    {
         string on = where is null ? "" : " on \"" + (where._gameObject?.Name ?? "?") + "\" (" + where.GetType().Name + ")";
-        DevLog.Error("Exception" + on + ": " + e);
+        if (what != null) on = " in " + what + on;
+        Exceptions.Report(this, e, on);
         if (RethrowExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
     }
 

@@ -36,7 +36,7 @@ public sealed class ResourceRegistry
         try { made = build(); }
         catch (Exception e)
         {
-            DevLog.Error("Template \"" + path + "\" failed to build: " + e.Message);
+            _engine.ReportException(e, null, "Building template \"" + path + "\"");
             made = null;
         }
         finally { _engine.TemplateDepth--; }

@@ -75,7 +75,7 @@ public sealed class SceneRegistry
         var scene = new Scene(def.Name, def.BuildIndex);
         ActiveScene = scene;
         try { def.Build(scene); }
-        catch (Exception e) { _engine.ReportException(e, null); }
+        catch (Exception e) { _engine.ReportException(e, null, "Building scene \"" + def.Name + "\""); }
         SceneLoaded?.Invoke(scene);
     }
 

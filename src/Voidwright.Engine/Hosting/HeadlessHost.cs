@@ -115,6 +115,14 @@ public sealed class HeadlessHost
         PressKey(KeyCode.Mouse0 + button, frames);
     }
 
+    /// <summary>A press and release of a mouse button between two frames (a quick click, a touchpad tap).</summary>
+    public void Tap(Vector2 screenPosition, int button = 0)
+    {
+        Input.SetMousePosition(screenPosition);
+        Input.SetMouseButton(button, true);
+        Input.SetMouseButton(button, false);
+    }
+
     public void TypeText(string text) => Input.TypeText(text);
 
     private void ReleaseExpiredKeys()

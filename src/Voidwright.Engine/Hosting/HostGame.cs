@@ -24,6 +24,10 @@ internal sealed class HostGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly Queue<char> _typed = new();
     private readonly HashSet<Keys> _down = new();
+    // Key presses and releases in the order the window reported them; drained once a frame.
+    private readonly Queue<(Keys Key, bool Down)> _keyEvents = new();
+    private readonly List<SdlButtonWatch.ButtonEvent> _buttonEvents = new();
+    private SdlButtonWatch? _buttonWatch;
     private DrawSurface? _surface;
     private SpriteBatch? _blit;
     private RenderTarget2D? _frame;
@@ -61,6 +65,8 @@ internal sealed class HostGame : Game
         Window.AllowUserResizing = true;
         Window.Title = "Voidwright";
         Window.TextInput += (_, e) => { lock (_typed) _typed.Enqueue(e.Character); };
+        Window.KeyDown += (_, e) => { lock (_keyEvents) _keyEvents.Enqueue((e.Key, true)); };
+        Window.KeyUp += (_, e) => { lock (_keyEvents) _keyEvents.Enqueue((e.Key, false)); };
     }
 
     /// <summary>Frames drawn so far.</summary>
@@ -77,6 +83,7 @@ internal sealed class HostGame : Game
     protected override void Initialize()
     {
         AudioAvailable = ProbeAudio();
+        if (_input != null) _buttonWatch = SdlButtonWatch.TryStart();
         base.Initialize();
     }
 
@@ -178,6 +185,18 @@ internal sealed class HostGame : Game
 
     private void FeedInput()
     {
+        // Keys as events first, so a press and release between two frames both arrive; then the snapshot, which
+        // agrees unless an event went missing (the window losing focus, say).
+        lock (_keyEvents)
+        {
+            while (_keyEvents.Count > 0)
+            {
+                (Keys key, bool down) = _keyEvents.Dequeue();
+                if (down ? !_down.Add(key) : !_down.Remove(key)) continue;
+                int code = HostKey.ToCode(key);
+                if (code != HostKey.None) _input!.KeyChanged(code, down);
+            }
+        }
         var keyboard = Keyboard.GetState();
         var pressed = keyboard.GetPressedKeys();
         foreach (var key in pressed)
@@ -199,17 +218,21 @@ internal sealed class HostGame : Game
         }
 
         var mouse = Mouse.GetState(Window);
+        if (_buttonWatch != null) FeedButtonEvents();
         if (mouse.Position != _lastMouse)
         {
             _lastMouse = mouse.Position;
             _input!.MouseMoved(new System.Numerics.Vector2(mouse.X, _height - mouse.Y));
         }
-        var buttons = new[] { mouse.LeftButton, mouse.RightButton, mouse.MiddleButton };
-        for (int i = 0; i < 3; i++)
+        if (_buttonWatch == null)
         {
-            if (buttons[i] != _buttons[i]) _input!.MouseButtonChanged(i, buttons[i] == ButtonState.Pressed);
+            var buttons = new[] { mouse.LeftButton, mouse.RightButton, mouse.MiddleButton };
+            for (int i = 0; i < 3; i++)
+            {
+                if (buttons[i] != _buttons[i]) _input!.MouseButtonChanged(i, buttons[i] == ButtonState.Pressed);
+            }
+            _buttons = buttons;
         }
-        _buttons = buttons;
         int wheel = mouse.ScrollWheelValue;
         if (wheel != _lastWheel)
         {
@@ -219,6 +242,23 @@ internal sealed class HostGame : Game
         lock (_typed)
         {
             while (_typed.Count > 0) _input!.CharacterTyped(_typed.Dequeue());
+        }
+    }
+
+    // Each press and release where it happened, in order; the snapshot's position follows for the frame.
+    private void FeedButtonEvents()
+    {
+        _buttonEvents.Clear();
+        _buttonWatch!.Drain(_buttonEvents);
+        foreach (var e in _buttonEvents)
+        {
+            var at = new Point(e.X, e.Y);
+            if (at != _lastMouse)
+            {
+                _lastMouse = at;
+                _input!.MouseMoved(new System.Numerics.Vector2(e.X, _height - e.Y));
+            }
+            _input!.MouseButtonChanged(e.Button, e.Down);
         }
     }
 
@@ -343,6 +383,8 @@ internal sealed class HostGame : Game
         {
             _frame?.Dispose();
             _blit?.Dispose();
+            _buttonWatch?.Dispose();
+            _buttonWatch = null;
         }
         base.Dispose(disposing);
     }

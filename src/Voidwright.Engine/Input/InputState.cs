@@ -9,6 +9,8 @@ namespace Voidwright.Engine.Input;
 /// release that both arrive before one frame still count as "went down" and "went up" in that frame.
 /// Mouse buttons are the keys Mouse0…Mouse6. Screen positions are pixels with the origin at the bottom-left
 /// corner (y up), as game code expects; a window host flips its top-left coordinates.
+/// Mouse button presses and releases are also kept in the order they came, with the pointer's position at each,
+/// so the interface sees a press and a release between two frames as a click (<see cref="MouseButtonChanges"/>).
 /// </summary>
 public sealed class InputState
 {
@@ -25,6 +27,11 @@ public sealed class InputState
     private readonly List<Touch> _touches = new();
     private readonly List<Touch> _touchesPending = new();
     private bool _anyDown;
+    private readonly List<MouseButtonChange> _buttonChangesPending = new();
+    private readonly List<MouseButtonChange> _buttonChanges = new();
+
+    /// <summary>Mouse buttons bounded per frame, so a flood of events cannot grow the queue without end.</summary>
+    public const int MaxButtonChangesPerFrame = 64;
 
     /// <summary>One wheel notch is 1 here (hosts feed notches through <see cref="AddScroll"/>).</summary>
     public const float WheelAxisPerNotch = 0.1f;
@@ -41,6 +48,9 @@ public sealed class InputState
     public float GetAxis(string name) => name == "Mouse ScrollWheel" ? MouseWheelAxis : 0f;
 
     public IReadOnlyList<Touch> Touches => _touches;
+
+    /// <summary>This frame's mouse button presses and releases, in the order they happened.</summary>
+    public IReadOnlyList<MouseButtonChange> MouseButtonChanges => _buttonChanges;
 
     /// <summary>Characters typed this frame ('\b' for backspace, '\n' for return, as text fields expect).</summary>
     public string InputString => _typed;
@@ -70,9 +80,12 @@ public sealed class InputState
     {
         if (!Valid(key)) return;
         int k = (int)key;
-        if (down && !_held[k]) _pendingDown[k] = true;
-        if (!down && _held[k]) _pendingUp[k] = true;
+        if (down == _held[k]) return;
+        if (down) _pendingDown[k] = true;
+        else _pendingUp[k] = true;
         _held[k] = down;
+        if (key is >= KeyCode.Mouse0 and <= KeyCode.Mouse6 && _buttonChangesPending.Count < MaxButtonChangesPerFrame)
+            _buttonChangesPending.Add(new MouseButtonChange(key - KeyCode.Mouse0, down, MousePosition));
     }
 
     public void SetMouseButton(int button, bool down)
@@ -134,6 +147,9 @@ public sealed class InputState
         _touches.Clear();
         _touches.AddRange(_touchesPending);
         _touchesPending.Clear();
+        _buttonChanges.Clear();
+        _buttonChanges.AddRange(_buttonChangesPending);
+        _buttonChangesPending.Clear();
     }
 
     internal void EndFrame()

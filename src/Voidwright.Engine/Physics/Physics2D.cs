@@ -39,6 +39,7 @@ public sealed class Physics2D
         if (p._engine == null)
         {
             p._engine = engine;
+            p.World.HandlerFailed = p.ReportHandlerFailure;
             engine.FixedStepHooks.Add(p.Step);
         }
         return p;
@@ -114,6 +115,9 @@ public sealed class Physics2D
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PushTransform();
     }
 
+    // A method of its own: a lambda capturing the engine in For would cost an allocation on every physics lookup.
+    private void ReportHandlerFailure(Exception e) => _engine!.ReportException(e, null, "Contact handler");
+
     private void DeliverEvents()
     {
         if (Router.Queue.Count == 0) return;
@@ -123,7 +127,7 @@ public sealed class Physics2D
         for (int i = 0; i < _delivering.Count; i++)
         {
             try { Deliver(_delivering[i]); }
-            catch (Exception e) { DevLog.Error("Physics: a contact handler failed: " + e.Message); }
+            catch (Exception e) { (_engine ?? EngineLoop.Current).ReportException(e, null, "Contact handler"); }
         }
         _delivering.Clear();
     }

@@ -108,6 +108,9 @@ public sealed partial class PhysicsWorld
         _gone.Clear();
     }
 
+    /// <summary>Where a contact handler's exception goes (the engine's report); logged with its stack when unset.</summary>
+    public Action<Exception>? HandlerFailed { get; set; }
+
     private void DeliverEvents()
     {
         if (_events.Count == 0) return;
@@ -119,7 +122,8 @@ public sealed partial class PhysicsWorld
             try { Deliver(e); }
             catch (Exception ex)
             {
-                Core.DevLog.Error("Physics: a contact handler failed: " + ex.Message);
+                if (HandlerFailed != null) HandlerFailed(ex);
+                else Core.DevLog.Error("Physics: a contact handler failed: " + ex);
             }
         }
     }

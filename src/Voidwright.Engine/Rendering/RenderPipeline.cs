@@ -32,7 +32,7 @@ public sealed class RenderPipeline
         for (int i = 0; i < _passes.Count; i++)
         {
             try { _passes[i].Pass(surface); }
-            catch (Exception e) { DevLog.Error("Drawing pass " + _passes[i].Name + " failed: " + e.Message); }
+            catch (Exception e) { EngineLoop.ReportToCurrent(e, "Drawing pass " + _passes[i].Name); }
         }
     }
 }

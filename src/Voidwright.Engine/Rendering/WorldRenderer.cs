@@ -87,7 +87,7 @@ public sealed class WorldRenderer
         for (int i = 0; i < _drawables.Count; i++)
         {
             try { _drawables[i].CollectDraws(this, view); }
-            catch (Exception e) { DevLog.Error("Drawing: a world drawable failed: " + e.Message); }
+            catch (Exception e) { (_engine ?? EngineLoop.Current).ReportException(e, _drawables[i] as Component, "Drawing the world"); }
         }
         var span = CollectionsMarshal.AsSpan(_commands);
         span.Sort(Order);

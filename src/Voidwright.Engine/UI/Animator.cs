@@ -7,6 +7,7 @@ namespace Voidwright.Engine.UI;
 /// Boolean flags and named states for interface animations. The pop-up states "PIP_enable" and
 /// "PIP_disable" scale and fade the object's whole interface subtree about its centre.
 /// </summary>
+[RunsIn(FramePhase.Interface)]
 public sealed class Animator : Behaviour
 {
     [NotCloned] private AnimatorModel? _model;

@@ -6,6 +6,7 @@ namespace Voidwright.Engine.UI;
 /// The root of an interface drawn over the screen. Its rectangle is the whole screen; canvases are drawn in
 /// ascending <see cref="SortingOrder"/> (then in the order they came alive), each depth-first in child order.
 /// </summary>
+[RunsIn(FramePhase.Interface)]
 public sealed class Canvas : Behaviour
 {
     private int _sortingOrder;

@@ -41,6 +41,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ICloneCallback
     public IReadOnlyList<string> options => Model.Options;
     public int value { get => Model.Value; set { Model.Value = value; RefreshShownValue(); } }
     public bool IsExpanded => _popup != null;
+    [NotCloned] private UiRect _openedAt;
 
     /// <summary>The open list's root object (a canvas), or null while closed.</summary>
     public GameObject? PopupList => _popup;
@@ -70,12 +71,20 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ICloneCallback
 
     protected override void OnDestroy() => Hide();
 
+    // The open list stands where the control stood when it opened: when the window or the layout moves the
+    // control, the list closes rather than hang away from it.
+    protected override void Update()
+    {
+        if (_popup != null && ((RectTransform)Transform).ScreenRect != _openedAt) Hide();
+    }
+
     public void Show()
     {
         if (_popup != null || !IsInteractable()) return;
         Model.Show();
         var self = (RectTransform)Transform;
         UiRect r = self.ScreenRect;
+        _openedAt = r;
         float k = self.ScaleFactor > 0 ? self.ScaleFactor : 1f;
         Canvas canvas = UiFactory.Canvas(Name + " List", PopupSortingOrder);
         _popup = canvas.GameObject;

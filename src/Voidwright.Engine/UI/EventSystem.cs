@@ -120,6 +120,26 @@ public sealed class EventSystem
     /// <summary>Lays out every canvas and lists its elements in drawing order.</summary>
     public void Rebuild()
     {
+        // While the walk lays the canvases out, a layout group measured twice with no rectangle changed in
+        // between answers from its first measurement.
+        LayoutPass++;
+        InLayoutPass = true;
+        try
+        {
+            RebuildNow();
+        }
+        finally
+        {
+            InLayoutPass = false;
+        }
+    }
+
+    /// <summary>Counts the walks; with <see cref="InLayoutPass"/> it tells layout groups when a measurement may be kept.</summary>
+    internal int LayoutPass;
+    internal bool InLayoutPass;
+
+    private void RebuildNow()
+    {
         _builtFrame = _engine.Time.FrameCount;
         if (_orderDirty)
         {
@@ -220,6 +240,7 @@ public sealed class EventSystem
         _lastFrame = frame;
         Rebuild();
         InputState input = _engine.Input;
+        ReplayButtonChanges(input.MouseButtonChanges);
         Vector2 pos = input.MousePosition;
         bool primary = input.GetMouseButton(0), secondary = input.GetMouseButton(1), middle = input.GetMouseButton(2);
         if (input.TouchCount > 0 && !input.GetMouseButton(0))
@@ -236,6 +257,31 @@ public sealed class EventSystem
             Fill(_data, pos, Vector2.Zero, pos, PointerButton.Primary, hovered.GameObject);
             _data.ScrollDelta = wheel;
             Bubble<IScrollHandler>(hovered.GameObject, h => h.OnScroll(_data));
+        }
+    }
+
+    /// <summary>
+    /// Feeds the frame's presses and releases to the pointer logic one by one, in order and where each happened, so
+    /// a quick click (a touchpad tap: down and up between two frames) is a down, an up and a click, never nothing.
+    /// </summary>
+    private void ReplayButtonChanges(IReadOnlyList<MouseButtonChange> changes)
+    {
+        if (changes.Count == 0) return;
+        bool primary = _processor.IsHeld(PointerButton.Primary);
+        bool secondary = _processor.IsHeld(PointerButton.Secondary);
+        bool middle = _processor.IsHeld(PointerButton.Middle);
+        for (int c = 0; c < changes.Count; c++)
+        {
+            MouseButtonChange change = changes[c];
+            switch (change.Button)
+            {
+                case 0: primary = change.Down; break;
+                case 1: secondary = change.Down; break;
+                case 2: middle = change.Down; break;
+                default: continue;
+            }
+            var events = _processor.Process(_targets, change.Position, primary, secondary, middle);
+            for (int i = 0; i < events.Count; i++) Deliver(events[i]);
         }
     }
 
@@ -293,7 +339,7 @@ public sealed class EventSystem
             _draw.BeginElement(g);
             if (g._clip is UiRect c && (c.Width <= 0 || c.Height <= 0 || !Overlap(c, g._visualRect))) continue;
             try { g.Draw(_draw); }
-            catch (Exception e) { DevLog.Error("Drawing \"" + g.Name + "\" failed: " + e.Message); }
+            catch (Exception e) { _engine.ReportException(e, g, "Drawing"); }
         }
         _draw.End();
         return _draw;

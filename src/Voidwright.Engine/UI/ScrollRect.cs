@@ -9,6 +9,7 @@ namespace Voidwright.Engine.UI;
 /// which clips it (give the viewport a <see cref="RectMask"/>). The content should be anchored to the
 /// viewport's top left; its anchored position is driven from the scroll offset.
 /// </summary>
+[RunsIn(FramePhase.Interface)]
 public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ICloneCallback
 {
     [NotCloned] private ScrollModel? _model;

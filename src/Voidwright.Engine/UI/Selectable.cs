@@ -6,6 +6,7 @@ namespace Voidwright.Engine.UI;
 /// Base of the controls: can be made non-interactive, and tints its target graphic for hover, press and
 /// the disabled state.
 /// </summary>
+[RunsIn(FramePhase.Interface)]
 public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
     private bool _interactable = true;

@@ -24,7 +24,7 @@ public sealed class UiEvent<T>
         foreach (var a in _listeners.ToArray())
         {
             try { a(value); }
-            catch (Exception e) { DevLog.Error("Interface listener failed: " + e.Message); }
+            catch (Exception e) { EngineLoop.ReportToCurrent(e, "Interface listener"); }
         }
     }
 }

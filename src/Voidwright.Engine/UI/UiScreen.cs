@@ -83,7 +83,7 @@ public abstract class UiScreen : Behaviour
         if (!IsBuilt) return;
         IsBuilt = false;
         try { Unload(); }
-        catch (Exception e) { DevLog.Error("Unloading the screen \"" + Name + "\" failed: " + e); }
+        catch (Exception e) { GameObject.Engine.ReportException(e, this, "Unloading the screen"); }
     }
 
     protected override void OnDestroy() => TakeDown();

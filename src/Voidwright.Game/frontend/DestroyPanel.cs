@@ -6,6 +6,7 @@ using Voidwright.Engine.UI;
 namespace Voidwright.Game.frontend;
 
 /// <summary>A pop-up that closes on a click outside it, with its closing animation when it has an animator.</summary>
+[RunsIn(FramePhase.Interface)]
 public class DestroyPanel : Behaviour
 {
     public const string OpenState = "PIP_enable";

@@ -11,6 +11,7 @@ namespace Voidwright.Game.hud;
 /// Zoom for every scene's camera (wheel or pinch, proportional to the current height) and, in the editors,
 /// panning with keys or one finger inside set bounds.
 /// </summary>
+[RunsIn(FramePhase.Camera)]
 public class CamZoom : Behaviour
 {
     public float MouseZoomSpeed = 15;

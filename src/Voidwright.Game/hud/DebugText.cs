@@ -8,6 +8,7 @@ namespace Voidwright.Game.hud;
 /// while and then fades with everything on it. The fade steps once per frame by 0.01, so a notice with the
 /// default <see cref="time"/> of 1 is gone after 100 frames; repeating a notice every frame keeps it lit.
 /// </summary>
+[RunsIn(FramePhase.Interface)]
 public class DebugText : Behaviour
 {
     /// <summary>Starting opacity of a notice; for a panel also the seconds it holds in <see cref="timed"/>.</summary>

@@ -16,6 +16,7 @@ namespace Voidwright.Game.hud;
 /// full-screen map of the whole level and back. It also places the power indicator and the camera switch row
 /// under the frame.
 /// </summary>
+[RunsIn(FramePhase.Interface)]
 public class MiniMap : Behaviour
 {
     public KeyCode ToggleFullscreenKey = KeyCode.M;

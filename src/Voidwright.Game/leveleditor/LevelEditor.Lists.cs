@@ -89,7 +89,9 @@ public partial class LevelEditor
                 {
                     string file = Path.GetFileName(path);
                     string name = file.Split('.')[0];
-                    if (names.Add(name)) entries.Add((LevelFiles.DisplayNameOf(name), file, false));
+                    // The built-in designs the ship editor installs are named by their translation keys.
+                    string label = Translate(name);
+                    if (names.Add(name)) entries.Add((label != name ? label : LevelFiles.DisplayNameOf(name), file, false));
                 }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -179,7 +181,7 @@ public partial class LevelEditor
         var bad = new List<string>();
         foreach (var name in files.List())
         {
-            var read = files.ReadLevel(name);
+            var read = files.ReadLevel(LevelFiles.DisplayNameOf(name));
             if (!read.Found || !LevelText.Parse(read.Text).Ok) { bad.Add(name); continue; }
             AddLevelEntry(name);
         }

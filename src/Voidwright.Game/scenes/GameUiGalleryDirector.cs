@@ -12,6 +12,7 @@ namespace Voidwright.Game.scenes;
 /// Runs the game gallery's show: translates the two language columns, opens the dropdown and the confirmation
 /// pop-up, keeps timed messages coming, repeats the notice line and the timed panel, and shows the hold state.
 /// </summary>
+[RunsIn(FramePhase.Interface)]
 public sealed class GameUiGalleryDirector : Behaviour
 {
     public Transform? Canvas;

@@ -8,6 +8,7 @@ namespace Voidwright.Game.scenes;
 /// Drives the minimap demo: the control parts fly circles, the camera rides the first one, and the map
 /// goes full screen for frames 120-239 of every 240 so both modes can be captured.
 /// </summary>
+[RunsIn(FramePhase.Interface)]
 public class MinimapDemoDirector : Behaviour
 {
     public List<GameObject> Controls = new();

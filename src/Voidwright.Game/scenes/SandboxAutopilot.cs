@@ -4,6 +4,7 @@ using Voidwright.Engine.Input;
 namespace Voidwright.Game.scenes;
 
 /// <summary>Scripted flying for smoke runs and screenshots: holds keys over given frame ranges, and can break parts.</summary>
+[RunsIn(FramePhase.Input)]
 public sealed class SandboxAutopilot : Behaviour
 {
     public List<(KeyCode Key, int From, int To)> Script = new();

@@ -15,6 +15,7 @@ namespace Voidwright.Game.scenes;
 /// The sandbox's screen: a status bar along the bottom (fuel, power, speed, part and ship counts, frame rate) and
 /// the keys along the top, both across the whole window and in the player's language. Escape leaves for the menu.
 /// </summary>
+[RunsIn(FramePhase.Interface)]
 public sealed class SandboxHud : UiScreen
 {
     public const string StatusKey = "sandbox_status";

@@ -8,6 +8,7 @@ using Voidwright.Game.frontend;
 namespace Voidwright.Game.simulation;
 
 /// <summary>The component on a ship's controller object: who owns the ship, which part steers, this frame's flags.</summary>
+[RunsIn(FramePhase.Input)]
 public class ShipController : Behaviour
 {
     public BasicShip? Controller;

@@ -1,3 +1,4 @@
+using Voidwright.Tests;
 using Voidwright.Engine.Core;
 using Voidwright.Engine.Hosting;
 
@@ -83,7 +84,7 @@ public class FindTests
         Assert.Equal(3, GameObject.FindObjectsOfType<IMarker>(includeInactive: true).Length);
     }
 
-    [Fact]
+    [Fact, ExpectsReportedExceptions]
     public void NotifyCallsEnabledHandlersOfAnInterfaceAndSurvivesAFaultyOne()
     {
         _ = new HeadlessHost();

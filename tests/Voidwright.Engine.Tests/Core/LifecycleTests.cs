@@ -1,3 +1,4 @@
+using Voidwright.Tests;
 using Voidwright.Engine.Core;
 using Voidwright.Engine.Hosting;
 
@@ -99,7 +100,7 @@ public class LifecycleTests
             log.Where(l => !l.Contains("Fixed")));
     }
 
-    [Fact]
+    [Fact, ExpectsReportedExceptions]
     public void CallbackExceptionsAreLoggedAndTheFrameGoesOn()
     {
         var host = new HeadlessHost();

@@ -1,3 +1,4 @@
+using Voidwright.Tests;
 using Voidwright.Engine.Core;
 using Voidwright.Engine.Hosting;
 
@@ -96,7 +97,7 @@ public class SceneTests
         Assert.Equal(0, host.Engine.BehaviourCount);
     }
 
-    [Fact]
+    [Fact, ExpectsReportedExceptions]
     public void AFailingTemplateBuilderGivesNullAndALogLine()
     {
         var host = new HeadlessHost();

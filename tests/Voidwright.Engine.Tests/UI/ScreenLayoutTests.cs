@@ -106,6 +106,23 @@ public class ScreenLayoutTests
         Assert.Equal(ScreenState.MaxInterfaceScale, screen.InterfaceScale);
     }
 
+    [Fact]
+    public void An_open_dropdown_stays_open_while_its_control_stays_and_closes_when_the_window_moves_it()
+    {
+        Dropdown d = null!;
+        var h = new UiHarness(root =>
+        {
+            d = UiFactory.Dropdown("D", root, Vector2.Zero, Vector2.Zero, new[] { "a", "b" });
+            UiLayout.Anchor((RectTransform)d.Transform, AnchorPreset.TopRight, new Vector2(-10, -10), new Vector2(200, 30));
+        });
+        d.Show();
+        h.Host.Step(3);
+        Assert.True(d.IsExpanded);
+        h.Host.Engine.Screen.Width = 1600;
+        h.Host.Step(2);
+        Assert.False(d.IsExpanded);
+    }
+
     private sealed class CountingScreen : UiScreen
     {
         public int Builds, Unloads;

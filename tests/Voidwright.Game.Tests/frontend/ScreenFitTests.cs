@@ -76,12 +76,16 @@ public class ScreenFitTests
     }
 
     [Theory]
-    [InlineData(1024, 600, 1)]
-    [InlineData(1280, 720, 2)]
-    [InlineData(1920, 1080, 0)]
-    public void The_gameplay_screen_fits_with_its_help_and_game_over_panels_open(int width, int height, int language)
+    [InlineData(1024, 600, 1, 1f)]
+    [InlineData(1280, 720, 2, 1f)]
+    [InlineData(1920, 1080, 0, 1f)]
+    [InlineData(1024, 600, 0, 1.25f)]   // a larger interface in the smallest window
+    [InlineData(1280, 720, 2, 1.5f)]
+    public void The_gameplay_screen_fits_with_its_help_and_game_over_panels_open(int width, int height, int language, float interfaceScale)
     {
         var host = Start(GameplayLaunch.SceneName, width, height, new SavedSettings { Language = language, ShowFPSCounter = true });
+        host.Engine.Screen.InterfaceScale = interfaceScale;
+        host.Step(2);
         var bs = GameObject.Find("Controller")!.GetComponent<BasicShip>()!;
         bs.GameplayObjects!.SetActive(true);
         bs.GameoverMenu!.SetActive(true);

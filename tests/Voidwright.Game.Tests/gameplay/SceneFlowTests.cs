@@ -33,7 +33,10 @@ public class SceneFlowTests
         Assert.Equal(SceneList.ShipEditor, SceneManager.ActiveScene.BuildIndex);
         Assert.False(string.IsNullOrEmpty(DataFromMenu.Find()!.Level));
 
-        Press(host, "Launch_");
+        var editor = GameObject.FindObjectOfType<Voidwright.Game.shipeditor.ShipEditor>()!;
+        Assert.True(host.StepUntil(() => editor.Ready, 10));
+        editor.LoadShip("ship_fighter");
+        Press(host, "LaunchButton");
         Assert.Equal(SceneList.GameplayWithLevel, SceneManager.ActiveScene.BuildIndex);
         var game = GameObject.FindObjectOfType<BasicShip>()!;
         host.Step(30);

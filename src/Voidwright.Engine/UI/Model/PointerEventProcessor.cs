@@ -39,6 +39,7 @@ public sealed class PointerEventProcessor
 
     public HitTarget? PressedTarget(PointerButton button) => _buttons[(int)button].Pressed;
     public bool IsDragging(PointerButton button) => _buttons[(int)button].Dragging;
+    public bool IsHeld(PointerButton button) => _buttons[(int)button].Held;
 
     /// <summary>Any element under the pointer on the interface layer (as of the last frame processed).</summary>
     public bool IsPointerOverAnyUI() => UiRaycaster.AnyOnInterfaceLayer(_hits);

@@ -4,7 +4,9 @@ using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Voidwright.Engine.Physics;
+using Voidwright.Engine.Physics;
+
+namespace Voidwright.Bench;
 
 /// <summary>
 /// The benchmark's yardstick: the same ships and rocks built straight in the physics library, stepped with the

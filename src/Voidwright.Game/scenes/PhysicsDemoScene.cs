@@ -1,9 +1,10 @@
 using System.Numerics;
 using Voidwright.Engine.Core;
 using Voidwright.Engine.Particles;
+using Voidwright.Engine.Physics;
 using Voidwright.Engine.Rendering;
 
-namespace Voidwright.Engine.Physics.Demo;
+namespace Voidwright.Game.scenes;
 
 /// <summary>
 /// A scene to look at the physics and drawing layers with: a welded 5 × 5 block pushed from its rear row, loose

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Voidwright.Engine.Core;
+using Voidwright.Engine.Physics;
 
-namespace Voidwright.Engine.Physics.Demo;
+namespace Voidwright.Game.scenes;
 
 /// <summary>Pushes one body of the demo's welded block with a steady force in its own frame, for a while.</summary>
 public sealed class PhysicsDemoThruster : Behaviour

@@ -3,10 +3,10 @@ using Voidwright.Engine.Core;
 using Voidwright.Engine.Hosting;
 using Voidwright.Engine.Particles;
 using Voidwright.Engine.Physics;
-using Voidwright.Engine.Physics.Demo;
+using Voidwright.Game.scenes;
 using Voidwright.Engine.Rendering;
 
-namespace Voidwright.Engine.Tests.Physics;
+namespace Voidwright.Game.Tests.gameplay;
 
 public class PhysicsDemoSceneTests
 {
@@ -14,7 +14,6 @@ public class PhysicsDemoSceneTests
     public void TheDemoRunsHeadlessWithARigidBlockThatMovesAndDrawsFromFewTextures()
     {
         var host = new HeadlessHost();
-        host.Engine.RethrowExceptions = true;
         host.RegisterScene(0, PhysicsDemoScene.Name, PhysicsDemoScene.Build);
         Assert.True(host.LoadScene(PhysicsDemoScene.Name));
         var corner = GameObject.Find("Part_0_0")!.GetComponent<Rigidbody2D>()!;
