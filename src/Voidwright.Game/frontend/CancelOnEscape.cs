@@ -7,6 +7,7 @@ namespace Voidwright.Game.frontend;
 /// Escape answers a pop-up with its cancel action. The frame the pop-up opened in is skipped, so the Escape that
 /// opened it does not close it at once.
 /// </summary>
+[RunsIn(FramePhase.Interface)]
 public class CancelOnEscape : Behaviour
 {
     public Action? Cancel;

@@ -6,6 +6,7 @@ namespace Voidwright.Game.frontend;
 /// The dark veil behind a pop-up: it dims the scene so the pop-up reads over anything, takes the clicks that would
 /// reach the world beneath, and goes when its pop-up goes.
 /// </summary>
+[RunsIn(FramePhase.Interface)]
 public class ModalBackdrop : Behaviour
 {
     public GameObject? Panel;

@@ -7,6 +7,7 @@ using Voidwright.Game.simulation;
 namespace Voidwright.Game.hud;
 
 /// <summary>The line of flight readouts in the corner of the flight: the player's fuel, power and speed.</summary>
+[RunsIn(FramePhase.Interface)]
 public class FlightReadout : Behaviour
 {
     public const string FormatKey = "gameplay_readout";
