@@ -23,7 +23,8 @@ namespace Voidwright.Game;
 ///   damage           (none: the gameplay controller applies the frame's damage lists at the end of its own turn)
 ///   network send     (none yet)
 ///   camera           the camera follows and zooms after everything has moved
-///   interface        canvases (the pointer events), widgets, animated panels, the HUD, the minimap, the notice line
+///   interface        canvases (the pointer events), widgets, animated panels, the HUD, the minimap, the notice line,
+///                    the main menu (its file checks) and its fitter
 ///
 /// Each type says its phase with <see cref="RunsInAttribute"/>; <see cref="Behaviours"/> lists the game's and the
 /// interface toolkit's, and a test checks the two agree.
@@ -67,5 +68,7 @@ public static class FrameOrder
         (typeof(SandboxHud), FramePhase.Interface),
         (typeof(GameUiGalleryDirector), FramePhase.Interface),
         (typeof(MinimapDemoDirector), FramePhase.Interface),
+        (typeof(menu.MainMenu), FramePhase.Interface),
+        (typeof(menu.MenuFitter), FramePhase.Interface),
     };
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Voidwright.Engine.Core;
 using Voidwright.Engine.Hosting;
 using Voidwright.Engine.Input;
+using Voidwright.Engine.Storage;
+using Voidwright.Engine.UI;
 using Voidwright.Game.design;
 using Voidwright.Game.frontend;
 using Voidwright.Game.hud;
@@ -234,5 +236,23 @@ public class GameplaySceneTests
             Assert.Equal(512, (png[16] << 24) | (png[17] << 16) | (png[18] << 8) | png[19]);
             Assert.Equal(512, (png[20] << 24) | (png[21] << 16) | (png[22] << 8) | png[23]);
         }
+    }
+
+    [Theory]
+    [InlineData("1e308", true)]
+    [InlineData("12", false)]
+    public void A_level_that_asked_too_much_plays_within_bounds_and_says_so_once(string x, bool limited)
+    {
+        var host = Host();
+        string rock = PlainJson.ToJson("{\"Name\":\"Rock\",\"Position\":{\"x\":" + x + ",\"y\":40},\"ObjectType\":3,\"Size\":3e38}".Replace("3e38", limited ? "3e38" : "2"));
+        string level = "{\"Name\":\"wild\",\"Planets\":[],\"Objects\":[" + rock + "],\"LevelSize\":3000,\"PlayerID\":0,\"SpawnPoints\":[]}";
+        Carriers(host, level, Fighter(), Vector2.Zero);
+        var bs = Start(host);
+        host.Step(10);
+
+        var messages = GameObject.Find(MessagePanel.ObjectName)!.GetComponentsInChildren<Text>().Select(t => t.text).ToList();
+        Assert.Equal(limited ? 1 : 0, messages.Count(m => m == Localization.LocalizeText(BasicShip.LevelLimitedKey)));
+        var placed = Assert.Single(bs.LevelWorld!.Asteroids);
+        Assert.True(float.IsFinite(placed.Transform.Position.X) && MathF.Abs(placed.Transform.Position.X) <= LevelLimits.MaxCoordinate);
     }
 }
