@@ -10,8 +10,9 @@ namespace Voidwright.Game.scenes;
 
 /// <summary>
 /// The gameplay screen on the canvas "Canvas": the minimap block (with "PowerIndicator" and "CameraSwitching"),
-/// down the right edge the menu row "GameplayMenu", the frame-rate counter and the "MessagePanel", the warning
-/// line, the game-over panel, the controls help ("GameplayObjects") and the on-screen controls "MobileInputPanel".
+/// down the right edge the menu row "GameplayMenu", the controls help ("GameplayObjects") while it is open, the
+/// frame-rate counter and the "MessagePanel", the warning
+/// line, the game-over panel and the on-screen controls "MobileInputPanel".
 /// Everything is pinned to an edge or the centre and sized by its content, so the screen fits any window. Texts
 /// are localization keys; the scene start translates them.
 /// </summary>
@@ -61,6 +62,7 @@ public sealed class GameplayHud : UiScreen
         Wire(MenuButton(menu.Transform, "ToEditor", "gameplay_to_editor", 122f).Transform, bs.ToEditor);
         Wire(MenuButton(menu.Transform, "ToMenu", "gameplay_to_menu", 122f, accent: true).Transform, bs.ToMenu);
 
+        bs.GameplayObjects = Help(right.Transform);
         var fps = UiFactory.Label(FpsName, right.Transform, Vector2.Zero, new Vector2(120f, 22f), "FPS", 14, TextAnchor.MiddleRight, UiSkin.Accent);
         bs.FPSCounter = fps.GameObject;
 
@@ -75,7 +77,6 @@ public sealed class GameplayHud : UiScreen
         bs.WarningText = warning.GameObject;
 
         bs.GameoverMenu = GameOver(root, bs);
-        bs.GameplayObjects = Help(root);
         bs.MobileInputPanel = MobileControls(root);
     }
 
@@ -107,11 +108,15 @@ public sealed class GameplayHud : UiScreen
         return root.GameObject;
     }
 
-    // Under the menu row, over the messages while it is open; as tall as the help text at its width.
-    private static GameObject Help(Transform canvas)
+    // Under the menu row, as tall as the help text at its width: while it is open the frame rate and the
+    // messages move down below it.
+    private static GameObject Help(Transform column)
     {
-        var panel = UiLayout.PanelColumn(canvas, HelpName, AnchorPreset.TopRight, new Vector2(-Margin, -Margin - ButtonHeight - 6f), 360f,
-            padding: 14f, shadow: false);
+        var panel = UiFactory.Image(HelpName, column, Vector2.Zero, new Vector2(360f, 0f), "Panel");
+        var rows = panel.GameObject.AddComponent<VerticalLayoutGroup>();
+        rows.Padding = LayoutPadding.All(14f);
+        rows.ControlChildHeight = true;
+        UiLayout.Fit(panel.RectTransform, vertical: FitMode.PreferredSize);
         var text = UiFactory.Label("Text", panel.Transform, Vector2.Zero, Vector2.Zero, "gameplay_help", 15, TextAnchor.UpperLeft);
         text.Wrap = true;
         return panel.GameObject;
