@@ -76,8 +76,25 @@ public sealed class GameplayHud : UiScreen
         notice.Stop();
         bs.WarningText = warning.GameObject;
 
+        Readout(root, bs);
         bs.GameoverMenu = GameOver(root, bs);
         bs.MobileInputPanel = MobileControls(root);
+    }
+
+    public const string ReadoutName = "FlightReadout";
+
+    // Fuel, power and speed along the bottom left, on a dark bar as wide as the line.
+    private static void Readout(Transform canvas, BasicShip bs)
+    {
+        var bar = UiFactory.Image(ReadoutName, canvas, Vector2.Zero, Vector2.Zero, null, new Color(0.02f, 0.03f, 0.06f, 0.72f));
+        bar.RaycastTarget = false;
+        UiLayout.Anchor(bar.RectTransform, AnchorPreset.BottomLeft, new Vector2(Margin, Margin), new Vector2(0f, 30f));
+        UiLayout.PadContent(bar.RectTransform, 12f);
+        UiLayout.Fit(bar.RectTransform, horizontal: FitMode.PreferredSize);
+        var line = UiFactory.Label("Line", bar.Transform, Vector2.Zero, Vector2.Zero, "", 16, TextAnchor.MiddleLeft, new Color(0.75f, 0.9f, 1f, 1f));
+        line.Wrap = false;
+        line.RaycastTarget = false;
+        line.GameObject.AddComponent<FlightReadout>().Controller = bs;
     }
 
     // At least as wide as designed, wider when the translation needs it.
