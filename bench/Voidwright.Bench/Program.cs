@@ -12,6 +12,8 @@ public static class Program
         ["ui"] = UiBench.Run,
         ["sim"] = SimulationBench.Run,
         ["gameplay"] = GameplayBench.Run,
+        ["bounded"] = BoundedInputBench.Run,
+        ["fuzz-level"] = BoundedInputBench.Fuzz,
         ["menu"] = MenuBench.Run,
     };
 

@@ -181,7 +181,6 @@ public partial class LevelEditor
         var bad = new List<string>();
         foreach (var name in files.List())
         {
-            // The list gives file names; the files are read by the typed name they came from.
             var read = files.ReadLevel(LevelFiles.DisplayNameOf(name));
             if (!read.Found || !LevelText.Parse(read.Text).Ok) { bad.Add(name); continue; }
             AddLevelEntry(name);

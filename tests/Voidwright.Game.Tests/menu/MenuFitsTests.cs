@@ -81,7 +81,6 @@ public class MenuFitsTests
     {
         using var world = new MenuWorld();
         SettingsStore.Save(world.Store, new SavedSettings { Language = language });
-        world.Host.Engine.Store.SetString(SettingsStore.Key, world.Store.GetString(SettingsStore.Key));
         var problems = new List<string>();
         int measured = 0;
         var counts = new List<string>();

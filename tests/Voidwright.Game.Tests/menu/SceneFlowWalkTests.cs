@@ -151,7 +151,6 @@ public class SceneFlowWalkTests
     public void The_level_editor_lists_and_loads_the_levels_the_menu_put_in_place()
     {
         using var world = new MenuWorld();
-        world.Host.Engine.UseDataFolder(world.Folder.Path);
         world.OpenMenu();
         world.Click("NewLevel");
         var editor = GameObject.FindObjectOfType<Voidwright.Game.leveleditor.LevelEditor>()!;
