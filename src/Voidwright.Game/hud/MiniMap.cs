@@ -49,7 +49,7 @@ public class MiniMap : Behaviour
     public const float MobileFrameWidth = 290f;
 
     // Dark enough that the map reads as a map, not as icons strewn over the live world at another scale.
-    private static readonly Color FullScreenBackdrop = new(0.01f, 0.015f, 0.035f, 0.94f);
+    public static readonly Color FullScreenBackdrop = new(0.01f, 0.015f, 0.035f, 0.94f);
 
     public const string EdgeLineName = "MapEdgeLine";
     public const string LegendName = "MapLegend";
