@@ -13,6 +13,9 @@ public static class Program
         ["sim"] = SimulationBench.Run,
         ["gameplay"] = GameplayBench.Run,
         ["shipeditor"] = ShipEditorBench.Run,
+        ["bounded"] = BoundedInputBench.Run,
+        ["fuzz-level"] = BoundedInputBench.Fuzz,
+        ["menu"] = MenuBench.Run,
     };
 
     public static int Main(string[] args)

@@ -23,7 +23,8 @@ namespace Voidwright.Game;
 ///   damage           (none: the gameplay controller applies the frame's damage lists at the end of its own turn)
 ///   network send     (none yet)
 ///   camera           the camera follows and zooms after everything has moved
-///   interface        canvases (the pointer events), widgets, animated panels, the HUD, the minimap, the notice line
+///   interface        canvases (the pointer events), widgets, animated panels, the HUD, the minimap, the notice line,
+///                    the main menu (its file checks) and its fitter
 ///
 /// Each type says its phase with <see cref="RunsInAttribute"/>; <see cref="Behaviours"/> lists the game's and the
 /// interface toolkit's, and a test checks the two agree.
@@ -62,10 +63,15 @@ public static class FrameOrder
         (typeof(ScrollRect), FramePhase.Interface),
         (typeof(Animator), FramePhase.Interface),
         (typeof(DestroyPanel), FramePhase.Interface),
+        (typeof(ModalBackdrop), FramePhase.Interface),
+        (typeof(CancelOnEscape), FramePhase.Interface),
         (typeof(DebugText), FramePhase.Interface),
         (typeof(MiniMap), FramePhase.Interface),
+        (typeof(FlightReadout), FramePhase.Interface),
         (typeof(SandboxHud), FramePhase.Interface),
         (typeof(GameUiGalleryDirector), FramePhase.Interface),
         (typeof(MinimapDemoDirector), FramePhase.Interface),
+        (typeof(menu.MainMenu), FramePhase.Interface),
+        (typeof(menu.MenuFitter), FramePhase.Interface),
     };
 }

@@ -120,6 +120,26 @@ public sealed class EventSystem
     /// <summary>Lays out every canvas and lists its elements in drawing order.</summary>
     public void Rebuild()
     {
+        // While the walk lays the canvases out, a layout group measured twice with no rectangle changed in
+        // between answers from its first measurement.
+        LayoutPass++;
+        InLayoutPass = true;
+        try
+        {
+            RebuildNow();
+        }
+        finally
+        {
+            InLayoutPass = false;
+        }
+    }
+
+    /// <summary>Counts the walks; with <see cref="InLayoutPass"/> it tells layout groups when a measurement may be kept.</summary>
+    internal int LayoutPass;
+    internal bool InLayoutPass;
+
+    private void RebuildNow()
+    {
         _builtFrame = _engine.Time.FrameCount;
         if (_orderDirty)
         {

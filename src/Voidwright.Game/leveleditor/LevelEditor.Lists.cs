@@ -181,7 +181,7 @@ public partial class LevelEditor
         var bad = new List<string>();
         foreach (var name in files.List())
         {
-            var read = files.ReadLevel(name);
+            var read = files.ReadLevel(LevelFiles.DisplayNameOf(name));
             if (!read.Found || !LevelText.Parse(read.Text).Ok) { bad.Add(name); continue; }
             AddLevelEntry(name);
         }

@@ -91,7 +91,9 @@ public class ScreenFitTests
         var bs = GameObject.Find("Controller")!.GetComponent<BasicShip>()!;
         bs.GameplayObjects!.SetActive(true);
         bs.GameoverMenu!.SetActive(true);
-        host.Step(2);
+        bs.ToMenu(); // the confirmation, in the player's language
+        host.Step(40);
+        Assert.NotNull(GameObject.Find(BasicShip.ConfirmPanelName));
         Assert.Empty(Misfits(host));
         // The right-hand column: menu row, frame rate, messages, top to bottom without touching.
         var menu = GameObject.Find(GameplayHud.MenuName)!.Transform as RectTransform;

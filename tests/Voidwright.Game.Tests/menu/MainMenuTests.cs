@@ -58,7 +58,9 @@ public class MainMenuTests
         Assert.Equal(new[] { "Fresh_run", "Torn", "Old_run" }, menu.Entries.Where(e => !e.BuiltIn).Select(e => e.Name));
         Assert.Equal(LevelBrowser.BuiltInNames(), menu.Entries.Where(e => e.BuiltIn).Select(e => e.Name));
         Assert.Equal("Fresh run", world.TextOf("Fresh_run"));
-        Assert.True(menu.Entries.Single(e => e.Name == "Torn").Broken);
+        // Files are checked a few per frame after the list shows.
+        Assert.True(world.Host.StepUntil(() => menu.AllChecked, 60));
+        Assert.Equal(new[] { "Torn" }, menu.Entries.Where(e => e.Broken).Select(e => e.Name));
         Assert.Contains(Localization.LocalizeText("menu_level_broken"), world.TextOf("Torn"));
         Assert.NotEqual("mine", Voidwright.Game.level.LevelText.Parse(menu.Browser.ReadLevel(ShippedLevel)).Level!.Data.Name);
         // Shipped levels show their translated names.
@@ -184,5 +186,19 @@ public class MainMenuTests
         using var world = new MenuWorld();
         world.OpenMenu();
         Assert.Equal(Localization.LocalizeText("menu_version") + " " + Application.Version, world.TextOf("VersionLabel"));
+    }
+
+    [Fact]
+    public void A_long_level_name_is_cut_to_its_button_with_an_ellipsis()
+    {
+        using var world = new MenuWorld();
+        string name = string.Concat(Enumerable.Repeat("Очень длинный уровень ", 8)).Trim();
+        WriteLevel(world, Voidwright.Engine.Storage.FileNames.FromTypedName(name) + ".zoqa", LevelText(name));
+        var menu = world.OpenMenu();
+        var label = GameObject.Find(menu.Entries[0].Name)!.GetComponentInChildren<Text>()!;
+        Assert.EndsWith(TextFit.Ellipsis, label.text);
+        Assert.StartsWith("Очень длинный", label.text);
+        Assert.True(label.PreferredWidth <= label.RectTransform.Size.X + 1, label.PreferredWidth + " > " + label.RectTransform.Size.X);
+        Assert.StartsWith(name[..40], menu.Entries[0].DisplayName);
     }
 }
