@@ -29,17 +29,20 @@ public static class LevelWorldBuilder
 
     /// <summary>Missing templates named one by one in the log per level; the rest are counted in one line.</summary>
     public const int MissingTemplateLines = 5;
-    private static int _missingTemplates = -1;
+    // Counted while a level is built (each world builds on its own thread).
+    [ThreadStatic] private static bool _building;
+    [ThreadStatic] private static int _missingTemplates;
 
     public static LevelWorld Build(ParsedLevel level, MapEdge? mapEdge = null)
     {
         _missingTemplates = 0;
+        _building = true;
         try { return BuildCounted(level, mapEdge); }
         finally
         {
             if (_missingTemplates > MissingTemplateLines)
                 DevLog.Warning("Level: " + (_missingTemplates - MissingTemplateLines) + " more objects skipped for want of a template");
-            _missingTemplates = -1;
+            _building = false;
         }
     }
 
@@ -212,7 +215,7 @@ public static class LevelWorldBuilder
         if (!EngineLoop.Current.Resources.Contains(path))
         {
             // While a level is built, only its first few missing templates are named (one level may hold thousands).
-            if (_missingTemplates < 0 || ++_missingTemplates <= MissingTemplateLines)
+            if (!_building || ++_missingTemplates <= MissingTemplateLines)
                 DevLog.Warning("Level " + what + " skipped: no template \"" + TextCut.ToChars(path, 120) + "\"");
             return null;
         }
