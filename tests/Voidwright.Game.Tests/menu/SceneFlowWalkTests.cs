@@ -146,4 +146,19 @@ public class SceneFlowWalkTests
         Assert.Equal(SceneList.LevelEditor, world.Scene);
         Assert.Null(DataFromMenu.Find());
     }
+
+    [Fact]
+    public void The_level_editor_lists_and_loads_the_levels_the_menu_put_in_place()
+    {
+        using var world = new MenuWorld();
+        world.OpenMenu();
+        world.Click("NewLevel");
+        var editor = GameObject.FindObjectOfType<Voidwright.Game.leveleditor.LevelEditor>()!;
+        using var log = new LogCapture();
+        editor.RefreshLevelList();
+        Assert.Equal(LevelBrowser.BuiltInNames().OrderBy(n => n, StringComparer.Ordinal), editor.LevelListNames().OrderBy(n => n, StringComparer.Ordinal));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("Cannot read level", StringComparison.Ordinal));
+        editor.LoadLevel(LevelBrowser.BuiltInNames()[0]);
+        Assert.NotEmpty(GameObject.FindObjectsOfType<Voidwright.Game.leveleditor.EditorObject>());
+    }
 }
