@@ -237,17 +237,8 @@ public sealed class ShipDesign
         if (c.After != null) Put(c.After.Clone());
     }
 
-    public bool Undo()
-    {
-        bool done = History.Undo(Apply);
-        if (done) RegenerateShipInfo();
-        return done;
-    }
+    // Replayed changes keep the totals themselves: each removal and placement takes its share out or in.
+    public bool Undo() => History.Undo(Apply);
 
-    public bool Redo()
-    {
-        bool done = History.Redo(Apply);
-        if (done) RegenerateShipInfo();
-        return done;
-    }
+    public bool Redo() => History.Redo(Apply);
 }

@@ -338,7 +338,7 @@ public partial class ShipEditor : Behaviour
         var held = CurBlock;
         CurBlock = null;
         CurBlockData = null;
-        GameObject.Destroy(held);
+        Recycle(held);
         Design.History.Begin();
         try
         {
@@ -430,7 +430,7 @@ public partial class ShipEditor : Behaviour
 
     private void DropHeld()
     {
-        if (CurBlock != null) GameObject.Destroy(CurBlock);
+        Recycle(CurBlock);
         CurBlock = null;
         CurBlockData = null;
         if (_holdingPickedUp)

@@ -152,3 +152,35 @@ public class EditorSceneTests
         Assert.Equal("The clipboard holds no ship design; nothing changed", w.Editor.debugText!.NoticeText!.text);
     }
 }
+
+/// <summary>The editor's camera: wheel zoom over the field within its limits, none over the panels, key panning inside the field.</summary>
+public class EditorCameraTests
+{
+    [Fact]
+    public void The_wheel_zooms_over_the_field_only_and_the_keys_pan_inside_it()
+    {
+        using var w = new EditorWorld();
+        var cam = Voidwright.Engine.Rendering.Camera.Main!;
+        float start = cam.OrthographicSize;
+        Assert.Equal(w.Editor.ShipSize / 2 + 1, start);
+        w.MoveTo(w.Cell(7, 7));
+        w.Host.Input.AddScroll(new Vector2(0f, 3f));
+        w.Host.Step();
+        Assert.True(cam.OrthographicSize < start, "turning the wheel forward over the field zooms in");
+        float zoomed = cam.OrthographicSize;
+        w.MoveTo(((RectTransform)w.Editor.PartPanel!.GetChild(0)).ScreenRect.Center);
+        w.Host.Input.AddScroll(new Vector2(0f, -3f));
+        w.Host.Step();
+        Assert.Equal(zoomed, cam.OrthographicSize);
+        w.MoveTo(w.Cell(7, 7));
+        for (int i = 0; i < 10; i++) { w.Host.Input.AddScroll(new Vector2(0f, -5f)); w.Host.Step(); }
+        Assert.Equal(start, cam.OrthographicSize); // never further out than the whole field
+
+        float x = cam.Transform.Position.X;
+        w.Host.HoldKey(KeyCode.D);
+        w.Host.Step(600);
+        w.Host.ReleaseKey(KeyCode.D);
+        Assert.True(cam.Transform.Position.X > x);
+        Assert.True(cam.Transform.Position.X <= w.Editor.ShipSize + 0.001f);
+    }
+}
