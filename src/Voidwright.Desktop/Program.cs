@@ -45,6 +45,8 @@ public static class Program
             Console.Error.WriteLine("Voidwright: " + error);
             return CommandLine.UsageExitCode;
         }
+        // The window's own clipboard, once SDL runs; worlds without a window keep theirs in memory.
+        engine.Service<Voidwright.Engine.Input.Clipboard>().Backend = new SdlClipboard();
         var loop = new EngineFrameLoop(engine);
         return WindowHost.Run(options, loop, loop);
     }

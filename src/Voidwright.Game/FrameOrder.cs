@@ -18,12 +18,13 @@ namespace Voidwright.Game;
 ///   network receive  (none yet: the room service's events and streams will land here)
 ///   input            the players' keys become control flags, the sandbox autopilot's scripted keys
 ///   simulation       the gameplay controller (every ship, part by part, then the frame's damage), world objects,
-///                    shields, magnets, missiles, weapons, particle effects; the level editor, its tools and its
-///                    grid — the default for any behaviour
+///                    shields, magnets, missiles, weapons, particle effects; the ship editor (the pointer on the
+///                    field) and its cell lines; the level editor, its tools and its grid — the default for any behaviour
 ///   damage           (none: the gameplay controller applies the frame's damage lists at the end of its own turn)
 ///   network send     (none yet)
 ///   camera           the camera follows and zooms after everything has moved
-///   interface        canvases (the pointer events), widgets, animated panels, the HUD, the minimap, the notice line
+///   interface        canvases (the pointer events), widgets, animated panels, the HUD, the minimap, the notice line,
+///                    the main menu (its file checks) and its fitter
 ///
 /// Each type says its phase with <see cref="RunsInAttribute"/>; <see cref="Behaviours"/> lists the game's and the
 /// interface toolkit's, and a test checks the two agree.
@@ -52,6 +53,8 @@ public static class FrameOrder
         (typeof(LevelEditor), FramePhase.Simulation),
         (typeof(EditorTool), FramePhase.Simulation),
         (typeof(UIGrid), FramePhase.Simulation),
+        (typeof(Voidwright.Game.shipeditor.ShipEditor), FramePhase.Simulation),
+        (typeof(Voidwright.Game.shipeditor.HideWhenBigShipsize), FramePhase.Simulation),
 
         (typeof(CamZoom), FramePhase.Camera),
 
@@ -60,10 +63,15 @@ public static class FrameOrder
         (typeof(ScrollRect), FramePhase.Interface),
         (typeof(Animator), FramePhase.Interface),
         (typeof(DestroyPanel), FramePhase.Interface),
+        (typeof(ModalBackdrop), FramePhase.Interface),
+        (typeof(CancelOnEscape), FramePhase.Interface),
         (typeof(DebugText), FramePhase.Interface),
         (typeof(MiniMap), FramePhase.Interface),
+        (typeof(FlightReadout), FramePhase.Interface),
         (typeof(SandboxHud), FramePhase.Interface),
         (typeof(GameUiGalleryDirector), FramePhase.Interface),
         (typeof(MinimapDemoDirector), FramePhase.Interface),
+        (typeof(menu.MainMenu), FramePhase.Interface),
+        (typeof(menu.MenuFitter), FramePhase.Interface),
     };
 }

@@ -65,7 +65,8 @@ public sealed class TimeState
     /// <summary>True while another fixed step is due this frame; advances the fixed clock.</summary>
     internal bool NextFixedStep()
     {
-        // A hair of tolerance: 1/60-frames must give exactly 5 steps in 6 frames despite float drift.
+        // A hair of tolerance for float drift: at 144 or 165 frames a second the step that falls due with a frame
+        // would otherwise come one frame late (25 steps in 72 frames, 10 in 33).
         if (FixedAccumulator + 1e-5f < _fixedDelta) return false;
         FixedAccumulator -= _fixedDelta;
         if (FixedAccumulator < 0) FixedAccumulator = 0;

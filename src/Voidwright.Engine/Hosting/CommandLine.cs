@@ -94,6 +94,7 @@ public static class CommandLine
                     }
                     options.WindowWidth = w;
                     options.WindowHeight = h;
+                    options.WindowSizeGiven = true;
                     break;
             }
         }

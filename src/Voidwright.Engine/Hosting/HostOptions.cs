@@ -15,6 +15,8 @@ public sealed class HostOptions
     public string? Screenshot { get; set; }
     public int WindowWidth { get; set; } = 1280;
     public int WindowHeight { get; set; } = 720;
+    /// <summary>True when --windowed chose the size: it then wins over the size the player stored in the settings.</summary>
+    public bool WindowSizeGiven { get; set; }
     /// <summary>Frames a second at most where the display gives no vertical sync; 0 leaves it uncapped.</summary>
     public int FrameCap { get; set; } = FrameLimiter.DefaultCap;
     public bool ShowHelp { get; set; }

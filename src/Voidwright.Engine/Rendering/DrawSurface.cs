@@ -188,6 +188,30 @@ public sealed class DrawSurface
             tint.ToPremultiplied(), 0f, XnaVector2.Zero, new XnaVector2((x1 - x0) / sourceWidth, (y1 - y0) / sourceHeight), SpriteEffects.None, depth);
     }
 
+    /// <summary>
+    /// A sprite region filling a rectangle after a turn of quarter turns counter-clockwise and optional flips of
+    /// the sprite (before the turn), as a turned and mirrored part is drawn inside a square button.
+    /// </summary>
+    public void DrawSpriteRegionTurned(Sprite? sprite, int sourceX, int sourceY, int sourceWidth, int sourceHeight,
+        Vector2 min, Vector2 size, int quarterTurns, bool flipX, bool flipY, Color tint, float depth = 0f)
+    {
+        if (sprite == null || !_open || sourceWidth <= 0 || sourceHeight <= 0 || !(size.X > 0) || !(size.Y > 0)) return;
+        Texture2D? texture = sprite.Texture.Gpu(_device);
+        if (texture == null) return;
+        Vector2 a = Pixels(min), b = Pixels(min + size);
+        float x0 = MathF.Min(a.X, b.X), x1 = MathF.Max(a.X, b.X), y0 = MathF.Min(a.Y, b.Y), y1 = MathF.Max(a.Y, b.Y);
+        int q = ((quarterTurns % 4) + 4) % 4;
+        // Before the turn the sprite spans the rectangle's sides swapped when it lies on its side.
+        float w = q % 2 == 0 ? x1 - x0 : y1 - y0, h = q % 2 == 0 ? y1 - y0 : x1 - x0;
+        var effects = SpriteEffects.None;
+        if (flipX) effects |= SpriteEffects.FlipHorizontally;
+        if (flipY) effects |= SpriteEffects.FlipVertically;
+        var centre = new XnaVector2((x0 + x1) / 2f, Height - (y0 + y1) / 2f);
+        Queue(texture, centre, new XnaRect(sprite.Origin.x + sourceX, sprite.Origin.y + sourceY, sourceWidth, sourceHeight),
+            tint.ToPremultiplied(), -q * MathF.PI / 2f, new XnaVector2(sourceWidth / 2f, sourceHeight / 2f),
+            new XnaVector2(w / sourceWidth, h / sourceHeight), effects, depth);
+    }
+
     // Screen pixels, y up from the bottom.
     private Vector2 Pixels(Vector2 p) => Camera != null ? CameraWithViewport().WorldToScreen(p) : p;
 

@@ -120,6 +120,26 @@ public sealed class EventSystem
     /// <summary>Lays out every canvas and lists its elements in drawing order.</summary>
     public void Rebuild()
     {
+        // While the walk lays the canvases out, a layout group measured twice with no rectangle changed in
+        // between answers from its first measurement.
+        LayoutPass++;
+        InLayoutPass = true;
+        try
+        {
+            RebuildNow();
+        }
+        finally
+        {
+            InLayoutPass = false;
+        }
+    }
+
+    /// <summary>Counts the walks; with <see cref="InLayoutPass"/> it tells layout groups when a measurement may be kept.</summary>
+    internal int LayoutPass;
+    internal bool InLayoutPass;
+
+    private void RebuildNow()
+    {
         _builtFrame = _engine.Time.FrameCount;
         if (_orderDirty)
         {
@@ -149,7 +169,7 @@ public sealed class EventSystem
         var comps = go._components;
         // An element sizes itself to its content before its own group places the children inside it.
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is ContentSizeFitter { Enabled: true, _destroyed: false } fitter) fitter.Fit();
+            if (comps[i] is ContentSizeFitter { Enabled: true, _destroyed: false } fitter) fitter.FitInWalk();
         for (int i = 0; i < comps.Count; i++)
         {
             Component comp = comps[i];

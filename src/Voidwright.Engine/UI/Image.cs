@@ -18,6 +18,10 @@ public sealed class Image : Graphic
     public float FillAmount = 1f;
     /// <summary>Pointer hits on pixels whose alpha is below this are ignored (0 = every pixel counts).</summary>
     public float AlphaHitTestMinimumThreshold;
+    /// <summary>Quarter turns (counter-clockwise) of a simple image's sprite inside its rectangle.</summary>
+    public int QuarterTurns;
+    /// <summary>Mirrors a simple image's sprite left to right / top to bottom (before the turn).</summary>
+    public bool FlipX, FlipY;
 
     internal override float AlphaLevel => AlphaHitTestMinimumThreshold;
 
@@ -42,6 +46,11 @@ public sealed class Image : Graphic
         if (s == null)
         {
             ctx.Fill(r, c);
+            return;
+        }
+        if (Type == ImageType.Simple && (QuarterTurns % 4 != 0 || FlipX || FlipY))
+        {
+            ctx.RegionTurned(s, r, QuarterTurns, FlipX, FlipY, c);
             return;
         }
         if (Type == ImageType.Simple)

@@ -76,10 +76,30 @@ public abstract class LayoutGroupBase : Behaviour, ILayoutController, ILayoutEle
     /// <summary>What the children need, padding and spacing included, in canvas units.</summary>
     protected abstract LayoutSize Measure();
 
-    public LayoutSize LayoutSize => Measure();
+    [NotCloned] private EventSystem? _events;
+    [NotCloned] private int _measuredPass = -1, _measuredVersion;
+    [NotCloned] private LayoutSize _measured;
+
+    /// <summary>
+    /// What the group asks of its parent. Parents, fitters and the group itself ask several times in one layout
+    /// walk; while no rectangle changes in between, the walk reuses the first answer.
+    /// </summary>
+    public LayoutSize LayoutSize
+    {
+        get
+        {
+            _events ??= GameObject.Engine.Service<EventSystem>();
+            if (!_events.InLayoutPass) return Measure();
+            int version = UI.RectTransform.Version;
+            if (_measuredPass == _events.LayoutPass && _measuredVersion == version) return _measured;
+            _measured = Measure();
+            _measuredPass = _events.LayoutPass;
+            _measuredVersion = version;
+            return _measured;
+        }
+    }
 
     /// <summary>Lays the children out now (the interface walk does it every frame anyway).</summary>
     public void LayoutNow() => Apply();
 
-    protected static Vector2 SizeOf(RectTransform rt) => rt.Size;
 }

@@ -23,6 +23,9 @@ public sealed class RectTransform : Transform
 
     internal static void Invalidate() => Interlocked.Increment(ref s_version);
 
+    /// <summary>Changes whenever any interface rectangle may have changed.</summary>
+    internal static int Version => Volatile.Read(ref s_version);
+
     public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin != value) { _anchorMin = value; Invalidate(); } } }
     public Vector2 AnchorMax { get => _anchorMax; set { if (_anchorMax != value) { _anchorMax = value; Invalidate(); } } }
     public Vector2 Pivot { get => _pivot; set { if (_pivot != value) { _pivot = value; Invalidate(); } } }

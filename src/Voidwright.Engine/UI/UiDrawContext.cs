@@ -118,6 +118,14 @@ public sealed class UiDrawContext
         _surface?.DrawSpriteRegion(sprite, sx, sy, sw, sh, rect.Min, rect.Size, c, depth);
     }
 
+    /// <summary>A sprite region turned by quarter turns (counter-clockwise) and flipped, filling the rectangle.</summary>
+    public void RegionTurned(Sprite sprite, UiRect rect, int quarterTurns, bool flipX, bool flipY, Color c)
+    {
+        float depth = DepthFor(sprite.Texture);
+        QuadCount++;
+        _surface?.DrawSpriteRegionTurned(sprite, 0, 0, sprite.Size.x, sprite.Size.y, rect.Min, rect.Size, quarterTurns, flipX, flipY, c, depth);
+    }
+
     public void Rect(UiRect rect, Color c)
     {
         float depth = DepthFor(PixelKey);

@@ -7,7 +7,10 @@ namespace Voidwright.Engine.UI;
 /// <summary>
 /// Builds styled interface elements so scenes stay short. Positions are the element's top-left corner
 /// measured from the parent's top-left corner, x right and y down, in canvas units (1280 × 720 reference);
-/// inside a layout group the position is ignored. Every element is put on the interface layer.
+/// inside a layout group the position is ignored, and so is the size on an axis the group controls (there the
+/// element's <see cref="LayoutElement"/>, text or own group decides). Screens place their blocks with
+/// <see cref="UiLayout"/> (anchor presets, rows, columns, fitting) rather than by position. Every element is put
+/// on the interface layer.
 /// </summary>
 public static class UiFactory
 {

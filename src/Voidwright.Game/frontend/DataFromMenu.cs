@@ -12,7 +12,7 @@ public class DataFromMenu : Behaviour
     public bool Multiplayer;
     /// <summary>Set when the level editor started the flight: leaving the flight goes back to the editor.</summary>
     public bool FromLevelEditor;
-    /// <summary>The level editor's file name for the level, so it comes back under the same name.</summary>
+    /// <summary>The level's file name in the level editor (as the sanitiser makes it), so it comes back under the same name.</summary>
     public string LevelEditorFile = "";
 
     protected override void Awake() => GameObject.DontDestroyOnLoad(GameObject);

@@ -20,8 +20,8 @@ public static class SettingsLimits
     /// <summary>The zoom speed slider's range: slower than a tenth does not move, faster than five jumps.</summary>
     public const float MinZoomSpeed = 0.1f, MaxZoomSpeed = 5f;
 
-    /// <summary>The interface scale's range: below 0.75 texts are too small to read, above 1.5 the menu no longer fits 1024 × 600.</summary>
-    public const float MinInterfaceScale = 0.75f, MaxInterfaceScale = 1.5f;
+    /// <summary>The interface scale's range: below 0.75 texts are too small to read, above 1.25 the menu's columns no longer fit 1024 × 600.</summary>
+    public const float MinInterfaceScale = 0.75f, MaxInterfaceScale = 1.25f;
 
     /// <summary>A window side: smaller than the smallest layout, or larger than any display with room to spare.</summary>
     public const int MinScreenSide = 320, MaxScreenSide = 16384;

@@ -34,11 +34,9 @@ public class EditorTool : Behaviour, IPointerDownHandler, IPointerEnterHandler, 
 
     private RectTransform Rect => (RectTransform)Transform;
 
-    protected override void Start()
-    {
-        IdleSize = Rect.SizeDelta;
-        Paint(IdleColor);
-    }
+    protected override void Awake() => IdleSize = Rect.SizeDelta;
+
+    protected override void Start() => Paint(IdleColor);
 
     public void OnPointerEnter(PointerEventData e) => OverThis = true;
 

@@ -14,29 +14,33 @@ public partial class LevelEditor
     /// <summary>Where level files go; tests use the current data folder like the game.</summary>
     public LevelFiles Files => LevelFiles.Default;
 
+    /// <summary>Writes a preview picture; by default into the level files' "/Previews" (a test can make it fail).</summary>
+    public Func<string, byte[], bool>? PreviewWriter;
+
     /// <summary>
     /// Saves the map under the name in the name field: the scrambled level file and its preview. The preview is
     /// made before anything is written, and when either file cannot be written both earlier files stay as they were.
     /// </summary>
     public bool SaveLevel()
     {
-        string fileName = LevelFiles.FileNameOf(LevelNameField?.text is { Length: > 0 } typed ? typed : LevelName);
+        string typed = LevelNameField?.text is { Length: > 0 } t ? t : LevelName;
+        string fileName = LevelFiles.FileNameOf(typed);
         CommitPending();
         string text = CompressLevel();
         var files = Files;
-        bool existed = files.Exists(fileName);
+        bool existed = files.Exists(typed);
         byte[]? png = MakeScrenshot(text);
-        string? oldText = existed ? files.ReadLevel(fileName).Text : null;
-        if (png == null || !files.Write(fileName, text))
+        string? oldText = existed ? files.ReadLevel(typed).Text : null;
+        if (png == null || !files.Write(typed, text))
         {
             Notice("editor_savefailed", "red");
             return false;
         }
-        if (!files.WritePreview(fileName, png))
+        if (!(PreviewWriter ?? ((name, bytes) => files.WritePreview(name, bytes)))(typed, png))
         {
             // The new level without its picture would not match: the earlier level is put back.
-            if (oldText != null) files.Write(fileName, oldText);
-            else files.Delete(fileName);
+            if (oldText != null) files.Write(typed, oldText);
+            else files.Delete(typed);
             Notice("editor_savefailed", "red");
             return false;
         }
@@ -92,10 +96,10 @@ public partial class LevelEditor
         }
     }
 
-    /// <summary>Reads a saved level into the editor; the name field shows its name either way.</summary>
+    /// <summary>Reads a saved level (by its file name, as the list holds it) into the editor; the name field shows its name either way.</summary>
     public void LoadLevel(string LevelName)
     {
-        var read = Files.ReadLevel(LevelName);
+        var read = Files.ReadLevel(LevelFiles.DisplayNameOf(LevelName));
         if (read.Found)
         {
             ReleaseCurrent();
@@ -110,10 +114,10 @@ public partial class LevelEditor
         if (read.Status != LevelReadStatus.Failed && LastLoadClamped == 0 && LastLoadSkipped == 0) Notice("editor_levelloaded", "grey");
     }
 
-    /// <summary>Deletes a saved level and its preview, and its list entry.</summary>
+    /// <summary>Deletes a saved level (by its file name) and its preview, and its list entry.</summary>
     public void DeleteSavedLevel(string Name)
     {
-        if (!Files.Delete(Name)) { Notice("editor_deletefailed", "red"); return; }
+        if (!Files.Delete(LevelFiles.DisplayNameOf(Name))) { Notice("editor_deletefailed", "red"); return; }
         if (LevelPanel == null) return;
         for (int i = LevelPanel.ChildCount - 1; i >= 0; i--)
         {

@@ -147,8 +147,7 @@ public partial class LevelEditor
     private void BeginPlacing()
     {
         ClearSelection();
-        if (ModeToggles.Length > 0 && !ModeToggles[0].isOn) ModeToggles[0].isOn = true;
-        else if (Mode != ObjectInteractingMode.select) { Mode = ObjectInteractingMode.select; ChangeTool(); }
+        if (Mode != ObjectInteractingMode.select || (ModeToggles.Length > 0 && !ModeToggles[0].isOn)) SetMode(ObjectInteractingMode.select);
         ReleaseCurrent();
     }
 

@@ -177,7 +177,14 @@ public partial class LevelEditor
     public void ChangeTool()
     {
         for (int i = 0; i < ModeToggles.Length; i++)
-            if (ModeToggles[i].isOn) { Mode = (ObjectInteractingMode)i; break; }
+            if (ModeToggles[i].isOn) { ChangeTool(i); return; }
+        ChangeTool((int)Mode);
+    }
+
+    /// <summary>The mode toggle of this index was switched on (its group switches the others off after telling).</summary>
+    public void ChangeTool(int index)
+    {
+        Mode = (ObjectInteractingMode)Math.Clamp(index, 0, 3);
         bool hadTool = CurrentTool != null;
         DestroyTool();
         if (Mode == ObjectInteractingMode.select || !CurObject || !LevelObjects.Contains(CurObject!))
@@ -197,8 +204,8 @@ public partial class LevelEditor
     public void SetMode(ObjectInteractingMode mode)
     {
         int i = (int)mode;
-        if (i < ModeToggles.Length) ModeToggles[i].isOn = true;
-        else { Mode = mode; ChangeTool(); }
+        if (i < ModeToggles.Length && !ModeToggles[i].isOn) ModeToggles[i].isOn = true;
+        else ChangeTool(i);
     }
 
     /// <summary>The three option toggles changed.</summary>

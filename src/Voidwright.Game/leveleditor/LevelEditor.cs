@@ -101,7 +101,7 @@ public partial class LevelEditor : Behaviour
         {
             DecompressLevel(menu.Level, notify: true);
             if (LevelNameField != null && !string.IsNullOrEmpty(menu.LevelEditorFile))
-                LevelNameField.SetTextWithoutNotify(LevelFiles.DisplayNameOf(menu.LevelEditorFile));
+                SetLevelName(menu.LevelEditorFile);
             else if (LevelNameField != null && !string.IsNullOrEmpty(LevelName))
                 LevelNameField.SetTextWithoutNotify(LevelName);
         }

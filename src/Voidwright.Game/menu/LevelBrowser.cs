@@ -8,8 +8,8 @@ namespace Voidwright.Game.menu;
 
 /// <summary>
 /// The level files of the menu: the shipped levels copied into the user's level folder on every start, and the
-/// list of every "*.zoqa" file there, newest user levels first, then the shipped ones by name. A file that does
-/// not read as a level stays in the list, marked broken.
+/// list of every "*.zoqa" file there, newest user levels first, then the shipped ones by name. Listing reads no
+/// level; whether a file reads as a level is asked level by level (<see cref="IsReadable"/>).
 /// </summary>
 public sealed class LevelBrowser
 {
@@ -87,7 +87,7 @@ public sealed class LevelBrowser
             DateTime written;
             try { written = File.GetLastWriteTimeUtc(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { written = DateTime.MinValue; }
-            entries.Add(new LevelEntry(name, displayName(name), builtIn.Contains(name), written, !Readable(path)));
+            entries.Add(new LevelEntry(name, displayName(name), builtIn.Contains(name), written, Broken: false));
         }
         entries.Sort(Order);
         return entries;
@@ -126,6 +126,13 @@ public sealed class LevelBrowser
             DevLog.Error("Cannot read level \"" + name + "\": " + e.Message);
             return null;
         }
+    }
+
+    /// <summary>Whether a listed level reads as a level; the menu asks a few files per frame after it opened.</summary>
+    public bool IsReadable(string name)
+    {
+        try { return Readable(LevelPath(name)); }
+        catch (ArgumentException) { return false; }
     }
 
     private static bool Readable(string path)

@@ -15,6 +15,7 @@ namespace Voidwright.Game.menu;
 /// the settings panel, the room browser (laid out, waiting for online play), the slide-in community panel and quit.
 /// Rebuilt from nothing on every visit, so the level list and the language are always fresh.
 /// </summary>
+[RunsIn(FramePhase.Interface)]
 public partial class MainMenu : Behaviour
 {
     public GameObject? SettingsPanel;
@@ -48,6 +49,14 @@ public partial class MainMenu : Behaviour
     [NotCloned] private List<LevelEntry> _entries = new();
     [NotCloned] private readonly Dictionary<string, GameObject> _buttons = new(StringComparer.Ordinal);
     [NotCloned] private string? _selected;
+    [NotCloned] private int _checkedUpTo;
+    [NotCloned] private readonly System.Diagnostics.Stopwatch _checkClock = new();
+
+    /// <summary>Milliseconds of a frame spent checking listed files, so a folder of hundreds of levels opens at once.</summary>
+    public const double CheckBudgetMs = 4;
+
+    /// <summary>True once every listed file was read and checked.</summary>
+    public bool AllChecked => Ready && _checkedUpTo >= _entries.Count;
 
     /// <summary>The level files found at start, in list order.</summary>
     public IReadOnlyList<LevelEntry> Entries => _entries;
@@ -106,6 +115,9 @@ public partial class MainMenu : Behaviour
             region.AddOptions(SettingsPanelLayout.RegionKeys.Select(Localization.LocalizeText));
             region.SetValueWithoutNotify(value);
         }
+        var regionLabel = GameObject.Find("RegionLabel")?.GetComponent<Text>();
+        if (regionLabel != null && settings.Region >= 0 && settings.Region < SettingsPanelLayout.RegionKeys.Length)
+            regionLabel.text = Localization.LocalizeText("menu_settings_region") + ": " + Localization.LocalizeText(SettingsPanelLayout.RegionKeys[settings.Region]);
         var version = GameObject.Find("VersionLabel")?.GetComponent<Text>();
         if (version != null) version.text = Localization.LocalizeText("menu_version") + " " + Application.Version;
     }
@@ -130,14 +142,13 @@ public partial class MainMenu : Behaviour
     {
         _entries = Browser.List(DisplayNameOf);
         if (LevelPanel == null || LevelButton == null) return;
-        string broken = Localization.LocalizeText("menu_level_broken");
         foreach (var entry in _entries)
         {
             var button = GameObject.Instantiate(LevelButton, LevelPanel);
             button.Name = entry.Name;
             button.SetActive(true);
             var label = button.GetComponentInChildren<Text>(true);
-            if (label != null) label.text = entry.Broken ? entry.DisplayName + "  " + broken : entry.DisplayName;
+            if (label != null) label.text = TextFit.Ellipsize(label, entry.DisplayName, _labelRoom);
             string name = entry.Name;
             var b = button.GetComponent<Button>();
             if (b != null)
@@ -148,6 +159,41 @@ public partial class MainMenu : Behaviour
             _buttons[name] = button;
         }
         if (LevelPanel.GameObject.GetComponent<VerticalLayoutGroup>() is { } layout) layout.LayoutNow();
+    }
+
+    // The listed files are read a few per frame, and a file that does not read as a level is marked in the list.
+    protected override void Update()
+    {
+        if (!Ready || _checkedUpTo >= _entries.Count) return;
+        _checkClock.Restart();
+        while (_checkedUpTo < _entries.Count && _checkClock.Elapsed.TotalMilliseconds < CheckBudgetMs) Check(_checkedUpTo++);
+    }
+
+    private LevelEntry Check(int index)
+    {
+        var entry = _entries[index];
+        if (entry.Broken || Browser.IsReadable(entry.Name)) return entry;
+        entry = entry with { Broken = true };
+        _entries[index] = entry;
+        var label = _buttons.TryGetValue(entry.Name, out var button) ? button.GetComponentInChildren<Text>(true) : null;
+        if (label != null)
+            label.text = TextFit.Ellipsize(label, LabelOf(entry), _labelRoom);
+        return entry;
+    }
+
+    private static string LabelOf(LevelEntry entry) =>
+        entry.Broken ? entry.DisplayName + "  " + Localization.LocalizeText("menu_level_broken") : entry.DisplayName;
+
+    [NotCloned] private float _labelRoom = MainMenuScene.LevelLabelRoom;
+
+    /// <summary>Cuts the level names again for a list that became wider or narrower (a resized window).</summary>
+    public void FitLevelLabels(float room)
+    {
+        if (MathF.Abs(room - _labelRoom) < 1) return;
+        _labelRoom = room;
+        foreach (var entry in _entries)
+            if (_buttons.TryGetValue(entry.Name, out var button) && button.GetComponentInChildren<Text>(true) is { } label)
+                label.text = TextFit.Ellipsize(label, LabelOf(entry), room);
     }
 
     /// <summary>Shows only the level buttons whose name holds the query (the search field).</summary>
@@ -164,7 +210,9 @@ public partial class MainMenu : Behaviour
         PreviewPanel.SetActive(true);
         // The title ship gives the middle of the screen to the preview.
         GameObject.Find("Image")?.SetActive(false);
-        var entry = _entries.Find(e => e.Name == LevelName);
+        int index = _entries.FindIndex(e => e.Name == LevelName);
+        // A level chosen before its turn in the frame-by-frame check is checked now.
+        var entry = index >= 0 ? (index >= _checkedUpTo ? Check(index) : _entries[index]) : null;
         bool broken = entry?.Broken ?? false;
         var buttons = PreviewPanel.GetComponentsInChildren<Button>(true);
         if (buttons.Length >= 2)
@@ -269,9 +317,6 @@ public partial class MainMenu : Behaviour
         line?.debugtext(Localization.LocalizeText(key), color);
     }
 
-    private void ApplyInterfaceScale(float scale)
-    {
-        foreach (var scaler in GameObject.FindObjectsOfType<CanvasScaler>())
-            scaler.ReferenceResolution = MainMenuScene.Reference / (SettingsLimits.IsIn(scale, SettingsLimits.MinInterfaceScale, SettingsLimits.MaxInterfaceScale) ? scale : 1f);
-    }
+    private static void ApplyInterfaceScale(float scale) =>
+        Screen.InterfaceScale = SettingsLimits.IsIn(scale, SettingsLimits.MinInterfaceScale, SettingsLimits.MaxInterfaceScale) ? scale : 1f;
 }

@@ -19,7 +19,10 @@ public static class MainMenuScene
     /// <summary>The canvas size every layout of the menu is written for; the interface scale divides it.</summary>
     public static readonly Vector2 Reference = new(1280, 720);
 
-    private const float SideWidth = 380, RoomWidth = 300, Margin = 24, TopInset = 128, BottomInset = 90;
+    public const float SideWidth = 380, RoomWidth = 300, Margin = 24, TopInset = 128, BottomInset = 90;
+
+    /// <summary>The level buttons' text size, and the room a name has on the narrowest level list.</summary>
+    public const float LevelLabelSize = 16, LevelLabelInsets = 108, LevelLabelRoom = MenuFitter.MinLevelsWidth - LevelLabelInsets;
 
     public static void Build(Scene scene)
     {
@@ -50,6 +53,18 @@ public static class MainMenuScene
         BuildBottomBar(canvas, menu);
         BuildCommunityPanel(canvas, menu);
         SettingsPanelLayout.Build(canvas, menu);
+
+        var fitter = controller.AddComponent<MenuFitter>();
+        fitter.Menu = menu;
+        fitter.Canvas = canvas.GameObject.GetComponent<RectTransform>();
+        fitter.Levels = menu.LevelSelectPanel.GetComponent<RectTransform>();
+        fitter.Rooms = menu.RoomSelectPanel!.GetComponent<RectTransform>();
+        fitter.Preview = menu.PreviewPanel.GetComponent<RectTransform>();
+        fitter.Picture = menu.PreviewPanel.Transform.Find("PreviewImage")?.GameObject.GetComponent<RectTransform>();
+        fitter.Edit = menu.PreviewPanel.Transform.Find("EditLevel")?.GameObject.GetComponent<RectTransform>();
+        fitter.Play = menu.PreviewPanel.Transform.Find("PlayLevel")?.GameObject.GetComponent<RectTransform>();
+        fitter.TitleShip = ship.RectTransform;
+        fitter.SettingsWindow = menu.SettingsPanel!.Transform.Find("SettingsWindow")?.GameObject.GetComponent<RectTransform>();
     }
 
     private static GameObject BuildLevelPanel(Transform canvas, MainMenu menu)
@@ -70,6 +85,7 @@ public static class MainMenuScene
 
         var template = UiFactory.Button("LevelButton", canvas, Vector2.Zero, new Vector2(100, 40), "");
         var label = template.GetComponentInChildren<Text>()!;
+        label.FontSize = LevelLabelSize;
         label.Alignment = TextAnchor.MiddleLeft;
         label.Bold = false;
         label.Wrap = false;

@@ -27,7 +27,8 @@ public static class SettingsPanelLayout
         var root = UiFactory.Image("SettingsPanel", canvas, Vector2.Zero, Vector2.Zero, "White", new Color(0, 0, 0.02f, 0.72f));
         MenuLayout.Inset(root, 0, 0, 0, 0);
         menu.SettingsPanel = root.GameObject;
-        var window = MenuLayout.At(UiFactory.Panel("SettingsWindow", root.Transform, Vector2.Zero, Vector2.Zero, shadow: false), new Vector2(0.5f), Vector2.Zero, new Vector2(820, 600));
+        // Centred, 820 wide and as tall as the window allows up to 600 (the menu's fitter keeps it so): the rows scroll.
+        var window = MenuLayout.At(UiFactory.Panel("SettingsWindow", root.Transform, Vector2.Zero, Vector2.Zero, shadow: false), new Vector2(0.5f), Vector2.Zero, new Vector2(MenuFitter.SettingsWidth, MenuFitter.SettingsMaxHeight));
         var w = window.Transform;
         MenuLayout.TopBand(UiFactory.Label("SettingsTitle", w, Vector2.Zero, Vector2.Zero, "menu_settings", 24, TextAnchor.MiddleLeft, UiSkin.Accent, bold: true), 12, 34, 24);
 

@@ -20,6 +20,7 @@ public static class GameScenes
         ("sandbox", SandboxScene.Build),
         (GameplayLaunch.SceneName, GameplayLaunch.Build),
         (MinimapDemoScene.Name, MinimapDemoScene.Build),
+        (ShipEditorScene.SceneName, ShipEditorScene.Build),
         (LevelEditorScene.SceneName, LevelEditorScene.BuildFromLaunch),
     };
 
@@ -35,7 +36,7 @@ public static class GameScenes
         engine.Resources.Register(DataFromMenu.TemplatePath, DataFromMenu.BuildTemplate);
         engine.Resources.Register(IntersceneData.TemplatePath, IntersceneData.BuildTemplate);
         engine.Scenes.Register(SceneList.MainMenu, SceneList.MainMenuName, menu.MainMenuScene.Build);
-        engine.Scenes.Register(SceneList.ShipEditor, SceneList.ShipEditorName, EditorStandInScene.Build);
+        engine.Scenes.Register(SceneList.ShipEditor, SceneList.ShipEditorName, ShipEditorScene.Build);
         engine.Scenes.Register(SceneList.LevelEditor, SceneList.LevelEditorName, LevelEditorScene.Build);
         engine.Scenes.Register(SceneList.GameplayWithLevel, SceneList.GameplayWithLevelName, GameplayScene.Build);
         engine.Scenes.Register(SceneList.GameplayWithoutLevel, SceneList.GameplayWithoutLevelName, GameplayScene.Build);

@@ -11,9 +11,10 @@ namespace Voidwright.Game.scenes;
 /// The game's interface gallery: the toolkit's elements in the game skin next to every game widget — press and
 /// long press, toggle summaries, mirrored and clamped number fields, controls unlocked by a toggle, a draggable
 /// panel, the notice line, timed messages, a confirmation pop-up, and lines translated into Russian and Italian
-/// by the scene walk.
+/// by the scene walk. It is one screen: titles along the top, four panels sharing the window's width, notices
+/// along the bottom.
 /// </summary>
-public static class GameUiGalleryScene
+public sealed class GameUiGalleryScene : UiScreen
 {
     public const string SceneName = "ui-gallery";
 
@@ -26,10 +27,10 @@ public static class GameUiGalleryScene
     /// <summary>Margin of the gallery from the window's edges, and the gap between its panels.</summary>
     private const float Margin = 24f, Gap = 16f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Open<GameUiGalleryScene>(UiFactory.Canvas("Canvas").Transform, name: "Gallery");
+
+    protected override void Build(RectTransform root)
     {
-        Canvas canvas = UiFactory.Canvas("Canvas");
-        Transform root = canvas.Transform;
         var title = UiFactory.Label("Title", root, Vector2.Zero, Vector2.Zero, "VOIDWRIGHT  ·  game interface gallery", 26, TextAnchor.MiddleLeft, UiSkin.Accent, bold: true);
         UiLayout.Anchor(title.RectTransform, AnchorPreset.StretchTop, new Vector2(0, -12), new Vector2(-2 * (Margin + 4), 38));
         var subtitle = UiFactory.Label("Subtitle", root, Vector2.Zero, Vector2.Zero,
@@ -37,7 +38,7 @@ public static class GameUiGalleryScene
         UiLayout.Anchor(subtitle.RectTransform, AnchorPreset.StretchTop, new Vector2(0, -46), new Vector2(-2 * (Margin + 6), 22));
 
         var d = root.GameObject.AddComponent<GameUiGalleryDirector>();
-        d.Canvas = root;
+        d.Canvas = root.Parent;
         // Four panels side by side between the titles and the notice strip; they share the width the window gives.
         // Each panel's shadow reaches past it: the row counts margins and gaps between the panels, not the shadows.
         LayoutPadding reach = UiLayout.ShadowReach;

@@ -23,7 +23,21 @@ public static class GameWorld
         launch.ShipName = options.Ship;
         launch.Autopilot = autopilot;
         GameScenes.RegisterAll(engine);
+        ApplyStoredScreen(engine, options);
         return engine;
+    }
+
+    /// <summary>
+    /// The window the player chose in the settings: the interface scale at once, the resolution and full screen as
+    /// the window's first request (unless --windowed gave a size). Read quietly: the menu tells of a damaged record.
+    /// </summary>
+    private static void ApplyStoredScreen(EngineLoop engine, HostOptions options)
+    {
+        if (!engine.Store.HasKey(frontend.SettingsStore.Key)) return;
+        var stored = frontend.SettingsReader.Read(engine.Store.GetString(frontend.SettingsStore.Key), frontend.SettingsStore.LanguageEnglish, out _);
+        engine.Screen.InterfaceScale = stored.InterfaceScale;
+        if (!options.WindowSizeGiven && (stored.FullScreen || stored.ScreenResolution.x > 0))
+            engine.Screen.PendingResolution = (stored.ScreenResolution.x, stored.ScreenResolution.y, stored.FullScreen);
     }
 
     /// <summary>Loads the scene the world was started with (the menu when none was asked for); false with a reason when there is no such scene.</summary>

@@ -173,7 +173,8 @@ public static class LevelEditorScene
         for (int i = 0; i < 4; i++)
         {
             toggles[i] = Sized(UiFactory.Toggle(modeNames[i], modes.Transform, Vector2.Zero, new Vector2(100f, RowHeight), modeKeys[i], i == 0, group), 100f);
-            toggles[i].onValueChanged.AddListener(on => { if (on) editor.ChangeTool(); });
+            int index = i;
+            toggles[i].onValueChanged.AddListener(on => { if (on) editor.ChangeTool(index); });
         }
         editor.ModeToggles = toggles;
 

@@ -14,9 +14,9 @@ public partial class BasicShip
     public const int GridSize = 51;
 
     public const string DustEffectPath = "Effects/EngineParticles_Dust";
-    public const string ResIndicatorPath = "ResIndicator";
+    public const string ResIndicatorPath = PartLook.ResIndicatorPath;
     public const string IndicatorPath = "Indicator";
-    public const string PartColorPath = "PartColor";
+    public const string PartColorPath = PartLook.PartColorPath;
 
     /// <summary>
     /// Builds a flying ship from a ship record: a controller object with one child part object per placed part,
@@ -190,7 +190,7 @@ public partial class BasicShip
         m.Enabled = m.HasType("DefDisabled") || p.sp1 != 0 ? p.sp1 == 1 : true;
 
         var sr = obj.GetComponent<SpriteRenderer>();
-        if (sr != null) sr.Sprite = ShipSheets.Parts.getAtlas(PartSpriteName(c.SpriteID));
+        if (sr != null) sr.Sprite = PartLook.FlightSprite(c);
         var rb = obj.GetComponent<Rigidbody2D>() ?? obj.AddComponent<Rigidbody2D>();
         rb.Mass = c.Mass;
         m.Health = c.Health;
@@ -207,7 +207,7 @@ public partial class BasicShip
         if (!string.IsNullOrEmpty(c.Effect)) SetUpEffect(m, obj, p, c, rb, ship);
         SetUpResources(m, obj, c);
         SetUpIndicators(obj, c);
-        if (p.Color != 0) SetUpPaint(obj, p, c);
+        PartLook.AddPaint(obj, p, c);
 
         if (m.HasType("WireStructure")) obj.Layer = SimLayers.WireStructures;
         if (m.HasType("Gyro")) rb.AngularDrag = 10f;
@@ -259,8 +259,6 @@ public partial class BasicShip
         }
     }
 
-    private static int ClampSetting(int v, float lo, float hi) => (int)Mathf.Clamp(v, lo, hi);
-
     private void SetUpEffect(Module m, GameObject obj, SaveShipPart p, PartConfig c, Rigidbody2D rb, LevelShip ship)
     {
         var template = Resources.Load("Effects/" + c.Effect);
@@ -283,8 +281,7 @@ public partial class BasicShip
                 var e = FindRecord<PartConfig_Engine>(c);
                 if (e != null)
                 {
-                    if (e.MaxThrust == 0) e.MaxThrust = e.Thrust * 1.5f;
-                    p.sp2 = ClampSetting(p.sp2, e.MinThrust, e.MaxThrust);
+                    p.sp2 = SettingRanges.Clamp(p.sp2, SettingRanges.Thrust(e));
                     float k = e.Thrust != 0 ? Math.Max(0.4f, p.sp2 / e.Thrust) : 1f;
                     foreach (var ps in m.Effect.GetComponentsInChildren<ParticleEmitter>(true))
                     {
@@ -323,7 +320,7 @@ public partial class BasicShip
             if (f != null && shield != null)
             {
                 shield.ShieldHealth = shield.MaxShieldHealth = ship.isUndestroyable ? float.PositiveInfinity : f.ShieldHealth;
-                p.sp2 = ClampSetting(p.sp2, 0, f.ShieldRadius * 2);
+                p.sp2 = SettingRanges.Clamp(p.sp2, SettingRanges.ShieldRadius(f));
                 shield.FFSize = p.sp2 < 1 ? f.ShieldRadius * 2 : p.sp2 * 2;
                 shield.CooldownTime = f.ShieldCooldown;
                 shield.Enabled = m.Enabled;
@@ -335,8 +332,7 @@ public partial class BasicShip
             var field = m.Effect.GetComponentInChildren<MagnetField>(true);
             if (mg != null)
             {
-                if (mg.MaxMagnetForce == 0) mg.MaxMagnetForce = mg.MagnetForce * 2;
-                p.sp2 = ClampSetting(p.sp2, mg.MinMagnetForce, mg.MaxMagnetForce);
+                p.sp2 = SettingRanges.Clamp(p.sp2, SettingRanges.MagnetForce(mg));
                 if (field != null)
                 {
                     field.MagnetForce = p.sp2 != 0 ? p.sp2 : mg.MagnetForce;
@@ -348,23 +344,19 @@ public partial class BasicShip
         }
         if (m.HasType("Gyro") && FindRecord<PartConfig_Gyro>(c) is { } g)
         {
-            if (g.MaxTorque == 0) g.MaxTorque = g.Torque * 2;
-            p.sp2 = ClampSetting(p.sp2, g.MinTorque, g.MaxTorque);
+            p.sp2 = SettingRanges.Clamp(p.sp2, SettingRanges.Torque(g));
         }
         if (m.HasType("RCS") && FindRecord<PartConfig_RCS>(c) is { } r)
         {
-            if (r.MaxThrust == 0) r.MaxThrust = r.Thrust * 1.5f;
-            p.sp2 = ClampSetting(p.sp2, r.MinThrust, r.MaxThrust);
+            p.sp2 = SettingRanges.Clamp(p.sp2, SettingRanges.Thrust(r));
         }
         if (m.HasType("Wheel") && FindRecord<PartConfig_Wheel>(c) is { } wh)
         {
-            if (wh.MaxWheelPower == 0) wh.MaxWheelPower = wh.WheelPower * 2;
-            p.sp2 = ClampSetting(p.sp2, wh.MinWheelPower, wh.MaxWheelPower);
+            p.sp2 = SettingRanges.Clamp(p.sp2, SettingRanges.WheelPower(wh));
         }
         if (m.HasType("Decelerator") && FindRecord<PartConfig_Decelerator>(c) is { } d)
         {
-            if (d.MaxDrag == 0) d.MaxDrag = d.Drag * 2;
-            p.sp2 = ClampSetting(p.sp2, d.MinDrag, d.MaxDrag);
+            p.sp2 = SettingRanges.Clamp(p.sp2, SettingRanges.Drag(d));
         }
     }
 
@@ -393,19 +385,7 @@ public partial class BasicShip
                 float amount = s.Amount == -1f ? s.MaxAmount * ResourcesData[i].LaunchAmount : s.Amount;
                 res[i] = new PartResource_Storage { ResName = s.ResName, ResType = ResourcesData[i], MaxAmount = s.MaxAmount, Amount = amount };
             }
-            if (s.IndSizeX > 0 && s.IndSizeY > 0)
-            {
-                var template = Resources.Load(ResIndicatorPath);
-                if (template == null) continue;
-                var gauge = GameObject.Instantiate(template, obj.Transform);
-                gauge.Transform.LocalPosition = new Vector3(s.IndCoordX, s.IndCoordY, 0.02f);
-                gauge.Transform.LocalScale = new Vector3(s.IndSizeX, s.IndSizeY, 1f);
-                var gsr = gauge.GetComponent<SpriteRenderer>();
-                if (gsr != null) gsr.Sprite = ShipSheets.ResourcesTexture.getAtlas(GaugeSpriteName(s.ResName));
-                // The gauge's icon grows upwards from its point, so its cover hangs from the top edge.
-                if (gauge.Transform.ChildCount > 0) gauge.Transform.GetChild(0).LocalPosition = new Vector3(0f, 1f, -0.01f);
-                gauge.Name = s.ResName;
-            }
+            PartLook.AddGauge(obj, s);
         }
     }
 
@@ -425,23 +405,7 @@ public partial class BasicShip
 
     // Names and tag lists every part of a kind shares, made once rather than once per part (a big ship has
     // thousands of parts of a few kinds). The tag lists are only read in flight: nothing adds to a part's tags.
-    private readonly Dictionary<int, string> _partSpriteNames = new();
-    private readonly Dictionary<string, string> _gaugeSpriteNames = new();
     private readonly Dictionary<PartConfig, (string Type, List<string> List)> _singleTypeLists = new(ReferenceEqualityComparer.Instance);
-
-    private string PartSpriteName(int spriteId)
-    {
-        if (!_partSpriteNames.TryGetValue(spriteId, out var name))
-            _partSpriteNames[spriteId] = name = "BasicPartsTPT_" + spriteId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return name;
-    }
-
-    private string GaugeSpriteName(string? resName)
-    {
-        resName ??= "";
-        if (!_gaugeSpriteNames.TryGetValue(resName, out var name)) _gaugeSpriteNames[resName] = name = "ResourcesTexture_" + resName;
-        return name;
-    }
 
     private List<string> SingleTypeList(PartConfig c)
     {
@@ -451,33 +415,7 @@ public partial class BasicShip
         return entry.List;
     }
 
-    private void SetUpPaint(GameObject obj, SaveShipPart p, PartConfig c)
-    {
-        var template = Resources.Load(PartColorPath);
-        if (template == null) return;
-        var paint = GameObject.Instantiate(template, obj.Transform);
-        paint.Name = "PartColor(Clone)";
-        var psr = paint.GetComponent<SpriteRenderer>();
-        if (psr != null)
-        {
-            // No sprite masks in the engine: the part's colour mask, tinted with the paint, stands in for the cut swatch.
-            psr.Sprite = ShipSheets.ColorMask.getAtlas(PartSpriteName(c.SpriteID));
-            psr.Color = p.Color >= 0 && p.Color < ShipSheets.Paint.Length ? ShipSheets.Paint[p.Color] : Color.White;
-        }
-        paint.Transform.LocalPosition = new Vector3(0f, 0f, -0.005f);
-        paint.Transform.LocalScale = Vector3.One;
-    }
-
-    private static void SetDefaultControls(Module m, SaveShipPart p)
-    {
-        if (p.Control1 != 0 || p.Control2 != 0 || p.Control3 != 0 || p.Control4 != 0) return;
-        if (m.HasType("Engine")) p.Control1 = PartControl.ByRotation;
-        else if (m.HasType("Drill")) p.Control1 = PartControl.Shoot1;
-        else if (m.HasType("Weapon")) p.Control1 = PartControl.Shoot1;
-        else if (m.HasType("Wheel")) { p.Control1 = PartControl.MoveLeft; p.Control2 = PartControl.MoveRight; }
-        else if (m.HasType("Gyro")) { p.Control1 = PartControl.RotRight; p.Control2 = PartControl.RotLeft; }
-        else if (m.HasType("RCS")) { p.Control1 = PartControl.ByRotation; p.Control2 = PartControl.ByRotation; p.Control3 = PartControl.ByRotation; }
-    }
+    private static void SetDefaultControls(Module m, SaveShipPart p) => PartDefaults.FillMissingBindings(p, m.HasType);
 
     private static readonly (int dx, int dy)[] Sides = { (-1, 0), (0, -1), (1, 0), (0, 1) };
 

@@ -95,6 +95,35 @@ public class WeldGroupTests
         Assert.Equal(1, Pieces(world));
     }
 
+    [Theory]
+    [InlineData(0f, 90f)]
+    [InlineData(90f, 0f)]
+    [InlineData(90f, -90f)]
+    [InlineData(60f, 120f)]
+    public void PiecesWeldedTogetherKeepTheirAngularMomentum(float spinA, float spinB)
+    {
+        // Two loose boxes spinning in place side by side, then welded: the joined body turns with their summed
+        // angular momentum about its centre, whichever piece the group happens to start from.
+        var world = new PhysicsWorld();
+        var a = world.CreateBody(PhysicsBodyType.Dynamic, new Vector2(0f, 0f));
+        var b = world.CreateBody(PhysicsBodyType.Dynamic, new Vector2(1f, 0f));
+        a.AddBox(new Vector2(0.98f, 0.98f));
+        b.AddBox(new Vector2(0.98f, 0.98f));
+        a.AngularDrag = b.AngularDrag = 0f;
+        world.Step();
+        a.AngularVelocity = spinA;
+        b.AngularVelocity = spinB;
+        world.CreateFixedJoint(a, b);
+        world.Sync();
+
+        Assert.True(a.IsWeldedTo(b));
+        float m = a.Mass, own = m * (0.98f * 0.98f * 2f) / 12f;
+        float expected = (own * spinA + own * spinB) / (2f * own + 2f * m * 0.25f);
+        Assert.Equal(expected, a.AngularVelocity, 2);
+        Vector2 centre = a.GetPointVelocity((a.Position + b.Position) / 2f);
+        Assert.True(centre.Length() < 1e-3f, "the centre stays put: " + centre);
+    }
+
     public static IEnumerable<object[]> SplitCases() => new[]
     {
         // Cutting the four joints around the centre of a plus leaves five pieces (four arms and the centre).

@@ -20,8 +20,8 @@ public class LanguageCoverageTests
     private static readonly Regex KeyLiteral = new("\"((?:" + Areas + ")_[a-z0-9_]*[a-z0-9])\"", RegexOptions.Compiled);
     private static readonly Regex KeyShape = new("^(?:" + Areas + ")_[a-z0-9_]+$", RegexOptions.Compiled);
 
-    // World object names that look like keys: the settings tabs.
-    private static readonly HashSet<string> ObjectNames = new(StringComparer.Ordinal) { "cat_general", "cat_graphics", "cat_control" };
+    // World object names that look like keys: the settings tabs and the ship editor's settings rows.
+    private static readonly HashSet<string> ObjectNames = new(StringComparer.Ordinal) { "cat_general", "cat_graphics", "cat_control", "partsettings_sp", "partsettings_control" };
 
     private static LanguageDictionary Load(string path) => LanguageDictionary.FromText(Assets.LoadText(path));
 

@@ -33,7 +33,10 @@ public class SceneFlowTests
         Assert.Equal(SceneList.ShipEditor, SceneManager.ActiveScene.BuildIndex);
         Assert.False(string.IsNullOrEmpty(DataFromMenu.Find()!.Level));
 
-        Press(host, "Launch_");
+        var editor = GameObject.FindObjectOfType<Voidwright.Game.shipeditor.ShipEditor>()!;
+        Assert.True(host.StepUntil(() => editor.Ready, 10));
+        editor.LoadShip("ship_fighter");
+        Press(host, "LaunchButton");
         Assert.Equal(SceneList.GameplayWithLevel, SceneManager.ActiveScene.BuildIndex);
         var game = GameObject.FindObjectOfType<BasicShip>()!;
         host.Step(30);
@@ -91,5 +94,18 @@ public class SceneFlowTests
         var messages = GameObject.Find(Voidwright.Game.hud.MessagePanel.ObjectName)!.GetComponentsInChildren<Text>().Select(t => t.text).ToList();
         Assert.Equal(levelBad, messages.Any(m => m.Contains("\"" + level + "\"") && m.Contains(Localization.LocalizeText("level_training"))));
         Assert.Equal(shipBad, messages.Any(m => m.Contains("\"" + ship + "\"") && m.Contains(Localization.LocalizeText("ship_fighter"))));
+    }
+
+    [Fact]
+    public void Escape_leaves_the_flight_sandbox_for_the_menu()
+    {
+        var host = new HeadlessHost(0.02f);
+        GameScenes.RegisterAll(host.Engine);
+        Assert.True(GameScenes.TryStart(host.Engine, "sandbox", out string error), error);
+        host.Step(3);
+        Assert.NotNull(GameObject.Find("SandboxHud"));
+        host.PressKey(KeyCode.Escape);
+        host.Step(3);
+        Assert.Equal(SceneList.MainMenu, SceneManager.ActiveScene.BuildIndex);
     }
 }

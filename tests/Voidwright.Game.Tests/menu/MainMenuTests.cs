@@ -58,7 +58,9 @@ public class MainMenuTests
         Assert.Equal(new[] { "Fresh_run", "Torn", "Old_run" }, menu.Entries.Where(e => !e.BuiltIn).Select(e => e.Name));
         Assert.Equal(LevelBrowser.BuiltInNames(), menu.Entries.Where(e => e.BuiltIn).Select(e => e.Name));
         Assert.Equal("Fresh run", world.TextOf("Fresh_run"));
-        Assert.True(menu.Entries.Single(e => e.Name == "Torn").Broken);
+        // Files are checked a few per frame after the list shows.
+        Assert.True(world.Host.StepUntil(() => menu.AllChecked, 60));
+        Assert.Equal(new[] { "Torn" }, menu.Entries.Where(e => e.Broken).Select(e => e.Name));
         Assert.Contains(Localization.LocalizeText("menu_level_broken"), world.TextOf("Torn"));
         Assert.NotEqual("mine", Voidwright.Game.level.LevelText.Parse(menu.Browser.ReadLevel(ShippedLevel)).Level!.Data.Name);
         // Shipped levels show their translated names.
@@ -87,6 +89,8 @@ public class MainMenuTests
     [InlineData(null)]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 1, 2, 3, 4, 5 })]
+    // A PNG header naming a 512 × 512 picture, then nothing.
+    [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 2, 0, 0, 0, 2, 0, 8, 6, 0, 0, 0 })]
     public void A_level_without_a_readable_preview_shows_the_placeholder_and_its_text(byte[]? preview)
     {
         using var world = new MenuWorld();
@@ -184,5 +188,34 @@ public class MainMenuTests
         using var world = new MenuWorld();
         world.OpenMenu();
         Assert.Equal(Localization.LocalizeText("menu_version") + " " + Application.Version, world.TextOf("VersionLabel"));
+    }
+
+    [Fact]
+    public void A_long_level_name_is_cut_to_its_button_with_an_ellipsis()
+    {
+        using var world = new MenuWorld();
+        string name = string.Concat(Enumerable.Repeat("Очень длинный уровень ", 8)).Trim();
+        WriteLevel(world, Voidwright.Engine.Storage.FileNames.FromTypedName(name) + ".zoqa", LevelText(name));
+        var menu = world.OpenMenu();
+        var label = GameObject.Find(menu.Entries[0].Name)!.GetComponentInChildren<Text>()!;
+        Assert.EndsWith(TextFit.Ellipsis, label.text);
+        Assert.StartsWith("Очень длинный", label.text);
+        Assert.True(label.PreferredWidth <= label.RectTransform.Size.X + 1, label.PreferredWidth + " > " + label.RectTransform.Size.X);
+        Assert.StartsWith(name[..40], menu.Entries[0].DisplayName);
+    }
+
+    [Fact]
+    public void A_button_lights_up_under_the_pointer_and_the_room_panel_names_the_region()
+    {
+        using var world = new MenuWorld();
+        world.Store.SetString(SettingsStore.Key, "{\"Language\":1,\"Region\":1}");
+        world.OpenMenu();
+        var settings = MenuWorld.Named("Settings").GetComponent<Button>()!;
+        var resting = settings.CurrentTint;
+        var rect = settings.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        world.Host.Input.SetMousePosition(rect.Center);
+        world.Host.Step(2);
+        Assert.True(settings.CurrentTint.r > resting.r + 0.1f, "no visible hover: " + resting + " → " + settings.CurrentTint);
+        Assert.Equal(Localization.LocalizeText("menu_settings_region") + ": " + Localization.LocalizeText("multiplayer_region_asia"), world.TextOf("RegionLabel"));
     }
 }

@@ -28,6 +28,24 @@ public class SceneFlowWalkTests
         if (confirm != null) world.Click(confirm.GetComponentsInChildren<Voidwright.Engine.UI.Button>().First(b => b.GameObject.Name == "Yes").GameObject);
     }
 
+    // The ship editor flies a built-in design, as a player who loads it and presses Launch.
+    private static void Launch(MenuWorld world, string ship)
+    {
+        var editor = GameObject.FindObjectOfType<Voidwright.Game.shipeditor.ShipEditor>()!;
+        Assert.True(world.Host.StepUntil(() => editor.Ready, 10));
+        Assert.True(editor.DecompresShip(BuiltInContent.ReadDesign(ship)!).Ok);
+        editor.Launch();
+    }
+
+    private static void LeaveShipEditor(MenuWorld world)
+    {
+        var editor = GameObject.FindObjectOfType<Voidwright.Game.shipeditor.ShipEditor>()!;
+        Assert.True(world.Host.StepUntil(() => editor.Ready, 10));
+        editor.ToMenu();
+        var confirm = GameObject.Find("ConfirmPanel");
+        if (confirm != null) world.Click(confirm.GetComponentsInChildren<Voidwright.Engine.UI.Button>().First(b => b.GameObject.Name == "Yes").GameObject);
+    }
+
     [Fact]
     public void A_walk_through_every_scene_and_back_leaves_no_carrier_behind()
     {
@@ -60,7 +78,7 @@ public class SceneFlowWalkTests
         var carrier = DataFromMenu.Find()!;
         Assert.False(carrier.Multiplayer);
         string ship = BuiltInContent.ShipNames()[0];
-        EditorStandInScene.Launch(ship);
+        Launch(world, ship);
         world.Host.Step(3);
         Assert.Equal(SceneList.GameplayWithLevel, world.Scene);
         var holder = IntersceneData.Find()!;
@@ -71,7 +89,7 @@ public class SceneFlowWalkTests
         Assert.Same(holder, IntersceneData.Find());
         Assert.Same(carrier, DataFromMenu.Find());
         Assert.Same(design, holder.Ship);
-        EditorStandInScene.Launch(ship);
+        Launch(world, ship);
         world.Host.Step(3);
         Assert.Same(holder, IntersceneData.Find());
         Assert.Equal(1, Count(IntersceneData.ObjectName));
@@ -80,7 +98,7 @@ public class SceneFlowWalkTests
 
         // The ship editor with no level launches gameplay without one, from the origin; back to the menu.
         world.Host.Engine.Scenes.LoadNow(world.Host.Engine.Scenes.Find(SceneList.ShipEditor)!);
-        EditorStandInScene.Launch(ship);
+        Launch(world, ship);
         world.Host.Step(3);
         Assert.Equal(SceneList.GameplayWithoutLevel, world.Scene);
         Assert.Equal((Vector2.Zero, 0f), (IntersceneData.Find()!.SelectedSpawnPoint.Position, IntersceneData.Find()!.SelectedSpawnPoint.Rotation));
@@ -121,11 +139,26 @@ public class SceneFlowWalkTests
         world.Host.Step(2);
         Assert.Equal(SceneList.ShipEditor, world.Scene);
         Assert.Null(DataFromMenu.Find());
-        EditorStandInScene.ToMenu();
+        LeaveShipEditor(world);
         AtMenuWithNoCarrier(world);
         world.Menu.EditLevel("Vanished");
         world.Host.Step(2);
         Assert.Equal(SceneList.LevelEditor, world.Scene);
         Assert.Null(DataFromMenu.Find());
+    }
+
+    [Fact]
+    public void The_level_editor_lists_and_loads_the_levels_the_menu_put_in_place()
+    {
+        using var world = new MenuWorld();
+        world.OpenMenu();
+        world.Click("NewLevel");
+        var editor = GameObject.FindObjectOfType<Voidwright.Game.leveleditor.LevelEditor>()!;
+        using var log = new LogCapture();
+        editor.RefreshLevelList();
+        Assert.Equal(LevelBrowser.BuiltInNames().OrderBy(n => n, StringComparer.Ordinal), editor.LevelListNames().OrderBy(n => n, StringComparer.Ordinal));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("Cannot read level", StringComparison.Ordinal));
+        editor.LoadLevel(LevelBrowser.BuiltInNames()[0]);
+        Assert.NotEmpty(GameObject.FindObjectsOfType<Voidwright.Game.leveleditor.EditorObject>());
     }
 }

@@ -151,4 +151,21 @@ public class DamageTests
         Assert.True(battery.Health > 3f);
         Assert.True(block.Health <= block.Config.Health);
     }
+
+    [Fact]
+    public void Hits_that_name_no_living_part_go_with_the_frame()
+    {
+        // A round that struck a rock, and a hit with no weapon record: neither may wait in the list for later frames.
+        var w = new SimWorld();
+        w.Build(new[] { P("Block", 0, 0) });
+        var block = w.ModuleAt(0, 0);
+        var rock = new GameObject("Rock");
+        var gun = new Voidwright.Game.catalogue.PartConfig_RangedWeapon { DamageType = Voidwright.Game.catalogue.WeaponDamageType.notlaser, Damage = 4f };
+        w.Controller.WeaponDamaged.Add(new WeaponHittedObject { Object = rock, Weapon = gun });
+        w.Controller.WeaponDamaged.Add(new WeaponHittedObject { Object = block.ModuleObj, Weapon = null });
+        w.Step();
+        Assert.Empty(w.Controller.WeaponDamaged);
+        w.Step(3);
+        Assert.Equal(10f, block.Health);
+    }
 }

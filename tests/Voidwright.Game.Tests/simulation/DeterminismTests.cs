@@ -33,9 +33,15 @@ public class DeterminismTests
         return Convert.ToHexString(sha.ComputeHash(bytes.ToArray()));
     }
 
+    // The poses the scripted flight ends in today. A change that moves them changes how ships fly (the frame order,
+    // the fixed step, the weld groups, the flight rules): when that is meant, put the new hash here and say why.
+    private const string StoredFlight = "DDBA1D1F33E5E7F46FF5403870AFC29A39755FB94C84CF2EAF9A5DB8D27629CA";
+
     [Fact]
-    public void A_scripted_flight_ends_in_the_same_poses_every_run()
+    public void A_scripted_flight_ends_in_the_same_poses_every_run_and_as_stored()
     {
-        Assert.Equal(FlyAndHash(), FlyAndHash());
+        string hash = FlyAndHash();
+        Assert.Equal(hash, FlyAndHash());
+        Assert.True(hash == StoredFlight, "the scripted flight now ends elsewhere: " + hash);
     }
 }

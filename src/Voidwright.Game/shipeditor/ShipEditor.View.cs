@@ -1,0 +1,208 @@
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Rendering;
+using Voidwright.Game.catalogue;
+using Voidwright.Game.design;
+using Voidwright.Game.leveleditor;
+using Voidwright.Game.simulation;
+
+namespace Voidwright.Game.shipeditor;
+
+public partial class ShipEditor
+{
+    public const int HeldOrder = 3;
+    public const int PlacedOrder = 0;
+    public const string FieldName = "BuildField";
+    public const string GridLinesName = "GridLines";
+
+    private static readonly Color FieldColour = new(0.09f, 0.12f, 0.19f, 1f);
+    private static readonly Color LineColour = new(0.35f, 0.45f, 0.62f, 0.22f);
+
+    /// <summary>A part object for a record: sprite, paint and gauges as in flight, centred on its footprint.</summary>
+    public GameObject MakePartObject(SaveShipPart p, PartConfig c, bool held)
+    {
+        var obj = FromPool() ?? NewFromTemplate();
+        obj.Name = c.EditorName;
+        var sr = obj.GetComponent<SpriteRenderer>();
+        if (sr != null)
+        {
+            sr.Sprite = PartLook.EditorSprite(c);
+            sr.SortingOrder = held ? HeldOrder : PlacedOrder;
+            sr.Color = held ? new Color(1f, 1f, 1f, 0.85f) : Color.White;
+            sr.Enabled = held || _partsVisible;
+        }
+        PartLook.AddPaint(obj, p, c);
+        foreach (var tank in c.PartResources ?? new List<PartResource_Storage>()) PartLook.AddGauge(obj, tank);
+        var (w, h) = PartFootprint.Of(c, p);
+        var (x, y) = PartFootprint.Centre(p.X, p.Y, w, h);
+        obj.Transform.LocalPosition = new Vector3(x, y, 0f);
+        obj.Transform.LocalRotationDegrees = p.Rotation;
+        obj.Transform.LocalScale = new Vector3(p.MirHor, p.MirVert, 1f);
+        var eo = obj.GetComponent<EditorObject>() ?? obj.AddComponent<EditorObject>();
+        eo.Type = EditorObjectType.ShipEditor;
+        return obj;
+    }
+
+    // Part objects taken off the field wait here, switched off, for the next part: a design of thousands of
+    // parts loaded over another reuses the objects instead of making and destroying thousands.
+    [NotCloned] private readonly Stack<GameObject> _pool = new();
+
+    private GameObject NewFromTemplate()
+    {
+        var template = Resources.Load(PartPrefabPath);
+        return template != null ? GameObject.Instantiate(template, FieldRoot) : NewPartObject();
+    }
+
+    private GameObject? FromPool()
+    {
+        while (_pool.Count > 0)
+        {
+            var obj = _pool.Pop();
+            if (obj == null || obj.IsDestroyed) continue;
+            obj.SetActive(true);
+            return obj;
+        }
+        return null;
+    }
+
+    /// <summary>A part object leaves the field: kept for reuse when it carries nothing of its own part (paint, gauges).</summary>
+    private void Recycle(GameObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        if (obj.Transform.ChildCount > 0 || obj.Transform.Parent != FieldRoot)
+        {
+            GameObject.Destroy(obj);
+            return;
+        }
+        obj.SetActive(false);
+        _pool.Push(obj);
+    }
+
+    private GameObject NewPartObject()
+    {
+        var obj = new GameObject("Part");
+        obj.Transform.SetParent(FieldRoot, false);
+        obj.AddComponent<SpriteRenderer>();
+        return obj;
+    }
+
+    // The design changed at an anchor: the view makes, remakes or removes the part object there.
+    private void OnAnchorChanged(int ax, int ay)
+    {
+        Recycle(Ship[ax, ay]);
+        Ship[ax, ay] = null;
+        var p = Design.PartAt(ax, ay);
+        if (p != null && Design.TryConfig(p, out var c)) Ship[ax, ay] = MakePartObject(p, c, held: false);
+        _overlayDirty = true;
+        _infoDirty = true;
+    }
+
+    private void OnSizeChanged(int size)
+    {
+        ShipSize = size;
+        FitView();
+    }
+
+    /// <summary>Camera, pan limits, zoom limit, field and cell lines for the current size.</summary>
+    public void FitView()
+    {
+        var cam = Camera.Main;
+        if (cam != null)
+        {
+            // Half a cell higher than the field's centre, so the top bar leaves the top row in sight.
+            cam.Transform.Position = new Vector3(ShipSize / 2f, ShipSize / 2f + 0.5f, -10f);
+            cam.OrthographicSize = ShipSize / 2 + 1;
+        }
+        if (CameraZoom != null)
+        {
+            CameraZoom.PositionMin = Vector2.Zero;
+            CameraZoom.PositionMax = new Vector2(ShipSize, ShipSize + 0.5f);
+            CameraZoom.ZoomMaxBound = ShipSize / 2 + 1;
+        }
+        if (FieldRoot == null) return;
+        var field = FieldRoot.Find(FieldName);
+        if (field == null)
+        {
+            var go = new GameObject(FieldName);
+            go.Transform.SetParent(FieldRoot, false);
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.Sprite = Sprite.WhiteSquare;
+            sr.Color = FieldColour;
+            sr.SortingOrder = -2;
+            field = go.Transform;
+        }
+        field.LocalPosition = new Vector3(ShipSize / 2f, ShipSize / 2f, 1f);
+        field.LocalScale = new Vector3(ShipSize, ShipSize, 1f);
+        BuildGridLines();
+    }
+
+    private void BuildGridLines()
+    {
+        var old = FieldRoot!.Find(GridLinesName);
+        if (old != null)
+        {
+            old.GameObject.Name = GridLinesName + " (old)";
+            GameObject.Destroy(old.GameObject);
+        }
+        var root = new GameObject(GridLinesName);
+        root.Transform.SetParent(FieldRoot, false);
+        if (ShipSize >= GridLinesBelow) return;
+        const float thickness = 0.04f;
+        for (int i = 0; i <= ShipSize; i++)
+        {
+            Line(root, new Vector3(i, ShipSize / 2f, 0.5f), new Vector3(thickness, ShipSize, 1f));
+            Line(root, new Vector3(ShipSize / 2f, i, 0.5f), new Vector3(ShipSize, thickness, 1f));
+        }
+    }
+
+    private void Line(GameObject root, Vector3 at, Vector3 scale)
+    {
+        var go = new GameObject("Line");
+        go.Transform.SetParent(root.Transform, false);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalScale = scale;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = Sprite.WhiteSquare;
+        sr.Color = LineColour;
+        sr.SortingOrder = -1;
+        go.AddComponent<HideWhenBigShipsize>().Editor = this;
+    }
+
+    private bool _partsVisible = true;
+
+    private void SetPartsVisible(bool visible)
+    {
+        if (visible == _partsVisible) return;
+        _partsVisible = visible;
+        foreach (var obj in Ship)
+        {
+            if (obj == null) continue;
+            foreach (var sr in obj.GetComponentsInChildren<SpriteRenderer>(true)) sr.Enabled = visible;
+        }
+    }
+
+    /// <summary>The outline of the selected part, 0.1 in front of it, as large and turned as the part.</summary>
+    public void PlaceOutline(int ax, int ay)
+    {
+        RemoveOutline();
+        var p = Design.PartAt(ax, ay);
+        if (p == null || !Design.TryConfig(p, out var c) || FieldRoot == null) return;
+        var template = Resources.Load(OutlinePath);
+        var outline = template != null ? GameObject.Instantiate(template, FieldRoot) : new GameObject(OutlineName);
+        outline.Name = OutlineName;
+        outline.Transform.SetParent(FieldRoot, false);
+        var (w, h) = PartFootprint.Of(c, p);
+        var (x, y) = PartFootprint.Centre(ax, ay, w, h);
+        outline.Transform.LocalPosition = new Vector3(x, y, -0.1f);
+        outline.Transform.LocalRotationDegrees = p.Rotation;
+        outline.Transform.LocalScale = new Vector3(Math.Abs(c.SizeX), Math.Abs(c.SizeY), 1f);
+    }
+
+    public void RemoveOutline()
+    {
+        var outline = GameObject.Find(OutlineName);
+        if (outline == null) return;
+        outline.Name = OutlineName + " (old)";
+        GameObject.Destroy(outline);
+    }
+}
