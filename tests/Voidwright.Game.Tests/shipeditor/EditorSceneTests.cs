@@ -65,7 +65,7 @@ public class EditorSceneTests
         w.Editor.Launch();
         w.Host.Step(3);
         Assert.Equal(SceneList.GameplayWithLevel, SceneManager.ActiveScene.BuildIndex);
-        Assert.Equal(design.Replace("\"Name\":\"Fighter\"", "\"Name\":\"\""), w.Store.GetString(ShipEditor.LastLaunchedKey).Replace("\"Name\":\"Fighter\"", "\"Name\":\"\""));
+        Assert.Equal(design, w.Store.GetString(ShipEditor.LastLaunchedKey));
         var game = GameObject.FindObjectOfType<BasicShip>()!;
         w.Host.Step(10);
         Assert.NotEmpty(game.AllShips);
@@ -78,6 +78,9 @@ public class EditorSceneTests
         Assert.Equal(16, w.Editor.ShipSize);
         Assert.Equal(PartsOf(design), PartsOf(w.Text));
         Assert.Equal(mass, w.Editor.Design.Stats.ShipMass, 3);
+        Assert.Equal("Fighter", w.Editor.ShipName!.text);
+        w.Key(KeyCode.Z, KeyCode.LeftControl);
+        Assert.Equal(PartsOf(design), PartsOf(w.Text)); // coming back is no step to undo
     }
 
     private static string PartsOf(string text)
