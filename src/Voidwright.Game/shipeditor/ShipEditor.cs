@@ -152,6 +152,8 @@ public partial class ShipEditor : Behaviour
         Localizer?.Localize(settings.Language);
         SavingPanel?.SetActive(false);
         ShowCat("cat_control");
+        // What the start did (the first spawn point's field, the design brought back) is no step to undo.
+        Design.History.Clear();
         Ready = true;
     }
 

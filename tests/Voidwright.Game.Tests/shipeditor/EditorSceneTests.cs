@@ -134,6 +134,25 @@ public class EditorSceneTests
     }
 
     [Fact]
+    public void A_save_the_folder_refuses_says_so_and_keeps_the_earlier_file()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var w = new EditorWorld();
+        w.Place("Block", 1.5f, 1.5f);
+        w.Editor.ShipName!.text = "Keep";
+        Assert.True(w.Editor.SaveShip());
+        string saved = w.Editor.Files.Read("Keep", out _)!;
+        w.Place("Block", 3.5f, 3.5f);
+        using (ShipFilesTests.ReadOnly(w.Editor.Files.Folder))
+        {
+            Assert.False(w.Editor.SaveShip());
+            Assert.Contains("Keep.zoqyt", w.Editor.debugText!.NoticeText!.text);
+        }
+        Assert.Equal(saved, w.Editor.Files.Read("Keep", out _));
+        Assert.Equal(2, w.Editor.Design.PartCount);
+    }
+
+    [Fact]
     public void Copy_and_paste_carry_the_design_text_and_a_bad_text_changes_nothing()
     {
         using var w = new EditorWorld();
