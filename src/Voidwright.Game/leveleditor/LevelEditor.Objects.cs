@@ -20,6 +20,7 @@ public partial class LevelEditor
 
     /// <summary>The size a planet takes when it is made from the list (the template itself is one unit across).</summary>
     public const float NewPlanetSize = 20f;
+    public const float NewObstacleSize = 4f, NewAsteroidSize = 3f;
     /// <summary>The build-grid size of the spawn point a new level starts with.</summary>
     public const int FirstSpawnSize = 11;
 
@@ -53,6 +54,9 @@ public partial class LevelEditor
         EditorRecords.SetPrefab(go, template.Name);
         if (OjectsRandRot && RandomlyTurned.Contains(go.Tag)) go.Transform.LocalRotationDegrees = RandomAngle();
         if (go.GetComponent<AsteroidField>() is { } field) field.StaticAsteroids = true;
+        // Obstacles and asteroids are one unit across as templates; new ones start at a size that reads on the map.
+        float start = go.Tag switch { "obstacle" => NewObstacleSize, "asteroid" => NewAsteroidSize, _ => 1f };
+        if (start != 1f) go.Transform.LocalScale = new Vector3(start, start, 1f);
         return StartPlacing(go);
     }
 

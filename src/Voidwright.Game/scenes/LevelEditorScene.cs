@@ -37,7 +37,7 @@ public static class LevelEditorScene
 
         var camObj = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicSize = 60f;
+        cam.OrthographicSize = 35f;
         cam.BackgroundColor = new Color(0.012f, 0.016f, 0.035f);
         camObj.Transform.Position = new Vector3(0f, 0f, -10f);
         var zoom = camObj.AddComponent<CamZoom>();
