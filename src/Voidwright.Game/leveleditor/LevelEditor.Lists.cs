@@ -226,13 +226,14 @@ public partial class LevelEditor
         if (LevelPanel == null) return;
         var row = UiFactory.Element("Level_" + fileName, LevelPanel, Vector2.Zero, new Vector2(0f, 36f));
         var name = UiFactory.Button("Name", row, Vector2.Zero, Vector2.Zero, ShownName(fileName));
-        Span(name.Rect(), 0f, 0.6f);
+        Span(name.Rect(), 0f, 0.56f);
         name.onClick.AddListener(() => SetLevelName(fileName));
         var load = UiFactory.Button("Load", row, Vector2.Zero, Vector2.Zero, Translate("editor_load"), accent: true);
-        Span(load.Rect(), 0.61f, 0.82f);
+        Span(load.Rect(), 0.57f, 0.85f);
+        if (load.GetComponentInChildren<Text>() is { } loadText) loadText.FontSize = 14;
         load.onClick.AddListener(() => LoadLevel(fileName));
         var delete = UiFactory.Button("Delete", row, Vector2.Zero, Vector2.Zero, "×");
-        Span(delete.Rect(), 0.83f, 1f);
+        Span(delete.Rect(), 0.86f, 1f);
         delete.onClick.AddListener(() => Confirm("editor_confirmdeletelevel", "editor_confirmdelete", "editor_canceldelete", () => DeleteSavedLevel(fileName)));
         if (LevelPanel.GetComponent<VerticalLayoutGroup>() is { } layout) layout.LayoutNow();
     }

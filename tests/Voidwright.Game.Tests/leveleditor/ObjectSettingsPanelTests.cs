@@ -114,6 +114,7 @@ public class ObjectSettingsPanelTests
         var field = go.GetComponent<AsteroidField>()!;
         int before = field.Asteroids.Count;
         Assert.True(before > 0);
+        Assert.True(field.InEditor, "the editor runs under its own scene name, so fields keep their marker and hold still");
         var panel = Open(f, go);
         Type(Field(panel, "AsteroidLifetime"), "20");
         f.Step();
