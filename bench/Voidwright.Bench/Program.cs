@@ -13,6 +13,7 @@ public static class Program
         ["sim"] = SimulationBench.Run,
         ["gameplay"] = GameplayBench.Run,
         ["menu"] = MenuBench.Run,
+        ["leveleditor"] = LevelEditorBench.Run,
     };
 
     public static int Main(string[] args)

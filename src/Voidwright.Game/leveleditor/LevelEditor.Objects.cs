@@ -133,10 +133,10 @@ public partial class LevelEditor
         }
         if (children.Count == 0) { minX = minY = -1f; maxX = maxY = 0f; }
         foreach (var c in children) c.LocalPosition -= new Vector3(minX + 1f, minY + 1f, 0f);
-        EditorRecords.Kinematic(ship);
         var box = ship.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(maxX - minX, maxY - minY);
         box.Offset = box.Size / 2f;
+        EditorRecords.Kinematic(ship);
         var marker = ship.AddComponent<EditorObject>();
         marker.PrefabName = ShipPrefabName;
         var editorShip = ship.AddComponent<LevelEditorShip>();
