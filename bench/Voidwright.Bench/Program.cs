@@ -12,6 +12,9 @@ public static class Program
         ["ui"] = UiBench.Run,
         ["sim"] = SimulationBench.Run,
         ["gameplay"] = GameplayBench.Run,
+        ["shipeditor"] = ShipEditorBench.Run,
+        ["bounded"] = BoundedInputBench.Run,
+        ["fuzz-level"] = BoundedInputBench.Fuzz,
         ["menu"] = MenuBench.Run,
         ["leveleditor"] = LevelEditorBench.Run,
     };

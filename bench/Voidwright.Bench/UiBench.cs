@@ -14,7 +14,8 @@ namespace Voidwright.Bench;
 /// system (layout, drawing order, hit test under a moving pointer, events) and the drawing preparation
 /// (text layout and draw levels). Two cases: a still screen, and one scrolled every frame (every rectangle
 /// recomputed, every row's text laid out again). A third screen is laid out by groups: a column fitted to 100 rows,
-/// each a row of a label, a flexible label and a button as wide as its label, measured and placed every frame.
+/// each a row of a label, a flexible label and a button as wide as its label, measured and placed every frame (and
+/// the same with 500 rows, a long list such as the level browser's).
 /// </summary>
 public static class UiBench
 {
@@ -26,12 +27,13 @@ public static class UiBench
         Measure(60, print: false, scroll: false);
         Measure(frames, print: true, scroll: false);
         Measure(frames, print: true, scroll: true);
-        MeasureLaidOut(60, print: false);
-        MeasureLaidOut(frames, print: true);
+        MeasureLaidOut(60, 100, print: false);
+        MeasureLaidOut(frames, 100, print: true);
+        MeasureLaidOut(frames, 500, print: true);
         return 0;
     }
 
-    private static void MeasureLaidOut(int frames, bool print)
+    private static void MeasureLaidOut(int frames, int rows, bool print)
     {
         var host = new HeadlessHost();
         host.RegisterScene(0, "bench", _ =>
@@ -41,7 +43,7 @@ public static class UiBench
             UiLayout.Anchor(column.RectTransform, AnchorPreset.TopLeft, new Vector2(20, -20), new Vector2(700, 0));
             UiLayout.Fit(column.RectTransform, vertical: FitMode.PreferredSize);
             column.ControlChildHeight = true;
-            for (int i = 0; i < 100; i++)
+            for (int i = 0; i < rows; i++)
             {
                 var row = UiLayout.Row(column.Transform, "Row " + i, spacing: 8);
                 row.ControlChildWidth = true;
@@ -67,8 +69,8 @@ public static class UiBench
         double ms = sw.Elapsed.TotalMilliseconds / frames;
         double allocated = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames;
         if (print)
-            Console.WriteLine(string.Format(Inv, "ui laid out: {0} elements in 100 fitted rows, {1:0.000} ms/frame (layout and event system), {2:0} bytes allocated a frame",
-                graphics, ms, allocated));
+            Console.WriteLine(string.Format(Inv, "ui laid out: {0} elements in {3} fitted rows, {1:0.000} ms/frame (layout and event system), {2:0} bytes allocated a frame",
+                graphics, ms, allocated, rows));
     }
 
     private static void Measure(int frames, bool print, bool scroll)

@@ -24,7 +24,7 @@ public class WindowInputTests
 
         public void Draw(DrawSurface surface) { }
         public void EndFrame() { }
-        public void KeyChanged(int keyCode, bool down) { }
+        public void KeyChanged(int keyCode, bool down) => Fed.Add("key " + keyCode + (down ? " down" : " up"));
         public void MouseMoved(Vector2 position) => Fed.Add("at " + position.X + "," + position.Y);
         public void MouseButtonChanged(int button, bool down) => Fed.Add((down ? "down " : "up ") + button);
         public void WheelScrolled(float notches) { }
@@ -46,8 +46,20 @@ public class WindowInputTests
         ((delegate* unmanaged[Cdecl]<byte*, int>)push)(ev);
     }
 
+    // SDL_KeyboardEvent: type, timestamp, window (4 bytes each), state, repeat, padding, then the key: scancode, symbol.
+    private static unsafe void PushKey(IntPtr push, uint type, int scancode, int symbol)
+    {
+        byte* ev = stackalloc byte[56];
+        new Span<byte>(ev, 56).Clear();
+        *(uint*)ev = type;
+        ev[12] = (byte)(type == 0x300 ? 1 : 0);
+        *(int*)(ev + 16) = scancode;
+        *(int*)(ev + 20) = symbol;
+        ((delegate* unmanaged[Cdecl]<byte*, int>)push)(ev);
+    }
+
     [Fact]
-    public void APressAndReleaseQueuedBetweenTwoFramesReachTheGameInOrderAndInOneFrame()
+    public void PressesAndReleasesQueuedBetweenTwoFramesReachTheGameInOrderAndInOneFrame()
     {
         NativeEnvironment.SetIfUnset("SDL_VIDEODRIVER", "offscreen");
         NativeEnvironment.SetIfUnset("ALSOFT_DRIVERS", "null");
@@ -64,6 +76,8 @@ public class WindowInputTests
             PushButton(push, 0x402, 1, 100, 60);
             PushButton(push, 0x401, 3, 120, 60); // the right button is SDL's 3, the game's 1
             PushButton(push, 0x402, 3, 120, 60);
+            PushKey(push, 0x300, 26, 'w'); // W down and up
+            PushKey(push, 0x301, 26, 'w');
         };
         host.Run();
 
@@ -71,7 +85,9 @@ public class WindowInputTests
         Assert.True(third > 0, string.Join(" | ", loop.Fed));
         // Fed before frame 3, after the frame that queued them; then the frame's own pointer position may follow.
         var fed = loop.Fed.Skip(loop.Fed.IndexOf("frame 2") + 1).Take(third - loop.Fed.IndexOf("frame 2") - 1).ToList();
-        Assert.Equal(new[] { "at 100,300", "down 0", "up 0", "at 120,300", "down 1", "up 1" }, fed.Take(6));
-        Assert.DoesNotContain(fed.Skip(6), f => f.StartsWith("down") || f.StartsWith("up"));
+        Assert.Equal(new[] { "key 119 down", "key 119 up" }, fed.Where(f => f.StartsWith("key")));
+        var mouse = fed.Where(f => !f.StartsWith("key")).ToList();
+        Assert.Equal(new[] { "at 100,300", "down 0", "up 0", "at 120,300", "down 1", "up 1" }, mouse.Take(6));
+        Assert.DoesNotContain(mouse.Skip(6), f => f.StartsWith("down") || f.StartsWith("up"));
     }
 }

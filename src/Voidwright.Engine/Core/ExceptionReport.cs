@@ -18,9 +18,6 @@ public sealed class ExceptionReport
 
     public int Count { get; private set; }
 
-    /// <summary>The log text of the last report ("" when none), for a test to show.</summary>
-    public string Last { get; private set; } = "";
-
     internal void Report(EngineLoop world, Exception e, string where)
     {
         Count++;
@@ -28,11 +25,13 @@ public sealed class ExceptionReport
         if (_seen.Count >= MaxKinds && !_seen.ContainsKey(key)) _seen.Clear();
         _seen.TryGetValue(key, out int times);
         _seen[key] = ++times;
-        Last = "Exception" + where + ": " + e;
-        if (times == 1) DevLog.Error(Last);
+        // The full text (a stack walk) only when someone reads it: a fault every frame stays cheap.
+        var reported = Reported;
+        string? full = times == 1 || reported != null ? "Exception" + where + ": " + e : null;
+        if (times == 1) DevLog.Error(full!);
         else if ((times & (times - 1)) == 0)
             DevLog.Error("Exception" + where + " again (" + times + " times): " + e.GetType().Name + ": " + e.Message);
-        Reported?.Invoke(world, e, Last);
+        reported?.Invoke(world, e, full!);
     }
 
     private static string FirstFrame(Exception e)

@@ -107,7 +107,29 @@ public sealed class Physics2D
 
     private void BeforeStep() => SyncTransforms();
 
-    private void AfterStep() => PushTransforms();
+    private void AfterStep()
+    {
+        PushTransforms();
+        if (_nonFinite > 0)
+        {
+            DevLog.Warning("Physics: " + _nonFinite + " bodies reached a non-finite place and were removed (first: \"" + _firstNonFinite + "\")");
+            _nonFinite = 0;
+            _firstNonFinite = null;
+        }
+    }
+
+    private int _nonFinite;
+    private string? _firstNonFinite;
+
+    /// <summary>A body whose pose went non-finite stops taking part at once and its object is removed (one log line per step).</summary>
+    internal void RemoveNonFinite(Rigidbody2D rb)
+    {
+        if (rb.GameObject._destroyQueued || rb.GameObject.IsDestroyed) return;
+        _nonFinite++;
+        _firstNonFinite ??= rb.GameObject.Name;
+        rb.Simulated = false;
+        GameObject.Destroy(rb.GameObject);
+    }
 
     /// <summary>Every transform follows its body (the step does this itself).</summary>
     internal void PushTransforms()

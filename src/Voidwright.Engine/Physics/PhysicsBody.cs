@@ -315,6 +315,9 @@ public sealed class PhysicsBody
         if (!IsDestroyed) World.MarkCompoundDirty(Compound);
     }
 
+    /// <summary>Writes the library body's pose unchecked, as an overflow inside the solver would (tests of the guard).</summary>
+    internal void SetRawPose(Vector2 position, float radians) => Compound.Body.SetTransform(position.ToA(), radians);
+
     internal void SetPose(Vector2 position, float rotationDeg)
     {
         if (!position.X.IsFiniteAnd(position.Y) || !float.IsFinite(rotationDeg)) return;

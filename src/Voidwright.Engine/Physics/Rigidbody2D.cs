@@ -344,6 +344,12 @@ public sealed class Rigidbody2D : Component, ITransformWatcher
         if (b == null || b.IsDestroyed) return;
         Vector2 p = b.Position;
         float r = b.Rotation;
+        if (!p.X.IsFiniteAnd(p.Y) || !float.IsFinite(r))
+        {
+            // Overflowed in the solver: such a body would poison every body it touches and every pose drawn.
+            _physics.RemoveNonFinite(this);
+            return;
+        }
         var parent = t.Parent;
         if (parent == null)
         {

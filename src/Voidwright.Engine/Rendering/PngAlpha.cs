@@ -5,17 +5,45 @@ namespace Voidwright.Engine.Rendering;
 /// <summary>
 /// Reads the alpha channel of a PNG on the CPU, with no graphics device, so click masks work headless.
 /// Handles 8-bit greyscale, grey+alpha, RGB and RGBA, not interlaced (what the sheet generator writes);
-/// anything else gives null and callers treat every pixel as opaque.
+/// anything else gives null and callers treat every pixel as opaque. A damaged file gives null too: a header that
+/// is cut short or names a picture larger than <see cref="MaxSide"/> each way is refused before anything is
+/// allocated for its pixels.
 /// </summary>
 internal static class PngAlpha
 {
+    /// <summary>Widest and tallest picture read: the largest sprite sheet is 2,048 pixels; this leaves room and
+    /// keeps one mask at 16 MB at most.</summary>
+    public const int MaxSide = 4096;
+
+    private static readonly byte[] Signature = { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A };
+    private const int HeaderLength = 13;
+
     public static byte[]? Read(string file, out int width, out int height)
     {
         width = height = 0;
         try
         {
-            byte[] data = File.ReadAllBytes(file);
-            if (data.Length < 33 || data[1] != (byte)'P') return null;
+            return Decode(File.ReadAllBytes(file), file, out width, out height);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Core.DevLog.Warning("Cannot read the alpha of " + file + ": " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The alpha of a PNG held in memory; null (one log line) when it is not a picture this reads.</summary>
+    public static byte[]? Decode(byte[] data, string name, out int width, out int height)
+    {
+        width = height = 0;
+        if (data.Length < Signature.Length + 12 + HeaderLength || !data.AsSpan(0, Signature.Length).SequenceEqual(Signature)
+            || ReadInt(data, 8) != HeaderLength || data[12] != 'I' || data[13] != 'H' || data[14] != 'D' || data[15] != 'R')
+        {
+            Core.DevLog.Warning("Not a PNG picture with a header: " + name);
+            return null;
+        }
+        try
+        {
             int pos = 8, bitDepth = 0, colorType = 0, interlace = 0;
             using var idat = new MemoryStream();
             while (pos + 8 <= data.Length)
@@ -26,6 +54,7 @@ internal static class PngAlpha
                 if (len < 0 || body + len > data.Length) return null;
                 if (type == "IHDR")
                 {
+                    if (len != HeaderLength) return null;
                     width = (data[body] << 24) | (data[body + 1] << 16) | (data[body + 2] << 8) | data[body + 3];
                     height = (data[body + 4] << 24) | (data[body + 5] << 16) | (data[body + 6] << 8) | data[body + 7];
                     bitDepth = data[body + 8];
@@ -37,7 +66,12 @@ internal static class PngAlpha
                 pos = body + len + 4;
             }
             int channels = colorType switch { 0 => 1, 2 => 3, 4 => 2, 6 => 4, _ => 0 };
-            if (bitDepth != 8 || channels == 0 || interlace != 0 || width <= 0 || height <= 0 || (long)width * height > 64L << 20) return null;
+            if (bitDepth != 8 || channels == 0 || interlace != 0) return null;
+            if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
+            {
+                Core.DevLog.Warning("Picture " + name + " is " + width + " × " + height + " pixels; at most " + MaxSide + " each way is read");
+                return null;
+            }
             idat.Position = 0;
             using var z = new ZLibStream(idat, CompressionMode.Decompress);
             int stride = width * channels;
@@ -56,12 +90,15 @@ internal static class PngAlpha
             }
             return alpha;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
+        catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or IndexOutOfRangeException or ArgumentException)
         {
-            Core.DevLog.Warning("Cannot read the alpha of " + file + ": " + e.Message);
+            Core.DevLog.Warning("Cannot read the alpha of " + name + ": " + e.Message);
+            width = height = 0;
             return null;
         }
     }
+
+    private static int ReadInt(byte[] data, int at) => (data[at] << 24) | (data[at + 1] << 16) | (data[at + 2] << 8) | data[at + 3];
 
     private static void Unfilter(int filter, byte[] row, byte[] prev, int bpp)
     {

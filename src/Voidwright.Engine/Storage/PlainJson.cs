@@ -109,8 +109,8 @@ public static class PlainJson
         public override void Write(Utf8JsonWriter writer, Vector2 value, JsonSerializerOptions options)
         {
             writer.WriteStartObject();
-            writer.WriteNumber("x", value.X);
-            writer.WriteNumber("y", value.Y);
+            WriteFloat(writer, "x", value.X);
+            WriteFloat(writer, "y", value.Y);
             writer.WriteEndObject();
         }
     }
@@ -132,14 +132,28 @@ public static class PlainJson
         public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
         {
             writer.WriteStartObject();
-            writer.WriteNumber("x", value.X);
-            writer.WriteNumber("y", value.Y);
-            writer.WriteNumber("z", value.Z);
+            WriteFloat(writer, "x", value.X);
+            WriteFloat(writer, "y", value.Y);
+            WriteFloat(writer, "z", value.Z);
             writer.WriteEndObject();
         }
     }
 
     private delegate void NumberSink(string name, float value);
+
+    // Like plain float fields, a vector's NaN or infinity is written as the named literal ("NaN", "Infinity")
+    // that the reader takes back: whatever a record holds can be written, and reads back the same.
+    private static void WriteFloat(Utf8JsonWriter writer, string name, float value)
+    {
+        if (float.IsFinite(value)) writer.WriteNumber(name, value);
+        else writer.WriteString(name, float.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity");
+    }
+
+    private static bool TryNamedLiteral(string? text, out float value)
+    {
+        value = text switch { "NaN" => float.NaN, "Infinity" => float.PositiveInfinity, "-Infinity" => float.NegativeInfinity, _ => 0f };
+        return text is "NaN" or "Infinity" or "-Infinity";
+    }
 
     private static void ReadObject(ref Utf8JsonReader reader, NumberSink sink)
     {
@@ -151,6 +165,7 @@ public static class PlainJson
             string name = reader.GetString()!;
             reader.Read();
             if (reader.TokenType == JsonTokenType.Number) sink(name, reader.GetSingle());
+            else if (reader.TokenType == JsonTokenType.String && TryNamedLiteral(reader.GetString(), out float named)) sink(name, named);
             else reader.Skip();
         }
         throw new JsonException("Unterminated vector.");

@@ -29,14 +29,25 @@ public abstract class LinearLayoutGroup : LayoutGroupBase, ICloneCallback
     // A copy made from a template gets settings of its own, not the template's.
     void ICloneCallback.OnCloned(Component source, Func<object, object> remap) => _layout = ((LinearLayoutGroup)source)._layout.Clone();
 
+    // Long lists (hundreds of rows) lay out every frame: their working space is kept, not made anew. Measuring has
+    // its own, since a parent's pass may measure this group while it is not placing.
+    [NotCloned] private LayoutSize[]? _wantedBuffer, _measureWanted;
+    [NotCloned] private Vector2[]? _currentBuffer, _measureCurrent;
+
+    private static Span<T> Grow<T>(ref T[]? buffer, int n)
+    {
+        if (buffer == null || buffer.Length < n) buffer = new T[Math.Max(n, (buffer?.Length ?? 0) * 2)];
+        return buffer.AsSpan(0, n);
+    }
+
     private bool MeasuresChildren => _layout.ControlChildWidth || _layout.ControlChildHeight;
 
     protected override void Apply()
     {
         var children = ActiveChildren();
         int n = children.Count;
-        Span<LayoutSize> wanted = n <= 128 ? stackalloc LayoutSize[n] : new LayoutSize[n];
-        Span<Vector2> current = n <= 128 ? stackalloc Vector2[n] : new Vector2[n];
+        Span<LayoutSize> wanted = n <= 128 ? stackalloc LayoutSize[n] : Grow(ref _wantedBuffer, n);
+        Span<Vector2> current = n <= 128 ? stackalloc Vector2[n] : Grow(ref _currentBuffer, n);
         Gather(children, wanted, current);
         var self = (RectTransform)Transform;
         if (FitHeightToChildren) self.SetSizeWithCurrentAnchors(RectAxis.Vertical, _layout.Measure(wanted, current).PreferredAlong(1));
@@ -50,8 +61,8 @@ public abstract class LinearLayoutGroup : LayoutGroupBase, ICloneCallback
     {
         // Measuring runs inside a parent's pass: it must not reuse the list the pass may be placing.
         int n = CountChildren();
-        Span<LayoutSize> wanted = n <= 128 ? stackalloc LayoutSize[n] : new LayoutSize[n];
-        Span<Vector2> current = n <= 128 ? stackalloc Vector2[n] : new Vector2[n];
+        Span<LayoutSize> wanted = n <= 128 ? stackalloc LayoutSize[n] : Grow(ref _measureWanted, n);
+        Span<Vector2> current = n <= 128 ? stackalloc Vector2[n] : Grow(ref _measureCurrent, n);
         Transform t = Transform;
         bool measure = MeasuresChildren;
         for (int i = 0, k = 0; i < t.ChildCount && k < n; i++)

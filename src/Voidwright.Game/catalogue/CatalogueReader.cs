@@ -36,6 +36,7 @@ public static class CatalogueReader
         private static readonly PropertyTable ResourceTable = PropertyTable.Of<Resource>();
 
         private readonly MainData _data = new();
+        private readonly Voidwright.Engine.Storage.ClampReport _report = new("the part catalogue");
         private bool _inComment;
 
         // At the start a scratch part takes stray property lines; it never reaches the catalogue.
@@ -224,14 +225,43 @@ public static class CatalogueReader
             else if (_resource != null) Set(ResourceTable, _resource, tag, value, n, allowCollections: true);
         }
 
-        private static void Set(PropertyTable table, object record, ReadOnlySpan<char> tag, ReadOnlySpan<char> value, int n, bool allowCollections)
+        private void Set(PropertyTable table, object record, ReadOnlySpan<char> tag, ReadOnlySpan<char> value, int n, bool allowCollections)
         {
             if (value.IsEmpty) return;
             var prop = table.Find(tag);
             if (prop == null) return;
             if (prop.IsCollection && !allowCollections) return;
+            if (prop.Kind == PropertyValueKind.Text && value.Length > CatalogueLimits.MaxTextLength)
+            {
+                _report.Drop(1, table.RecordType.Name + "." + prop.Name + " longer than " + CatalogueLimits.MaxTextLength + " characters, cut");
+                value = value.Slice(0, CatalogueLimits.MaxTextLength);
+            }
             if (!prop.TrySetText(record, value))
-                Error(n, "value \"" + value.ToString() + "\" does not fit " + table.RecordType.Name + "." + prop.Name + " (" + prop.Kind + "); left unchanged");
+            {
+                string shown = value.Length > CatalogueLimits.LoggedValueLength ? value.Slice(0, CatalogueLimits.LoggedValueLength).ToString() + "…" : value.ToString();
+                Error(n, "value \"" + shown + "\" does not fit " + table.RecordType.Name + "." + prop.Name + " (" + prop.Kind + "); left unchanged");
+                return;
+            }
+            Bound(prop, record, table.RecordType.Name + "." + prop.Name + " (line " + n + ")");
+        }
+
+        // Numbers into the catalogue's ranges, a footprint into its own.
+        private void Bound(CatalogueProperty prop, object record, string what)
+        {
+            const float max = CatalogueLimits.MaxNumber;
+            if (prop.Kind == PropertyValueKind.Real && prop.GetValue(record) is float f)
+            {
+                float bounded = _report.Float(f, -max, max, what);
+                if (bounded != f) prop.SetValue(record, bounded);
+            }
+            else if (prop.Kind == PropertyValueKind.Integer && prop.GetValue(record) is int i)
+            {
+                bool footprint = record is PartConfig && prop.Name is nameof(PartConfig.SizeX) or nameof(PartConfig.SizeY);
+                int bounded = footprint
+                    ? _report.Int(i, CatalogueLimits.MinPartSize, CatalogueLimits.MaxPartSize, what)
+                    : _report.Int(i, -(int)max, (int)max, what);
+                if (bounded != i) prop.SetValue(record, bounded);
+            }
         }
 
         private bool AnyPartBlockOpen() =>
@@ -262,6 +292,7 @@ public static class CatalogueReader
                 part.Types ??= new List<string>();
                 part.PartData ??= new List<PartConfig_Parent>();
             }
+            _report.LogOnce();
             return _data;
         }
 

@@ -20,6 +20,9 @@ public class AsteroidField : Behaviour
     public const float MinTimeBetween = 0.1f;
     /// <summary>Most asteroids one pre-fill makes; a level asking for more (a huge lifetime) gets a thinner stream.</summary>
     public const int MaxPrefill = 4000;
+    /// <summary>Pre-filled asteroids made in one frame by all fields together (each costs some 40 µs): a level of
+    /// thousands fills over its first frames instead of stalling the first one.</summary>
+    public const int PrefillPerFrame = 120;
 
     /// <summary>Width across the flow (stored as Width).</summary>
     public float Radius = 10;
@@ -30,6 +33,17 @@ public class AsteroidField : Behaviour
     public float timeBetween = 1;
     public bool StaticAsteroids;
     public List<GameObject> Asteroids = new();
+    /// <summary>This field's share of the level's asteroids (<see cref="LevelLimits.MaxFieldAsteroids"/>): at most this
+    /// many are pre-filled, and the stream is thinned so that no more than these live at once.</summary>
+    public int AsteroidCap = MaxPrefill;
+
+    // The pre-fill still to make: the next age along the flow, the step between two, how many are left, and the
+    // physics time when it began (asteroids made later have drifted on since).
+    private float _prefillT, _prefillStep, _prefillFrom;
+    private int _prefillLeft;
+    // One frame's pre-fill budget, shared by the fields of one world (worlds run side by side on their own threads).
+    [ThreadStatic] private static EngineLoop? _budgetWorld;
+    [ThreadStatic] private static int _budgetFrame, _budgetUsed;
 
     private float RadiusTMP, minSizeTMP, maxSizeTMP, speedTMP, lifeTimeTMP, rotationTMP;
     private bool StaticAsteroidsTMP;
@@ -46,6 +60,50 @@ public class AsteroidField : Behaviour
     }
 
     public bool InEditor => inEditor;
+
+    private int Cap => Math.Min(Math.Clamp(AsteroidCap, 1, MaxPrefill), StaticAsteroids ? AreaCap : MaxPrefill);
+
+    /// <summary>
+    /// Motionless asteroids keep the template's dynamic body, so a static field holds no more than its area can take
+    /// side by side: a field of no length (speed 0) would otherwise stack thousands of bodies on one spot.
+    /// </summary>
+    private int AreaCap
+    {
+        get
+        {
+            float size = Math.Max(Math.Max(Math.Abs(minSize), Math.Abs(maxSize)), 0.1f);
+            double area = Math.Abs((double)speed * lifeTime) * Math.Max(Math.Abs(Radius), 1f);
+            double n = area / ((double)size * size);
+            return double.IsFinite(n) ? (int)Math.Clamp(n, 1, MaxPrefill) : 1;
+        }
+    }
+
+    /// <summary>Pre-filled asteroids still to come in the next frames.</summary>
+    public int PrefillLeft => _prefillLeft;
+
+    /// <summary>
+    /// Seconds between two asteroids: <see cref="timeBetween"/>, or longer when a whole lifetime of them would pass
+    /// the field's cap; so at most the cap live at once, whatever the lifetime.
+    /// </summary>
+    public float SpawnInterval
+    {
+        get
+        {
+            float tb = timeBetween > 0f ? timeBetween : MinTimeBetween;
+            float thinned = lifeTime / Cap;
+            return float.IsFinite(thinned) && thinned > tb ? thinned : tb;
+        }
+    }
+
+    /// <summary>How many asteroids the field asks for at once: a lifetime of them, one every <see cref="timeBetween"/>.</summary>
+    public int Wanted
+    {
+        get
+        {
+            double n = lifeTime / Math.Max(timeBetween, MinTimeBetween);
+            return double.IsFinite(n) ? (int)Math.Clamp(n, 0, MaxPrefill) : MaxPrefill;
+        }
+    }
 
     protected override void Start()
     {
@@ -67,6 +125,7 @@ public class AsteroidField : Behaviour
 
     protected override void Update()
     {
+        if (_prefillLeft > 0) ContinuePrefill();
         for (int i = Asteroids.Count - 1; i >= 0; i--)
             if (!Asteroids[i]) Asteroids.RemoveAt(i);
 
@@ -117,15 +176,35 @@ public class AsteroidField : Behaviour
             DevLog.Warning("Asteroid field \"" + GameObject.Name + "\" had no time between asteroids; using " + MinTimeBetween);
             timeBetween = MinTimeBetween;
         }
-        float step = timeBetween;
-        if (lifeTime / step > MaxPrefill)
+        int cap = Cap;
+        float step = SpawnInterval;
+        if (step > timeBetween)
+            DevLog.Warning("Asteroid field \"" + GameObject.Name + "\" holds at most " + cap + " asteroids; its stream is thinned");
+        _prefillStep = step;
+        _prefillT = step;
+        _prefillFrom = Time.FixedTime;
+        double wanted = Math.Ceiling(lifeTime / step) - 1;
+        _prefillLeft = double.IsFinite(wanted) ? (int)Math.Clamp(wanted, 0, cap) : 0;
+        ContinuePrefill();
+    }
+
+    // As many of the pre-fill as this frame's budget allows; those made in later frames have drifted and aged since.
+    private void ContinuePrefill()
+    {
+        if (_budgetWorld != EngineLoop.Current || _budgetFrame != Time.FrameCount)
         {
-            step = lifeTime / MaxPrefill;
-            DevLog.Warning("Asteroid field \"" + GameObject.Name + "\" pre-fills at most " + MaxPrefill + " asteroids");
+            _budgetWorld = EngineLoop.Current;
+            _budgetFrame = Time.FrameCount;
+            _budgetUsed = 0;
         }
-        int made = 0;
-        for (float t = step; t < lifeTime && made < MaxPrefill; t += step, made++)
+        float drift = StaticAsteroids ? 0f : Time.FixedTime - _prefillFrom;
+        while (_prefillLeft > 0 && _budgetUsed < PrefillPerFrame)
         {
+            float t = _prefillT + drift;
+            _prefillT += _prefillStep;
+            _prefillLeft--;
+            if (!(t < lifeTime)) { _prefillLeft = 0; break; }
+            _budgetUsed++;
             float x = GameRandom.Shared.Range(-Radius / 2f, Radius / 2f);
             MakeAsteroid(new Vector3(x, t * speed, 1f), !StaticAsteroids, StaticAsteroids ? float.PositiveInfinity : lifeTime, t);
         }
@@ -144,7 +223,7 @@ public class AsteroidField : Behaviour
             }
             first = false;
             if (!(timeBetween >= MinTimeBetween)) timeBetween = MinTimeBetween;
-            yield return new WaitForSeconds(timeBetween);
+            yield return new WaitForSeconds(SpawnInterval);
         }
     }
 

@@ -23,9 +23,12 @@ public static class LevelText
         var planets = new List<string>();
         var objects = new List<string>();
         var spawns = new List<string>();
+        // The same ranges as the reader: what the game writes always reads back as written.
+        var report = new ClampReport("level \"" + TextCut.ToChars(name ?? "", 60) + "\" being written");
         foreach (var record in records)
         {
             if (record == null) continue;
+            LevelClamp.Record(record, report);
             string json = PlainJson.ToJson(record, record.GetType());
             switch (record)
             {
@@ -34,55 +37,69 @@ public static class LevelText
                 default: objects.Add(json); break;
             }
         }
+        report.LogOnce();
         var data = new LevelData
         {
             Name = name,
             Planets = planets.ToArray(),
             Objects = objects.ToArray(),
-            LevelSize = levelSize,
+            LevelSize = Math.Clamp(levelSize, 0, LevelLimits.MaxLevelSize),
             PlayerID = playerId,
             SpawnPoints = spawns.ToArray(),
         };
         return PlainJson.ToJson(data);
     }
 
-    /// <summary>Reads a level text. Any entry that does not parse fails the whole level, with the entry named in the error.</summary>
+    /// <summary>
+    /// Reads a level text. Any entry that does not parse fails the whole level, with the entry named in the error.
+    /// Numbers out of range are brought into <see cref="LevelLimits"/> and entries over its counts left out, with one
+    /// log line for the level; <see cref="ParsedLevel.Clamped"/> tells the scene to let the player know.
+    /// </summary>
     public static LevelParseResult Parse(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return Fail("the level text is empty");
+        if (text.Length > LevelLimits.MaxTextLength) return Fail("the level text is longer than " + LevelLimits.MaxTextLength + " characters");
         if (!PlainJson.TryFromJson<LevelData>(text, out var data)) return Fail("the level text is not a level record");
+        var report = new ClampReport("level \"" + TextCut.ToChars(data.Name ?? "", 60) + "\"");
 
-        var planets = new List<PlanetSave>();
-        if (data.Planets != null)
-            for (int i = 0; i < data.Planets.Length; i++)
+        // Spawn points first (a level is not played without them), then planets, then objects.
+        int room = LevelLimits.MaxEntries;
+        int spawnCount = Math.Min(data.SpawnPoints?.Length ?? 0, room); room -= spawnCount;
+        int planetCount = Math.Min(data.Planets?.Length ?? 0, room); room -= planetCount;
+        int objectCount = Math.Min(data.Objects?.Length ?? 0, room);
+        report.Drop((data.SpawnPoints?.Length ?? 0) + (data.Planets?.Length ?? 0) + (data.Objects?.Length ?? 0)
+            - spawnCount - planetCount - objectCount, "entries past " + LevelLimits.MaxEntries);
+
+        var planets = new List<PlanetSave>(planetCount);
+        for (int i = 0; i < planetCount; i++)
+        {
+            if (!PlainJson.TryFromJson<PlanetSave>(data.Planets![i], out var planet)) return Fail(Entry("Planets", i));
+            planets.Add(planet);
+        }
+
+        var objects = new List<LevelObject>(objectCount);
+        for (int i = 0; i < objectCount; i++)
+        {
+            string entry = data.Objects![i];
+            // The kind first, from the base fields alone; then the entry again as its own record.
+            if (!PlainJson.TryFromJson<LevelObject>(entry, out var plain)) return Fail(Entry("Objects", i));
+            LevelObject? typed = plain.ObjectType switch
             {
-                if (!PlainJson.TryFromJson<PlanetSave>(data.Planets[i], out var planet)) return Fail(Entry("Planets", i));
-                planets.Add(planet);
-            }
+                LevelObjectType.obstacle => Read<Obstacle>(entry),
+                LevelObjectType.asteroid => Read<Asteroid>(entry),
+                LevelObjectType.asteroidField => Read<AsteroidFieldSave>(entry),
+                LevelObjectType.spaceship => Read<LevelShip>(entry),
+                _ => plain,
+            };
+            if (typed == null) return Fail(Entry("Objects", i));
+            objects.Add(typed);
+        }
 
-        var objects = new List<LevelObject>();
-        if (data.Objects != null)
-            for (int i = 0; i < data.Objects.Length; i++)
-            {
-                string entry = data.Objects[i];
-                // The kind first, from the base fields alone; then the entry again as its own record.
-                if (!PlainJson.TryFromJson<LevelObject>(entry, out var plain)) return Fail(Entry("Objects", i));
-                LevelObject? typed = plain.ObjectType switch
-                {
-                    LevelObjectType.obstacle => Read<Obstacle>(entry),
-                    LevelObjectType.asteroid => Read<Asteroid>(entry),
-                    LevelObjectType.asteroidField => Read<AsteroidFieldSave>(entry),
-                    LevelObjectType.spaceship => Read<LevelShip>(entry),
-                    _ => plain,
-                };
-                if (typed == null) return Fail(Entry("Objects", i));
-                objects.Add(typed);
-            }
-
-        var spawns = new List<SpawnPoint>();
+        LevelClamp.Data(data, report);
+        var spawns = new List<SpawnPoint>(Math.Max(spawnCount, 1));
         if (data.SpawnPoints != null)
         {
-            for (int i = 0; i < data.SpawnPoints.Length; i++)
+            for (int i = 0; i < spawnCount; i++)
             {
                 if (!PlainJson.TryFromJson<SpawnPoint>(data.SpawnPoints[i], out var spawn)) return Fail(Entry("SpawnPoints", i));
                 spawns.Add(spawn);
@@ -92,6 +109,8 @@ public static class LevelText
         {
             spawns.Add(OlderLayoutSpawn(data));
         }
+        objects = LevelClamp.Apply(planets, objects, spawns, report);
+        bool clamped = report.LogOnce();
 
         return LevelParseResult.Success(new ParsedLevel
         {
@@ -102,6 +121,7 @@ public static class LevelText
             PlanetsPresent = data.Planets != null,
             ObjectsPresent = data.Objects != null,
             SpawnPointsPresent = data.SpawnPoints != null,
+            Clamped = clamped,
         });
     }
 

@@ -27,7 +27,26 @@ public static class LevelWorldBuilder
         return parsed.Ok ? Build(parsed.Level!, mapEdge) : null;
     }
 
+    /// <summary>Missing templates named one by one in the log per level; the rest are counted in one line.</summary>
+    public const int MissingTemplateLines = 5;
+    // Counted while a level is built (each world builds on its own thread).
+    [ThreadStatic] private static bool _building;
+    [ThreadStatic] private static int _missingTemplates;
+
     public static LevelWorld Build(ParsedLevel level, MapEdge? mapEdge = null)
+    {
+        _missingTemplates = 0;
+        _building = true;
+        try { return BuildCounted(level, mapEdge); }
+        finally
+        {
+            if (_missingTemplates > MissingTemplateLines)
+                DevLog.Warning("Level: " + (_missingTemplates - MissingTemplateLines) + " more objects skipped for want of a template");
+            _building = false;
+        }
+    }
+
+    private static LevelWorld BuildCounted(ParsedLevel level, MapEdge? mapEdge)
     {
         var world = new LevelWorld { Level = level };
         if (mapEdge) mapEdge!.SetMapSize(level.Data.LevelSize);
@@ -60,7 +79,29 @@ public static class LevelWorldBuilder
                     break;
             }
         }
+        ShareFieldAsteroids(world.AsteroidFields);
         return world;
+    }
+
+    /// <summary>
+    /// Splits <see cref="LevelLimits.MaxFieldAsteroids"/> between the fields of a level in proportion to what each
+    /// asks for, so many long fields together never hold more asteroids than the level allows.
+    /// </summary>
+    public static void ShareFieldAsteroids(IReadOnlyList<GameObject> fieldObjects)
+    {
+        var fields = new List<AsteroidField>(fieldObjects.Count);
+        long wanted = 0;
+        foreach (var go in fieldObjects)
+        {
+            var f = go.GetComponent<AsteroidField>();
+            if (f is null) continue;
+            fields.Add(f);
+            wanted += f.Wanted;
+        }
+        if (wanted <= LevelLimits.MaxFieldAsteroids) return;
+        foreach (var f in fields)
+            f.AsteroidCap = Math.Max(1, (int)(LevelLimits.MaxFieldAsteroids * (long)f.Wanted / wanted));
+        DevLog.Warning("Level asteroid fields ask for " + wanted + " asteroids; they share " + LevelLimits.MaxFieldAsteroids);
     }
 
     private static void Add(LevelWorld world, List<GameObject> into, GameObject? made, LevelObjectType? syncKind)
@@ -173,7 +214,9 @@ public static class LevelWorldBuilder
     {
         if (!EngineLoop.Current.Resources.Contains(path))
         {
-            DevLog.Warning("Level " + what + " skipped: no template \"" + path + "\"");
+            // While a level is built, only its first few missing templates are named (one level may hold thousands).
+            if (!_building || ++_missingTemplates <= MissingTemplateLines)
+                DevLog.Warning("Level " + what + " skipped: no template \"" + TextCut.ToChars(path, 120) + "\"");
             return null;
         }
         return Resources.Load(path);

@@ -14,6 +14,8 @@ public sealed class ParsedLevel
     public required bool PlanetsPresent { get; init; }
     public required bool ObjectsPresent { get; init; }
     public required bool SpawnPointsPresent { get; init; }
+    /// <summary>Some number was out of range or some entry over a count limit (logged once): tell the player.</summary>
+    public bool Clamped { get; init; }
 
     /// <summary>The build-grid size the ship editor offers: the first spawn's, or the level's own in the older layout.</summary>
     public int FirstShipSize => SpawnPointsPresent ? (SpawnPoints.Count > 0 ? SpawnPoints[0].ShipSize : Data.ShipSize) : Data.ShipSize;

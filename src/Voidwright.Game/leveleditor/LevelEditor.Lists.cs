@@ -221,26 +221,32 @@ public partial class LevelEditor
         return LevelFiles.DisplayNameOf(fileName);
     }
 
+    // Two lines a level: its name across the row (two lines of text when the translation is long), then Load and ×.
     private void AddLevelEntry(string fileName)
     {
         if (LevelPanel == null) return;
-        var row = UiFactory.Element("Level_" + fileName, LevelPanel, Vector2.Zero, new Vector2(0f, 36f));
+        var row = UiFactory.Element("Level_" + fileName, LevelPanel, Vector2.Zero, new Vector2(0f, 74f));
         var name = UiFactory.Button("Name", row, Vector2.Zero, Vector2.Zero, ShownName(fileName));
-        Span(name.Rect(), 0f, 0.56f);
+        Span(name.Rect(), 0f, 1f, 0.46f, 1f);
+        if (name.GetComponentInChildren<Text>() is { } label)
+        {
+            label.FontSize = 14;
+            label.Bold = false;
+            label.Wrap = true;
+        }
         name.onClick.AddListener(() => SetLevelName(fileName));
         var load = UiFactory.Button("Load", row, Vector2.Zero, Vector2.Zero, Translate("editor_load"), accent: true);
-        Span(load.Rect(), 0.57f, 0.85f);
-        if (load.GetComponentInChildren<Text>() is { } loadText) loadText.FontSize = 14;
+        Span(load.Rect(), 0f, 0.76f, 0f, 0.42f);
         load.onClick.AddListener(() => LoadLevel(fileName));
         var delete = UiFactory.Button("Delete", row, Vector2.Zero, Vector2.Zero, "×");
-        Span(delete.Rect(), 0.86f, 1f);
+        Span(delete.Rect(), 0.78f, 1f, 0f, 0.42f);
         delete.onClick.AddListener(() => Confirm("editor_confirmdeletelevel", "editor_confirmdelete", "editor_canceldelete", () => DeleteSavedLevel(fileName)));
         if (LevelPanel.GetComponent<VerticalLayoutGroup>() is { } layout) layout.LayoutNow();
     }
 
-    private static void Span(RectTransform rt, float from, float to)
+    private static void Span(RectTransform rt, float from, float to, float bottom = 0f, float top = 1f)
     {
-        rt.SetAnchors(new Vector2(from, 0f), new Vector2(to, 1f));
+        rt.SetAnchors(new Vector2(from, bottom), new Vector2(to, top));
         rt.Pivot = new Vector2(0.5f);
         rt.AnchoredPosition = Vector2.Zero;
         rt.SizeDelta = Vector2.Zero;

@@ -8,7 +8,8 @@ namespace Voidwright.Game.scenes;
 
 /// <summary>
 /// Opens the pop-up "UI/ConfirmPanel": a title, a message and Yes / No. Either button closes it slowly; Yes
-/// then runs the caller's action. A click outside closes it like No, without the action.
+/// then runs the caller's action. A click outside or Escape closes it like No, without the action. A dark veil
+/// over the rest of the screen lets it read over any scene and keeps clicks from the world behind it.
 /// </summary>
 public static class ConfirmPanel
 {
@@ -20,14 +21,29 @@ public static class ConfirmPanel
     {
         var template = Resources.Load(TemplatePath);
         if (template == null) return null;
+        var veil = Backdrop(parent);
         var panel = GameObject.Instantiate(template, parent);
+        veil.Panel = panel;
         var close = panel.GetComponent<DestroyPanel>()!;
         SetText(panel, "Title", title);
         SetText(panel, "Message", message);
         Wire(panel, "Yes", yes, () => { close.slowDestroy(); onYes?.Invoke(); });
-        Wire(panel, "No", no, () => { close.slowDestroy(); onNo?.Invoke(); });
+        Action cancel = () => { close.slowDestroy(); onNo?.Invoke(); };
+        Wire(panel, "No", no, cancel);
+        (panel.GetComponent<CancelOnEscape>() ?? panel.AddComponent<CancelOnEscape>()).Cancel = cancel;
         panel.GetComponent<Animator>()?.Play(DestroyPanel.OpenState);
         return panel;
+    }
+
+    public const string BackdropName = "ConfirmBackdrop";
+    public static readonly Color BackdropColor = new(0.01f, 0.015f, 0.03f, 0.6f);
+
+    // Over the whole parent, drawn before the panel that comes after it.
+    private static ModalBackdrop Backdrop(Transform parent)
+    {
+        var veil = UiFactory.Image(BackdropName, parent, Vector2.Zero, Vector2.Zero, color: BackdropColor);
+        UiLayout.Fill(veil.RectTransform);
+        return veil.GameObject.AddComponent<ModalBackdrop>();
     }
 
     // The texts sit on the panel itself, the buttons in their row.

@@ -10,8 +10,9 @@ namespace Voidwright.Game.scenes;
 
 /// <summary>
 /// The gameplay screen on the canvas "Canvas": the minimap block (with "PowerIndicator" and "CameraSwitching"),
-/// down the right edge the menu row "GameplayMenu", the frame-rate counter and the "MessagePanel", the warning
-/// line, the game-over panel, the controls help ("GameplayObjects") and the on-screen controls "MobileInputPanel".
+/// down the right edge the menu row "GameplayMenu", the controls help ("GameplayObjects") while it is open, the
+/// frame-rate counter and the "MessagePanel", the warning
+/// line, the game-over panel and the on-screen controls "MobileInputPanel".
 /// Everything is pinned to an edge or the centre and sized by its content, so the screen fits any window. Texts
 /// are localization keys; the scene start translates them.
 /// </summary>
@@ -42,6 +43,7 @@ public sealed class GameplayHud : UiScreen
         var bs = Ship!;
         var minimap = MinimapTemplates.BuildHud(root);
         minimap.ToggleFullscreenKey = (Voidwright.Engine.Input.KeyCode)bs.settings.ToggleMinimap;
+        minimap.PlayerPart = () => bs.CameraBlock;
         var row = root.Find(MiniMap.CameraSwitchingName);
         Wire(row?.Find(MinimapTemplates.PreviousCameraName), () => bs.ChangeCamera(-1));
         Wire(row?.Find(MinimapTemplates.NextCameraName), () => bs.ChangeCamera(1));
@@ -61,6 +63,7 @@ public sealed class GameplayHud : UiScreen
         Wire(MenuButton(menu.Transform, "ToEditor", "gameplay_to_editor", 122f).Transform, bs.ToEditor);
         Wire(MenuButton(menu.Transform, "ToMenu", "gameplay_to_menu", 122f, accent: true).Transform, bs.ToMenu);
 
+        bs.GameplayObjects = Help(right.Transform);
         var fps = UiFactory.Label(FpsName, right.Transform, Vector2.Zero, new Vector2(120f, 22f), "FPS", 14, TextAnchor.MiddleRight, UiSkin.Accent);
         bs.FPSCounter = fps.GameObject;
 
@@ -74,9 +77,25 @@ public sealed class GameplayHud : UiScreen
         notice.Stop();
         bs.WarningText = warning.GameObject;
 
+        Readout(root, bs);
         bs.GameoverMenu = GameOver(root, bs);
-        bs.GameplayObjects = Help(root);
         bs.MobileInputPanel = MobileControls(root);
+    }
+
+    public const string ReadoutName = "FlightReadout";
+
+    // Fuel, power and speed along the bottom left, on a dark bar as wide as the line.
+    private static void Readout(Transform canvas, BasicShip bs)
+    {
+        var bar = UiFactory.Image(ReadoutName, canvas, Vector2.Zero, Vector2.Zero, null, new Color(0.02f, 0.03f, 0.06f, 0.72f));
+        bar.RaycastTarget = false;
+        UiLayout.Anchor(bar.RectTransform, AnchorPreset.BottomLeft, new Vector2(Margin, Margin), new Vector2(0f, 30f));
+        UiLayout.PadContent(bar.RectTransform, 12f);
+        UiLayout.Fit(bar.RectTransform, horizontal: FitMode.PreferredSize);
+        var line = UiFactory.Label("Line", bar.Transform, Vector2.Zero, Vector2.Zero, "", 16, TextAnchor.MiddleLeft, new Color(0.75f, 0.9f, 1f, 1f));
+        line.Wrap = false;
+        line.RaycastTarget = false;
+        line.GameObject.AddComponent<FlightReadout>().Controller = bs;
     }
 
     // At least as wide as designed, wider when the translation needs it.
@@ -107,11 +126,15 @@ public sealed class GameplayHud : UiScreen
         return root.GameObject;
     }
 
-    // Under the menu row, over the messages while it is open; as tall as the help text at its width.
-    private static GameObject Help(Transform canvas)
+    // Under the menu row, as tall as the help text at its width: while it is open the frame rate and the
+    // messages move down below it.
+    private static GameObject Help(Transform column)
     {
-        var panel = UiLayout.PanelColumn(canvas, HelpName, AnchorPreset.TopRight, new Vector2(-Margin, -Margin - ButtonHeight - 6f), 360f,
-            padding: 14f, shadow: false);
+        var panel = UiFactory.Image(HelpName, column, Vector2.Zero, new Vector2(360f, 0f), "Panel");
+        var rows = panel.GameObject.AddComponent<VerticalLayoutGroup>();
+        rows.Padding = LayoutPadding.All(14f);
+        rows.ControlChildHeight = true;
+        UiLayout.Fit(panel.RectTransform, vertical: FitMode.PreferredSize);
         var text = UiFactory.Label("Text", panel.Transform, Vector2.Zero, Vector2.Zero, "gameplay_help", 15, TextAnchor.UpperLeft);
         text.Wrap = true;
         return panel.GameObject;

@@ -50,6 +50,8 @@ public static class MinimapDemoScene
 
         var canvas = UiFactory.Canvas("Canvas");
         director.Map = MinimapTemplates.BuildHud(canvas.Transform);
+        // The gauge's label is a key, as everywhere: the demo speaks English.
+        canvas.GameObject.AddComponent<Voidwright.Game.frontend.Localization>().Localize(1);
     }
 
     private static void Planet(string name, Vector2 at, float size, float field) =>

@@ -57,9 +57,11 @@ public static class MinimapTemplates
         map.Pivot = new Vector2(0.5f);
         map.AnchoredPosition = Vector2.Zero;
         map.LocalScale = new Vector3(MiniMap.SmallScale, MiniMap.SmallScale, 1f);
+        Legend(frameRt);
 
         var power = UiFactory.Slider(MiniMap.PowerIndicatorName, canvas, Vector2.Zero, new Vector2(w - 100f, 720f * 0.04f), 0f, 1f, 1f);
         Corner(power.GetComponent<RectTransform>()!).AnchoredPosition = new Vector2(10f, -w);
+        PowerGauge(power);
 
         var row = Corner(UiFactory.Element(MiniMap.CameraSwitchingName, canvas, Vector2.Zero, new Vector2(w - 100f, 720f * 0.04f)));
         row.AnchoredPosition = new Vector2(10f, -w - 720f * 0.04f);
@@ -70,6 +72,48 @@ public static class MinimapTemplates
         minimap.MapControl = Resources.Load(MapControlPath);
         minimap.MapAsteroid = Resources.Load(MapAsteroidPath);
         return minimap;
+    }
+
+    // What the full-screen map's markers mean, along its bottom; shown only while the map is full-screen.
+    private static void Legend(RectTransform frame)
+    {
+        var bar = UiFactory.Image(MiniMap.LegendName, frame, Vector2.Zero, Vector2.Zero, "Panel");
+        bar.RaycastTarget = false;
+        UiLayout.Anchor(bar.RectTransform, AnchorPreset.BottomCenter, new Vector2(0f, 16f), new Vector2(0f, 34f));
+        UiLayout.PadContent(bar.RectTransform, 16f);
+        UiLayout.Fit(bar.RectTransform, horizontal: FitMode.PreferredSize);
+        var text = UiFactory.Label("Text", bar.Transform, Vector2.Zero, Vector2.Zero, "", 15, TextAnchor.MiddleCenter);
+        text.Wrap = false;
+        text.RaycastTarget = false;
+        bar.GameObject.SetActive(false);
+    }
+
+    public const string PowerLabelName = "Label";
+    public const string PowerLabelKey = "gameplay_power";
+
+    // The power slider is a gauge, not a control: no knob to drag (it stood out over the track and the map frame),
+    // no pointer input, and its name written on the track.
+    private static void PowerGauge(Slider power)
+    {
+        if (power.HandleRect != null) GameObject.Destroy(power.HandleRect.GameObject);
+        power.HandleRect = null;
+        // Flat colours: the slider skin's rounded ends left only two thin lines of the fill at this height.
+        if (power.TargetGraphic is Image track)
+        {
+            track.Sprite = null;
+            track.Color = new Color(0.04f, 0.06f, 0.11f, 0.85f);
+        }
+        if (power.FillRect?.GetComponent<Image>() is { } fill)
+        {
+            fill.Sprite = null;
+            fill.Color = new Color(UiSkin.Accent.r, UiSkin.Accent.g, UiSkin.Accent.b, 0.8f);
+        }
+        power.DisabledColor = power.NormalColor;
+        power.Interactable = false;
+        if (power.TargetGraphic != null) power.TargetGraphic.RaycastTarget = false;
+        var label = UiFactory.Label(PowerLabelName, power.Transform, Vector2.Zero, Vector2.Zero, PowerLabelKey, 13, TextAnchor.MiddleLeft, UiSkin.TextColor, bold: true);
+        label.RaycastTarget = false;
+        UiLayout.Fill(label.RectTransform, new LayoutPadding(8f, 8f, 0f, 0f));
     }
 
     private static RectTransform Corner(RectTransform rt)

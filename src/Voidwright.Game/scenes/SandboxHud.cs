@@ -1,17 +1,19 @@
 using System.Globalization;
 using System.Numerics;
 using Voidwright.Engine.Core;
+using Voidwright.Engine.Input;
 using Voidwright.Engine.Physics;
 using Voidwright.Engine.UI;
 using Voidwright.Engine.UI.Model;
 using Voidwright.Game.frontend;
+using Voidwright.Game.hud;
 using Voidwright.Game.simulation;
 
 namespace Voidwright.Game.scenes;
 
 /// <summary>
 /// The sandbox's screen: a status bar along the bottom (fuel, power, speed, part and ship counts, frame rate) and
-/// the keys along the top, both across the whole window and in the player's language.
+/// the keys along the top, both across the whole window and in the player's language. Escape leaves for the menu.
 /// </summary>
 [RunsIn(FramePhase.Interface)]
 public sealed class SandboxHud : UiScreen
@@ -65,6 +67,12 @@ public sealed class SandboxHud : UiScreen
 
     protected override void Update()
     {
+        // The way out: Escape returns to the main menu.
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            SceneManager.LoadScene(SceneList.MainMenu);
+            return;
+        }
         float dt = Time.UnscaledDeltaTime;
         if (dt > 0) _fps = _fps * 0.95f + 0.05f * (1f / dt);
         if (_status != null) _status.text = Describe();
@@ -75,28 +83,8 @@ public sealed class SandboxHud : UiScreen
     {
         var c = Controller;
         if (c == null) return "";
-        Ship? ship = null;
-        foreach (var s in c.AllShips)
-            if (c.CameraBlock != null && s.Contains(c.CameraBlock)) ship = s;
-        if (ship == null)
-            foreach (var s in c.AllShips)
-                if (s.controller != null) { ship = s; break; }
-        float fuel = 0f, fuelMax = 0f, speed = 0f;
-        int parts = 0;
-        if (ship != null)
-        {
-            parts = ship.ShipParts.Count;
-            int k = Array.FindIndex(c.ResourcesData, r => r.Name == "Fuel");
-            foreach (var p in ship.ShipParts)
-            {
-                var m = p ? p.GetComponent<ModuleData>()?.Module : null;
-                if (m == null || k < 0 || k >= m.Resources.Length) continue;
-                fuel += m.Resources[k].Amount;
-                fuelMax += m.Resources[k].MaxAmount;
-            }
-            if (ship.ShipParts.Count > 0 && ship.ShipParts[0] && ship.ShipParts[0].GetComponent<Rigidbody2D>() is { } rb) speed = rb.Velocity.Length();
-        }
+        var r = ShipReadings.Of(c);
         return string.Format(CultureInfo.InvariantCulture, _format,
-            fuel, fuelMax, ship?.CurPower ?? 0f, ship?.MaxPower ?? 0f, speed, parts, c.AllShips.Count, _fps);
+            r.Fuel, r.FuelMax, r.Power, r.PowerMax, r.Speed, r.Parts, c.AllShips.Count, _fps);
     }
 }

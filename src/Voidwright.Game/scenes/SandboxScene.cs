@@ -59,7 +59,8 @@ public static class SandboxScene
 
         var camObj = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicSize = 11f;
+        // Room round the ship for the shielded target's whole bubble and the key line above it.
+        cam.OrthographicSize = 13f;
         cam.BackgroundColor = new Color(0.012f, 0.016f, 0.035f);
         camObj.Transform.Position = new Vector3(0f, 0f, -10f);
 

@@ -25,6 +25,9 @@ public partial class BasicShip
     /// <summary>The level's built world (planets, obstacles, asteroids, fields); null without a level.</summary>
     public LevelWorld? LevelWorld { get; private set; }
 
+    /// <summary>The message shown when the level asked for more than the game allows.</summary>
+    public const string LevelLimitedKey = "gameplay_level_limited";
+
     /// <summary>True once <see cref="SceneStart"/> has run: only then does the frame read the gameplay keys and watch the map edge.</summary>
     public bool GameplayStarted { get; private set; }
 
@@ -54,6 +57,8 @@ public partial class BasicShip
         LayOutMobileInput();
         if (FPSCounter != null) FPSCounter.SetActive(settings.ShowFPSCounter);
         FitMessageCells();
+        // Once per level: some of its values were out of range and were brought back into it (the log says which).
+        if (LevelWorld?.Level.Clamped == true) hud.MessagePanel.Show(Localization.LocalizeText(LevelLimitedKey), new Color(1f, 0.75f, 0.2f, 1f));
         GameplayStarted = true;
     }
 

@@ -62,4 +62,16 @@ public class PlainJsonTests
         Assert.DoesNotContain('\r', json);
         Assert.Equal("a\nb\rc\u0001", PlainJson.FromJson<BaseRecord>(json).Name);
     }
+
+    [Fact]
+    public void WhateverARecordHoldsIsWrittenAndReadsBackTheSame()
+    {
+        // Physics can leave a NaN place behind; a vector once threw from the writer on it.
+        var record = new DerivedRecord { Position = new Vector2(float.NaN, float.NegativeInfinity), Size = float.PositiveInfinity };
+        string text = PlainJson.ToJson(record);
+        var back = PlainJson.FromJson<DerivedRecord>(text);
+        Assert.True(float.IsNaN(back.Position.X));
+        Assert.Equal((float.NegativeInfinity, float.PositiveInfinity), (back.Position.Y, back.Size));
+        Assert.Equal(text, PlainJson.ToJson(back));
+    }
 }

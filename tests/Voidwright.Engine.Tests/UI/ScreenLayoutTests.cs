@@ -2,6 +2,7 @@ using System.Numerics;
 using Voidwright.Engine.Core;
 using Voidwright.Engine.UI;
 using Voidwright.Engine.UI.Model;
+using Voidwright.Tests;
 
 namespace Voidwright.Engine.Tests.UI;
 
@@ -121,6 +122,51 @@ public class ScreenLayoutTests
         h.Host.Engine.Screen.Width = 1600;
         h.Host.Step(2);
         Assert.False(d.IsExpanded);
+    }
+
+    [Theory]
+    [InlineData(AnchorPreset.TopRight, -10f, -52f)]
+    [InlineData(AnchorPreset.Center, 0f, 0f)]
+    [InlineData(AnchorPreset.BottomLeft, 30f, 20f)]
+    public void A_floating_panel_lands_where_asked_with_its_shadow_around_it_and_grows_with_its_rows(AnchorPreset preset, float x, float y)
+    {
+        VerticalLayoutGroup panel = null!;
+        var h = new UiHarness(root =>
+        {
+            panel = UiLayout.PanelColumn(root, "Help", preset, new Vector2(x, y), 300f, spacing: 10f, padding: 16f);
+            for (int i = 0; i < 3; i++) UiLayout.Prefer(UiFactory.Element("Row" + i, panel.Transform, Vector2.Zero, Vector2.Zero), height: 30f);
+        });
+        UiRect r = panel.RectTransform.ScreenRect, shadow = ((RectTransform)panel.Transform.Parent!).ScreenRect;
+        Assert.Equal(new Vector2(300f, 16 + 3 * 30 + 2 * 10 + 16), r.Size);
+        var (_, _, pivot) = AnchorPresets.Of(preset);
+        Vector2 pinned = r.Min + r.Size * pivot, expected = new Vector2(1280, 720) * pivot + new Vector2(x, y);
+        Assert.Equal(expected.X, pinned.X, 3);
+        Assert.Equal(expected.Y, pinned.Y, 3);
+        LayoutPadding reach = UiLayout.ShadowReach;
+        Assert.Equal(new UiRect(r.X - reach.Left, r.Y - reach.Bottom, r.Width + reach.Horizontal, r.Height + reach.Vertical), shadow);
+    }
+
+    private sealed class Unmeasurable : Behaviour, ILayoutElement
+    {
+        public LayoutSize LayoutSize => throw new InvalidOperationException("no size");
+    }
+
+    [Fact, ExpectsReportedExceptions]
+    public void Content_that_cannot_be_measured_is_reported_and_the_rest_of_the_screen_still_lays_out()
+    {
+        RectTransform after = null!;
+        var h = new UiHarness(root =>
+        {
+            var broken = UiLayout.Column(root, "Broken");
+            UiLayout.Fit(broken.RectTransform, vertical: FitMode.PreferredSize);
+            UiFactory.Element("Bad", broken.Transform, Vector2.Zero, Vector2.Zero).GameObject.AddComponent<Unmeasurable>();
+            var fine = UiLayout.Row(root, "Fine");
+            UiLayout.Anchor(fine.RectTransform, AnchorPreset.BottomLeft, Vector2.Zero, new Vector2(300, 40));
+            fine.ControlChildWidth = fine.ChildForceExpandWidth = true;
+            after = UiFactory.Element("After", fine.Transform, Vector2.Zero, Vector2.Zero);
+        });
+        Assert.True(h.Host.Engine.ExceptionCount > 0);
+        Assert.Equal(new UiRect(0, 0, 300, 40), after.ScreenRect);
     }
 
     private sealed class CountingScreen : UiScreen

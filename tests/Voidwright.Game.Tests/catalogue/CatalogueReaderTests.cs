@@ -260,4 +260,33 @@ public class CatalogueReaderTests
         Assert.Empty(CatalogueReader.Read("").Parts);
         Assert.Empty(CatalogueReader.Read("<<>><</>>\n<>\n>\n<").Parts);
     }
+
+    [Theory]
+    [InlineData("<SizeX>100000</SizeX>", "SizeX", CatalogueLimits.MaxPartSize)]
+    [InlineData("<SizeY>2147483647</SizeY>", "SizeY", CatalogueLimits.MaxPartSize)]
+    [InlineData("<SizeX>-3</SizeX>", "SizeX", CatalogueLimits.MinPartSize)]
+    [InlineData("<Mass>1e308</Mass>", "Mass", CatalogueLimits.MaxNumber)]
+    [InlineData("<Mass>-Infinity</Mass>", "Mass", -CatalogueLimits.MaxNumber)]
+    [InlineData("<Health>-2147483648</Health>", "Health", -CatalogueLimits.MaxNumber)]
+    public void Numbers_out_of_range_are_brought_in_with_one_line_for_the_catalogue(string line, string property, float expected)
+    {
+        new Voidwright.Engine.Core.EngineLoop().MakeCurrent();
+        using var log = new LogCapture();
+        // A second value out of range in the same catalogue: still one line.
+        string other = property == "Mass" ? "<SizeY>999</SizeY>" : "<Mass>2e300</Mass>";
+        var part = OnlyPart(Lines("<PartConfig>", line, other, "</PartConfig>"));
+        Assert.Equal(expected, Convert.ToSingle(PropertyTable.Of<PartConfig>().Find(property)!.GetValue(part), CultureInfo.InvariantCulture));
+        Assert.Single(log.Lines, l => l.Contains("Out-of-range values in the part catalogue"));
+    }
+
+    [Fact]
+    public void A_huge_value_is_logged_short_and_a_huge_text_is_cut()
+    {
+        new Voidwright.Engine.Core.EngineLoop().MakeCurrent();
+        using var log = new LogCapture();
+        string huge = new string('9', 1_000_000) + "x";
+        var part = OnlyPart(Lines("<PartConfig>", "<Mass>" + huge + "</Mass>", "<PartID>" + new string('p', 50_000) + "</PartID>", "</PartConfig>"));
+        Assert.Equal(CatalogueLimits.MaxTextLength, part.PartID.Length);
+        Assert.All(log.Lines, l => Assert.True(l.Length < 400));
+    }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Voidwright.Engine.Core;
 using Voidwright.Engine.Hosting;
 using Voidwright.Engine.Input;
+using Voidwright.Engine.Storage;
+using Voidwright.Engine.UI;
 using Voidwright.Game.design;
 using Voidwright.Game.frontend;
 using Voidwright.Game.hud;
@@ -64,8 +66,8 @@ public class GameplaySceneTests
         Carriers(host, DefaultContent.ShowcaseText(), Fighter(), new Vector2(-70f, -30f));
         var bs = Start(host);
 
-        Assert.Equal(600f, bs.MapSize);
-        Assert.Equal(600f, bs.MapEdge!.Transform.LocalScale.X);
+        Assert.Equal(DefaultContent.ShowcaseSize, bs.MapSize);
+        Assert.Equal(DefaultContent.ShowcaseSize, bs.MapEdge!.Transform.LocalScale.X);
         var world = bs.LevelWorld!;
         Assert.Equal(5, world.Planets.Count);
         Assert.Equal(4, world.Obstacles.Count);
@@ -204,6 +206,117 @@ public class GameplaySceneTests
         Assert.Equal(SceneList.ShipEditor, SceneManager.ActiveScene.BuildIndex);
     }
 
+    [Fact]
+    public void The_flight_readout_shows_the_players_fuel_power_and_speed_as_they_change()
+    {
+        var host = Host();
+        Carriers(host, null, Fighter(), Vector2.Zero);
+        var bs = Start(host);
+        var line = GameObject.Find(GameplayHud.ReadoutName)!.GetComponentInChildren<Voidwright.Engine.UI.Text>()!;
+        host.Step();
+        var still = System.Text.RegularExpressions.Regex.Match(line.text, @"^FUEL (\d+)/(\d+)   POWER (\d+)/(\d+)   SPEED (\d+\.\d)$");
+        Assert.True(still.Success, line.text);
+        Assert.Equal(("120", "120", "420"), (still.Groups[1].Value, still.Groups[2].Value, still.Groups[4].Value));
+        Assert.Equal("0.0", still.Groups[5].Value);
+
+        host.HoldKey(KeyCode.W);
+        host.Step(50);
+        var moving = System.Text.RegularExpressions.Regex.Match(line.text, @"^FUEL (\d+)/120   POWER \d+/420   SPEED (\d+\.\d)$");
+        Assert.True(moving.Success, line.text);
+        Assert.True(int.Parse(moving.Groups[1].Value) < 120);
+        Assert.True(float.Parse(moving.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) > 1f);
+    }
+
+    [Fact]
+    public void The_power_gauge_is_labelled_and_takes_no_pointer()
+    {
+        var host = Host();
+        Carriers(host, null, Fighter(), Vector2.Zero);
+        Start(host);
+        var gauge = GameObject.Find(MiniMap.PowerIndicatorName)!.GetComponent<Voidwright.Engine.UI.Slider>()!;
+        Assert.False(gauge.Interactable);
+        Assert.Null(gauge.HandleRect);
+        var label = gauge.Transform.Find(MinimapTemplates.PowerLabelName)!.GameObject.GetComponent<Voidwright.Engine.UI.Text>()!;
+        Assert.Equal("Power", label.text);
+    }
+
+    [Fact]
+    public void The_maps_mark_the_map_edge_and_the_players_own_ship_and_the_full_map_has_a_legend()
+    {
+        var host = Host();
+        Carriers(host, DefaultContent.ShowcaseText(), Fighter(), Vector2.Zero);
+        var bs = Start(host);
+        host.Step(2);
+        var map = GameObject.FindObjectOfType<MiniMap>()!;
+        Assert.Equal(7, map.ControlBlocks.Count); // the player's cockpit and six control parts of the idle ships
+        Assert.Contains(bs.CameraBlock, map.ControlBlocks);
+        for (int i = 0; i < map.ControlBlocks.Count; i++)
+        {
+            var colour = map.MapControlBlocks[i].GetComponent<Voidwright.Engine.UI.Image>()!.Color;
+            Assert.Equal(ReferenceEquals(map.ControlBlocks[i], bs.CameraBlock) ? MiniMap.PlayerMarkerColor : MiniMap.ShipMarkerColor, colour);
+        }
+
+        var lines = map.MapSurface!.GetComponentsInChildren<Voidwright.Engine.UI.Image>().Where(im => im.GameObject.Name == MiniMap.EdgeLineName).ToList();
+        Assert.Equal(4, lines.Count);
+        var top = lines.First(l => l.RectTransform.Rect.Width > l.RectTransform.Rect.Height);
+        Assert.Equal(bs.MapSize, top.RectTransform.Rect.Width, 2); // as long as the map is wide
+        // The two horizontal lines lie on the map surface's top and bottom sides, on screen.
+        var surface = map.MapSurface.ScreenRect;
+        var sides = lines.Where(l => l.RectTransform.Rect.Width > l.RectTransform.Rect.Height)
+            .Select(l => l.RectTransform.ScreenRect).Select(r => r.Y + r.Height / 2f).OrderBy(y => y).ToList();
+        Assert.Equal(new[] { surface.Y, surface.Y + surface.Height }, sides, new ApproxFloat(0.5f));
+
+        var legend = map.Frame!.Find(MiniMap.LegendName)!.GameObject;
+        Assert.False(legend.ActiveSelf);
+        map.ToggleFullScreen();
+        Assert.True(legend.ActiveSelf);
+        string text = legend.GetComponentInChildren<Voidwright.Engine.UI.Text>()!.text;
+        Assert.Contains("> You", text);
+        Assert.Contains("> Map edge", text);
+        // Lines stay two canvas units wide at the full map's scale.
+        Assert.Equal(MiniMap.EdgeLineWidth, top.RectTransform.Rect.Height * map.MapSurface.LocalScale.X, 2);
+    }
+
+    [Fact]
+    public void Escape_opens_the_confirmation_over_a_veil_and_a_second_escape_cancels_it()
+    {
+        var host = Host(new SavedSettings { Language = 1 });
+        Carriers(host, null, Fighter(), Vector2.Zero);
+        var bs = Start(host);
+        host.PressKey(KeyCode.Escape);
+        host.Step(2);
+        var panel = GameObject.Find(BasicShip.ConfirmPanelName);
+        Assert.NotNull(panel);
+        // The veil covers the whole screen and lies under the panel.
+        var veil = GameObject.Find(ConfirmPanel.BackdropName)!;
+        var veilRect = veil.GetComponent<Voidwright.Engine.UI.RectTransform>()!;
+        Assert.Equal(new Vector2(Voidwright.Engine.Core.Screen.Width, Voidwright.Engine.Core.Screen.Height), veilRect.Size * veilRect.ScaleFactor, new ApproxVector(1f));
+        Assert.True(veil.Transform.GetSiblingIndex() < panel!.Transform.GetSiblingIndex());
+
+        host.PressKey(KeyCode.Escape);
+        host.Step(20);
+        Assert.Equal(SceneList.GameplayWithLevel, SceneManager.ActiveScene.BuildIndex);
+        Assert.Null(GameObject.Find(BasicShip.ConfirmPanelName));
+        Assert.Null(GameObject.Find(ConfirmPanel.BackdropName));
+
+        // And a third opens it again.
+        host.PressKey(KeyCode.Escape);
+        host.Step(2);
+        Assert.NotNull(GameObject.Find(BasicShip.ConfirmPanelName));
+    }
+
+    private sealed class ApproxFloat(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;
+        public int GetHashCode(float v) => 0;
+    }
+
+    private sealed class ApproxVector(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
     /// <summary>Set VOIDWRIGHT_WRITE_CONTENT to an assets folder to write the built-in content there.</summary>
     [Fact]
     public void Built_in_designs_levels_and_previews_read_back_and_match_their_source()
@@ -230,9 +343,27 @@ public class GameplaySceneTests
             Assert.Equal(2, parsed.Level!.SpawnPoints.Count);
 
             byte[] png = File.ReadAllBytes(Assets.FileOf(BuiltInContent.PreviewsFolder + "/" + name + ".png")!);
-            Assert.Equal(LevelPreviewPainter.Paint(parsed.Level), png);
+            Assert.Equal(DefaultContent.Preview(parsed.Level), png);
             Assert.Equal(512, (png[16] << 24) | (png[17] << 16) | (png[18] << 8) | png[19]);
             Assert.Equal(512, (png[20] << 24) | (png[21] << 16) | (png[22] << 8) | png[23]);
         }
+    }
+
+    [Theory]
+    [InlineData("1e308", true)]
+    [InlineData("12", false)]
+    public void A_level_that_asked_too_much_plays_within_bounds_and_says_so_once(string x, bool limited)
+    {
+        var host = Host();
+        string rock = PlainJson.ToJson("{\"Name\":\"Rock\",\"Position\":{\"x\":" + x + ",\"y\":40},\"ObjectType\":3,\"Size\":3e38}".Replace("3e38", limited ? "3e38" : "2"));
+        string level = "{\"Name\":\"wild\",\"Planets\":[],\"Objects\":[" + rock + "],\"LevelSize\":3000,\"PlayerID\":0,\"SpawnPoints\":[]}";
+        Carriers(host, level, Fighter(), Vector2.Zero);
+        var bs = Start(host);
+        host.Step(10);
+
+        var messages = GameObject.Find(MessagePanel.ObjectName)!.GetComponentsInChildren<Text>().Select(t => t.text).ToList();
+        Assert.Equal(limited ? 1 : 0, messages.Count(m => m == Localization.LocalizeText(BasicShip.LevelLimitedKey)));
+        var placed = Assert.Single(bs.LevelWorld!.Asteroids);
+        Assert.True(float.IsFinite(placed.Transform.Position.X) && MathF.Abs(placed.Transform.Position.X) <= LevelLimits.MaxCoordinate);
     }
 }

@@ -95,4 +95,17 @@ public class SceneFlowTests
         Assert.Equal(levelBad, messages.Any(m => m.Contains("\"" + level + "\"") && m.Contains(Localization.LocalizeText("level_training"))));
         Assert.Equal(shipBad, messages.Any(m => m.Contains("\"" + ship + "\"") && m.Contains(Localization.LocalizeText("ship_fighter"))));
     }
+
+    [Fact]
+    public void Escape_leaves_the_flight_sandbox_for_the_menu()
+    {
+        var host = new HeadlessHost(0.02f);
+        GameScenes.RegisterAll(host.Engine);
+        Assert.True(GameScenes.TryStart(host.Engine, "sandbox", out string error), error);
+        host.Step(3);
+        Assert.NotNull(GameObject.Find("SandboxHud"));
+        host.PressKey(KeyCode.Escape);
+        host.Step(3);
+        Assert.Equal(SceneList.MainMenu, SceneManager.ActiveScene.BuildIndex);
+    }
 }

@@ -102,6 +102,9 @@ public class AsteroidFieldTests
         var go = GameObject.Instantiate(Resources.Load(LevelWorldBuilder.AsteroidFieldTemplate)!);
         var field = go.GetComponent<AsteroidField>()!;
         host.Step();
+        // A pre-fill larger than one frame's share goes on in the next frames.
+        Assert.Equal(Math.Min(169, AsteroidField.PrefillPerFrame), field.Asteroids.Count);
+        Assert.True(host.StepUntil(() => field.PrefillLeft == 0, 10));
         Assert.Equal(169, field.Asteroids.Count);
         var handle = go.GetComponent<BoxCollider2D>()!;
         Assert.Equal(new Vector2(10f, 5100f), handle.Size);

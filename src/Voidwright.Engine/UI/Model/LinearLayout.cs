@@ -25,7 +25,21 @@ public sealed class LinearLayout
 
     public LinearLayout(RectAxis axis) => Axis = axis;
 
-    public LinearLayout Clone() => (LinearLayout)MemberwiseClone();
+    public LinearLayout Clone()
+    {
+        var copy = (LinearLayout)MemberwiseClone();
+        copy._pos = copy._len = null;
+        return copy;
+    }
+
+    // Working space for long lists, kept between layouts.
+    private Vector2[]? _pos, _len;
+
+    private static Span<Vector2> Scratch(ref Vector2[]? buffer, int n)
+    {
+        if (buffer == null || buffer.Length < n) buffer = new Vector2[Math.Max(n, (buffer?.Length ?? 0) * 2)];
+        return buffer.AsSpan(0, n);
+    }
 
     private bool Controls(int axis) => axis == 0 ? ControlChildWidth : ControlChildHeight;
     private bool Expands(int axis) => axis == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
@@ -108,8 +122,8 @@ public sealed class LinearLayout
     public void Layout(UiRect container, ReadOnlySpan<LayoutSize> wanted, ReadOnlySpan<Vector2> current, Span<UiRect> result)
     {
         int n = Math.Min(Math.Min(wanted.Length, current.Length), result.Length);
-        Span<Vector2> pos = n <= 128 ? stackalloc Vector2[n] : new Vector2[n];
-        Span<Vector2> len = n <= 128 ? stackalloc Vector2[n] : new Vector2[n];
+        Span<Vector2> pos = n <= 64 ? stackalloc Vector2[n] : Scratch(ref _pos, n);
+        Span<Vector2> len = n <= 64 ? stackalloc Vector2[n] : Scratch(ref _len, n);
         for (int axis = 0; axis < 2; axis++)
         {
             if (axis == (int)Axis) Along(container.Size[axis], wanted[..n], current[..n], axis, pos, len);

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Storage;
+using Voidwright.Game.level;
+
+namespace Voidwright.Game.Tests.level;
+
+public class LevelLimitsTests
+{
+    private static string Quote(string json) => PlainJson.ToJson(json);
+
+    private static string Level(params string[] objects) =>
+        "{\"Name\":\"t\",\"Planets\":[],\"Objects\":[" + string.Join(",", objects.Select(Quote))
+        + "],\"LevelSize\":3000,\"PlayerID\":0,\"ShipSize\":0,\"SpawnCoordX\":0,\"SpawnCoordY\":0,\"SpawnPoints\":[]}";
+
+    private static string Rock(string x, string size) =>
+        "{\"Name\":\"Rock\",\"Position\":{\"x\":" + x + ",\"y\":3},\"ObjectType\":3,\"Rotation\":0,\"Size\":" + size + "}";
+
+    private static string Field(string rotation, string speed, string lifetime, string minSize, string maxSize, string width = "20") =>
+        "{\"Name\":\"Belt\",\"ObjectType\":5,\"Rotation\":" + rotation + ",\"Width\":" + width + ",\"Speed\":" + speed
+        + ",\"Lifetime\":" + lifetime + ",\"MinSize\":" + minSize + ",\"MaxSize\":" + maxSize + ",\"MovingAsteroids\":true}";
+
+    private static ParsedLevel ReadWithOneLine(string text, bool clamped)
+    {
+        using var log = new LogCapture();
+        var parsed = LevelText.Parse(text);
+        Assert.True(parsed.Ok);
+        Assert.Equal(clamped, parsed.Level!.Clamped);
+        Assert.Equal(clamped ? 1 : 0, log.Lines.Count(l => l.Contains("Out-of-range values in level")));
+        return parsed.Level;
+    }
+
+    [Theory]
+    [InlineData("1e308", "1", LevelLimits.MaxCoordinate, 1f)]
+    [InlineData("1e39", "1", LevelLimits.MaxCoordinate, 1f)]
+    [InlineData("-1e39", "1", -LevelLimits.MaxCoordinate, 1f)]
+    [InlineData("\"NaN\"", "1", 0f, 1f)]
+    [InlineData("0", "42056542017", 0f, LevelLimits.MaxScale)]
+    [InlineData("0", "-1e30", 0f, -LevelLimits.MaxScale)]
+    [InlineData("0", "3e38", 0f, LevelLimits.MaxScale)]
+    [InlineData("0", "\"Infinity\"", 0f, LevelLimits.MaxScale)]
+    [InlineData("0", "1e-30", 0f, LevelLimits.MinScale)]
+    [InlineData("0", "0", 0f, 1f)]
+    public void AnAsteroidsAbsurdPlaceOrSizeIsBroughtIntoRange(string x, string size, float wantX, float wantSize)
+    {
+        var rock = (Asteroid)ReadWithOneLine(Level(Rock(x, size)), clamped: true).Objects[0];
+        Assert.Equal((wantX, 3f, wantSize), (rock.Position.X, rock.Position.Y, rock.Size));
+    }
+
+    [Fact]
+    public void EveryNumberOfAFieldIsFiniteAndInRangeWithOneLineForTheWholeLevel()
+    {
+        var level = ReadWithOneLine(Level(
+            Field("\"NaN\"", "1e9", "1e8", "-5", "1e30", width: "\"-Infinity\""),
+            Field("45", "30", "170", "1", "2"),
+            Rock("1e308", "1")), clamped: true);
+        var wild = (AsteroidFieldSave)level.Objects[0];
+        Assert.Equal((0f, 0f, LevelLimits.MaxFieldSpeed, LevelLimits.MaxFieldLifetime, 0f, LevelLimits.MaxAsteroidScale),
+            (wild.Rotation, wild.Width, wild.Speed, wild.Lifetime, wild.MinSize, wild.MaxSize));
+        var sane = (AsteroidFieldSave)level.Objects[1];
+        Assert.Equal((45f, 20f, 30f, 170f, 1f, 2f), (sane.Rotation, sane.Width, sane.Speed, sane.Lifetime, sane.MinSize, sane.MaxSize));
+    }
+
+    [Fact]
+    public void ASaneLevelIsReadAsItStandsWithoutALine()
+    {
+        ReadWithOneLine(Level(Rock("12.5", "2"), Field("45", "30", "170", "1", "2")), clamped: false);
+    }
+
+    [Fact]
+    public void AnOldLayoutSpawnAtNaNStartsAtTheOrigin()
+    {
+        var level = ReadWithOneLine("{\"Name\":\"old\",\"LevelSize\":3000,\"ShipSize\":1000000,\"SpawnCoordX\":\"NaN\",\"SpawnCoordY\":\"-Infinity\"}", clamped: true);
+        var spawn = Assert.Single(level.SpawnPoints);
+        Assert.Equal(new Vector2(0f, -LevelLimits.MaxCoordinate), spawn.Position);
+        Assert.Equal(LevelLimits.MaxShipSize, spawn.ShipSize);
+    }
+
+    [Fact]
+    public void PlanetsAndTheMapAreBounded()
+    {
+        string text = "{\"Name\":\"p\",\"Planets\":[" + Quote("{\"Name\":\"Terra\",\"ObjectType\":2,\"SurfaceGravity\":1e30,\"SOISize\":-3,\"Size\":\"NaN\"}")
+            + "],\"LevelSize\":2147483647,\"SpawnPoints\":[]}";
+        var level = ReadWithOneLine(text, clamped: true);
+        var p = level.Planets[0];
+        Assert.Equal((LevelLimits.MaxGravity, 0f, 1f), (p.SurfaceGravity, p.SOISize, p.Size));
+        Assert.Equal(LevelLimits.MaxLevelSize, level.Data.LevelSize);
+    }
+
+    [Fact]
+    public void ALevelOfAHundredThousandObjectsKeepsItsSpawnsAndTheFirstEntriesUpToTheLimit()
+    {
+        var objects = Enumerable.Range(0, 100_000).Select(i => "{\"Name\":\"U" + i + "\",\"PrefabName\":\"Nope" + i + "\",\"ObjectType\":1}").ToArray();
+        string text = "{\"Name\":\"many\",\"Objects\":[" + string.Join(",", objects.Select(Quote)) + "],\"LevelSize\":3000,\"SpawnPoints\":["
+            + Quote("{\"Name\":\"S\",\"ObjectType\":4,\"ShipSize\":10}") + "]}";
+        var level = ReadWithOneLine(text, clamped: true);
+        Assert.Single(level.SpawnPoints);
+        Assert.Equal(LevelLimits.MaxEntries - 1, level.Objects.Count);
+        Assert.Equal("U0", level.Objects[0].Name);
+
+        WorldFixture.Host();
+        using var log = new LogCapture();
+        var world = LevelWorldBuilder.Build(level);
+        Assert.Equal(LevelLimits.MaxEntries - 1, world.Skipped);
+        Assert.InRange(log.Lines.Count, 1, LevelWorldBuilder.MissingTemplateLines + 1);
+    }
+
+    [Fact]
+    public void ATextLongerThanTheLimitIsRefusedBeforeParsing()
+    {
+        string text = "{\"Name\":\"" + new string('x', LevelLimits.MaxTextLength) + "\"}";
+        Assert.False(LevelText.Parse(text).Ok);
+    }
+
+    [Fact]
+    public void WhatTheWriterWritesReadsBackTheSameEvenFromNonFiniteRecords()
+    {
+        var records = new LevelObject[]
+        {
+            new Asteroid { Name = "Drifted", Position = new Vector2(float.NaN, float.PositiveInfinity), Size = float.NegativeInfinity },
+            new Obstacle { Name = "Wall", Position = new Vector2(3f, 4f), Size = new Vector2(2f, 1e20f), Rotation = 30 },
+            new AsteroidFieldSave { Name = "Belt", Rotation = float.NaN, Width = 10f, Speed = 30f, Lifetime = 1e8f, MinSize = 1f, MaxSize = 2f },
+            new SpawnPoint { Name = "S", ShipSize = 12, Rotation = float.PositiveInfinity },
+        };
+        string written = LevelText.Write("w", 3000, 1, records);
+        var level = ReadWithOneLine(written, clamped: false);
+        Assert.Equal(written, LevelText.Write("w", level.Data.LevelSize, level.Data.PlayerID,
+            level.Planets.Cast<LevelObject>().Concat(level.Objects).Concat(level.SpawnPoints)));
+        var rock = (Asteroid)level.Objects[0];
+        Assert.True(float.IsFinite(rock.Position.X) && float.IsFinite(rock.Position.Y));
+    }
+
+    [Fact]
+    public void ThirtyEndlessFieldsShareTheLevelsAsteroidsFillOverSeveralFramesAndStayWithinThem()
+    {
+        var host = WorldFixture.Host();
+        var fields = Enumerable.Range(0, 30).Select(i => Field("0", "30", "1e8", "1", "2").Replace("\"ObjectType\"", "\"Position\":{\"x\":" + i * 30 + ",\"y\":0},\"ObjectType\""));
+        var level = ReadWithOneLine(Level(fields.ToArray()), clamped: true);
+        var world = LevelWorldBuilder.Build(level);
+        var all = world.AsteroidFields.Select(f => f.GetComponent<AsteroidField>()!).ToList();
+        int Total() => all.Sum(f => f.Asteroids.Count);
+
+        int before = 0;
+        for (int frame = 0; frame < LevelLimits.MaxFieldAsteroids / AsteroidField.PrefillPerFrame + 5; frame++)
+        {
+            host.Step();
+            Assert.InRange(Total() - before, -LevelLimits.MaxFieldAsteroids, AsteroidField.PrefillPerFrame + all.Count);
+            before = Total();
+        }
+        Assert.All(all, f => Assert.Equal(0, f.PrefillLeft));
+        Assert.InRange(Total(), LevelLimits.MaxFieldAsteroids * 9 / 10, LevelLimits.MaxFieldAsteroids + all.Count);
+        // Each thinned stream lets one in only as often as one of its share dies.
+        Assert.All(all, f => Assert.Equal(LevelLimits.MaxFieldLifetime / (LevelLimits.MaxFieldAsteroids / 30), f.SpawnInterval, 1));
+    }
+
+    [Fact]
+    public void AStaticFieldOfNoLengthHoldsAtMostOneAsteroidNotAStack()
+    {
+        var host = WorldFixture.Host();
+        string still = Field("0", "0", "1e8", "1", "2").Replace("true", "false");
+        var world = LevelWorldBuilder.Build(ReadWithOneLine(Level(still), clamped: true));
+        host.Step(3);
+        Assert.InRange(world.AsteroidFields[0].GetComponent<AsteroidField>()!.Asteroids.Count, 0, 1);
+    }
+}
