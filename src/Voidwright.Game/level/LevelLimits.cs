@@ -53,6 +53,11 @@ public static class LevelLimits
     /// <summary>Lifetime of a field's asteroids (seconds): an hour; longer only stretches the pre-fill thinner.</summary>
     public const float MaxFieldLifetime = 3_600f;
 
+    /// <summary>How many other obstacles, asteroids and props one of them may overlap where the level places it.
+    /// A pile of bodies in one spot costs the solver every pair of them each step (a few hundred stacked rocks take
+    /// seconds a frame); a level's walls and rock rings overlap a few neighbours at most.</summary>
+    public const int MaxOverlaps = 8;
+
     /// <summary>Edge of the square build grid a spawn point allows: the ship editor lays out one cell per grid square.</summary>
     public const int MaxShipSize = 100;
 }
