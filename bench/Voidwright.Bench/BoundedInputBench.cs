@@ -57,6 +57,7 @@ public static class BoundedInputBench
         var rng = new Random(seed);
         var seeds = Cases().Select(c => c.Text).Append(DefaultLevel()).ToArray();
         var host = NewHost();
+        Play(host, DefaultLevel(), 3); // warm-up, not counted
         double slowest = 0; string slowestInput = "";
         int nonFinite = 0, unreadable = 0;
         var sw = Stopwatch.StartNew();

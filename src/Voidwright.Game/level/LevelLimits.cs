@@ -20,6 +20,14 @@ public static class LevelLimits
     /// to what they ask for, so thirty long fields cost what one dense field does. 6,000 moving asteroids step in about 15 ms.</summary>
     public const int MaxFieldAsteroids = 6_000;
 
+    /// <summary>Planets of one level. Each carries a gravity field that every body inside it feels each step, and
+    /// fields reach far; the game's own levels hold five.</summary>
+    public const int MaxPlanets = 64;
+
+    /// <summary>Asteroid fields of one level: each runs its own spawner and upkeep every frame, however few
+    /// asteroids its share of <see cref="MaxFieldAsteroids"/> leaves it.</summary>
+    public const int MaxAsteroidFields = 64;
+
     /// <summary>Parts of all pre-placed ships of a level together; ships beyond it are left out.</summary>
     public const int MaxShipParts = 5_000;
 

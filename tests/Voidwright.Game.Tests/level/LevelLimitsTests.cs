@@ -177,4 +177,15 @@ public class LevelLimitsTests
             Assert.False(shipped.Level!.Clamped, name);
         }
     }
+
+    [Fact]
+    public void FieldsAndPlanetsPastTheirCountsAreLeftOut()
+    {
+        var fields = Enumerable.Range(0, 200).Select(i => Field("0", "30", "170", "1", "2"));
+        string planets = string.Join(",", Enumerable.Range(0, 100).Select(i =>
+            Quote("{\"Name\":\"Terra\",\"Position\":{\"x\":" + i * 100 + ",\"y\":0},\"ObjectType\":2,\"Size\":5}")));
+        var level = ReadWithOneLine(Level(fields.ToArray()).Replace("\"Planets\":[]", "\"Planets\":[" + planets + "]"), clamped: true);
+        Assert.Equal(LevelLimits.MaxAsteroidFields, level.Objects.Count);
+        Assert.Equal(LevelLimits.MaxPlanets, level.Planets.Count);
+    }
 }
