@@ -24,6 +24,13 @@ public sealed class ContentSizeFitter : Behaviour
 
     internal FitMode FitOn(int axis) => axis == 0 ? HorizontalFit : VerticalFit;
 
+    // The interface walk's call: a content that cannot be measured is reported, and the walk goes on.
+    internal void FitInWalk()
+    {
+        try { Fit(); }
+        catch (Exception e) { GameObject.Engine.ReportException(e, this, "Fitting to content"); }
+    }
+
     /// <summary>Sizes the element now (the interface walk does it every frame, before the element's own layout).</summary>
     public void Fit()
     {

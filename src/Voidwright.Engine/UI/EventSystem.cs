@@ -169,7 +169,7 @@ public sealed class EventSystem
         var comps = go._components;
         // An element sizes itself to its content before its own group places the children inside it.
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is ContentSizeFitter { Enabled: true, _destroyed: false } fitter) fitter.Fit();
+            if (comps[i] is ContentSizeFitter { Enabled: true, _destroyed: false } fitter) fitter.FitInWalk();
         for (int i = 0; i < comps.Count; i++)
         {
             Component comp = comps[i];

@@ -40,6 +40,7 @@ public static class ShipEditorScene
         var zoom = camObj.AddComponent<CamZoom>();
         zoom.ZoomMinBound = 2f;
         zoom.EnableMoving = true;
+        zoom.EditorCamera = true;
         new GameObject("Starfield").AddComponent<Starfield>();
 
         var controllerObj = new GameObject("ShipEditor");

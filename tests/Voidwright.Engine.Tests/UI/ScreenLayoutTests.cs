@@ -2,6 +2,7 @@ using System.Numerics;
 using Voidwright.Engine.Core;
 using Voidwright.Engine.UI;
 using Voidwright.Engine.UI.Model;
+using Voidwright.Tests;
 
 namespace Voidwright.Engine.Tests.UI;
 
@@ -143,6 +144,29 @@ public class ScreenLayoutTests
         Assert.Equal(expected.Y, pinned.Y, 3);
         LayoutPadding reach = UiLayout.ShadowReach;
         Assert.Equal(new UiRect(r.X - reach.Left, r.Y - reach.Bottom, r.Width + reach.Horizontal, r.Height + reach.Vertical), shadow);
+    }
+
+    private sealed class Unmeasurable : Behaviour, ILayoutElement
+    {
+        public LayoutSize LayoutSize => throw new InvalidOperationException("no size");
+    }
+
+    [Fact, ExpectsReportedExceptions]
+    public void Content_that_cannot_be_measured_is_reported_and_the_rest_of_the_screen_still_lays_out()
+    {
+        RectTransform after = null!;
+        var h = new UiHarness(root =>
+        {
+            var broken = UiLayout.Column(root, "Broken");
+            UiLayout.Fit(broken.RectTransform, vertical: FitMode.PreferredSize);
+            UiFactory.Element("Bad", broken.Transform, Vector2.Zero, Vector2.Zero).GameObject.AddComponent<Unmeasurable>();
+            var fine = UiLayout.Row(root, "Fine");
+            UiLayout.Anchor(fine.RectTransform, AnchorPreset.BottomLeft, Vector2.Zero, new Vector2(300, 40));
+            fine.ControlChildWidth = fine.ChildForceExpandWidth = true;
+            after = UiFactory.Element("After", fine.Transform, Vector2.Zero, Vector2.Zero);
+        });
+        Assert.True(h.Host.Engine.ExceptionCount > 0);
+        Assert.Equal(new UiRect(0, 0, 300, 40), after.ScreenRect);
     }
 
     private sealed class CountingScreen : UiScreen

@@ -40,6 +40,7 @@ public class MenuFitsTests
         menu.SelectLevel(Voidwright.Game.menu.LevelBrowser.BuiltInNames()[0]);
         world.Host.Step(3);
 
+        Assert.Equal(scale, Screen.InterfaceScale);
         var levels = RectOf("LevelSelectPanel");
         var preview = RectOf("PreviewPanel");
         var rooms = RectOf("RoomSelectPanel");
@@ -69,5 +70,40 @@ public class MenuFitsTests
         world.Host.Step(3);
         Inside(RectOf("RoomSelectPanel"), 1024, 600, "rooms after the resize");
         Assert.True(RectOf("LevelSelectPanel").XMax < RectOf("RoomSelectPanel").XMin);
+    }
+
+    /// <summary>Every scene of the game, in each language, shows its one-line texts whole.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void No_scene_cuts_a_text_in_any_language(int language)
+    {
+        using var world = new MenuWorld();
+        SettingsStore.Save(world.Store, new SavedSettings { Language = language });
+        var problems = new List<string>();
+        int measured = 0;
+        var counts = new List<string>();
+        foreach (var scene in world.Host.Engine.Scenes.Definitions.Where(d => d.BuildIndex < 100).ToList())
+        {
+            world.Host.Engine.Scenes.LoadNow(scene);
+            world.Host.Step(4);
+            counts.Add(scene.Name + " " + GameObject.FindObjectsOfType<Text>().Length + " in " + SceneManager.ActiveScene.Name);
+            foreach (var text in GameObject.FindObjectsOfType<Text>())
+            {
+                if (text.text.Length == 0 || text.Color.a == 0) continue;
+                measured++;
+                var box = text.RectTransform.Size;
+                if (text.Wrap)
+                {
+                    if (text.PreferredHeight > box.Y + 2) problems.Add(scene.Name + ": \"" + text.text + "\" (" + text.GameObject.Name + ") wraps to " + text.PreferredHeight.ToString("F0") + " of " + box.Y.ToString("F0") + " high, " + box.X.ToString("F0") + " wide");
+                    continue;
+                }
+                float room = box.X;
+                if (text.PreferredWidth > room + 1) problems.Add(scene.Name + ": \"" + text.text + "\" (" + text.GameObject.Name + ") needs " + text.PreferredWidth.ToString("F0") + " of " + room.ToString("F0"));
+            }
+        }
+        Assert.True(measured > 30, "only " + measured + " texts measured: " + string.Join(", ", counts));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

@@ -25,7 +25,9 @@ internal sealed class MenuWorld : IDisposable
 
     public MenuWorld(int width = 1280, int height = 720)
     {
-        Store = new KeyValueStore(Path.Combine(Folder.Path, KeyValueStore.FileName));
+        // The world's own data folder, so the settings a test stores reach every scene of this world and no other test.
+        Host.Engine.UseDataFolder(Folder.Path);
+        Store = Host.Engine.Store;
         Levels = new LevelFiles(Folder.Path);
         Host.Engine.Screen.Width = width;
         Host.Engine.Screen.Height = height;
