@@ -115,6 +115,9 @@ public partial class MainMenu : Behaviour
             region.AddOptions(SettingsPanelLayout.RegionKeys.Select(Localization.LocalizeText));
             region.SetValueWithoutNotify(value);
         }
+        var regionLabel = GameObject.Find("RegionLabel")?.GetComponent<Text>();
+        if (regionLabel != null && settings.Region >= 0 && settings.Region < SettingsPanelLayout.RegionKeys.Length)
+            regionLabel.text = Localization.LocalizeText("menu_settings_region") + ": " + Localization.LocalizeText(SettingsPanelLayout.RegionKeys[settings.Region]);
         var version = GameObject.Find("VersionLabel")?.GetComponent<Text>();
         if (version != null) version.text = Localization.LocalizeText("menu_version") + " " + Application.Version;
     }

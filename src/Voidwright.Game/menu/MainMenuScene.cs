@@ -26,7 +26,7 @@ public static class MainMenuScene
 
     public static void Build(Scene scene)
     {
-        StandInKit.Backdrop();
+        SpaceBackdrop.Build();
         var controller = new GameObject("MainMenu");
         controller.AddComponent<Localization>();
         var menu = controller.AddComponent<MainMenu>();

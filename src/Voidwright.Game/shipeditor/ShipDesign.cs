@@ -216,6 +216,9 @@ public sealed class ShipDesign
                 }
                 if (legacy) part.StringID = config.PartID;
                 part.ID = -1;
+                // Mirroring is a sign: a garbled factor would draw the part many cells large.
+                part.MirHor = part.MirHor < 0 ? -1 : 1;
+                part.MirVert = part.MirVert < 0 ? -1 : 1;
                 if (CanPlace(part)) { Put(part); loaded++; }
                 else dropped++;
             }

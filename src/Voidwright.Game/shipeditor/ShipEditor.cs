@@ -152,6 +152,8 @@ public partial class ShipEditor : Behaviour
         Localizer?.Localize(settings.Language);
         SavingPanel?.SetActive(false);
         ShowCat("cat_control");
+        // What the start did (the first spawn point's field, the design brought back) is no step to undo.
+        Design.History.Clear();
         Ready = true;
     }
 
@@ -199,6 +201,9 @@ public partial class ShipEditor : Behaviour
             }
         }
         if (existing.Ship != null) RebuildFrom(existing.Ship);
+        // The name the design was flown under comes back with it.
+        if (ShipName != null && Store.HasKey(LastLaunchedKey) && DesignText.TryParse(Store.GetString(LastLaunchedKey), out var flown))
+            ShipName.text = flown.Name;
     }
 
     /// <summary>Places every record of a kept grid (the design coming back from flight) that fits the field.</summary>
@@ -247,6 +252,7 @@ public partial class ShipEditor : Behaviour
             }
         }
         else HeldPartFrame(pressed, released, rightPressed, ctrl);
+        if (CurBlock == null || EditorMode != ShipEditorMode.building) HideGhost();
 
         if (released && !_holdingPickedUp) Design.History.EndAll();
         bool hide = SavingPanel != null && SavingPanel.ActiveSelf;
@@ -259,6 +265,7 @@ public partial class ShipEditor : Behaviour
     {
         var world = PointerWorld();
         CurBlock!.Transform.Position = new Vector3(world.X, world.Y, -1f);
+        ShowGhost(world);
         bool justTaken = _heldSinceFrame == Time.FrameCount;
         bool painting = PlayerInput.GetMouseButton(0) && PlayerInput.GetKey(KeyCode.LeftControl);
         if (!justTaken && (pressed || released || painting))

@@ -65,7 +65,7 @@ public class EditorSceneTests
         w.Editor.Launch();
         w.Host.Step(3);
         Assert.Equal(SceneList.GameplayWithLevel, SceneManager.ActiveScene.BuildIndex);
-        Assert.Equal(design.Replace("\"Name\":\"Fighter\"", "\"Name\":\"\""), w.Store.GetString(ShipEditor.LastLaunchedKey).Replace("\"Name\":\"Fighter\"", "\"Name\":\"\""));
+        Assert.Equal(design, w.Store.GetString(ShipEditor.LastLaunchedKey));
         var game = GameObject.FindObjectOfType<BasicShip>()!;
         w.Host.Step(10);
         Assert.NotEmpty(game.AllShips);
@@ -78,6 +78,9 @@ public class EditorSceneTests
         Assert.Equal(16, w.Editor.ShipSize);
         Assert.Equal(PartsOf(design), PartsOf(w.Text));
         Assert.Equal(mass, w.Editor.Design.Stats.ShipMass, 3);
+        Assert.Equal("Fighter", w.Editor.ShipName!.text);
+        w.Key(KeyCode.Z, KeyCode.LeftControl);
+        Assert.Equal(PartsOf(design), PartsOf(w.Text)); // coming back is no step to undo
     }
 
     private static string PartsOf(string text)
@@ -131,6 +134,25 @@ public class EditorSceneTests
         w.Editor.BuildShipList();
         w.Host.Step();
         Assert.Contains(w.Editor.ShipPanel.GetComponentsInChildren<Text>(true), t => t.text == "Broken");
+    }
+
+    [Fact]
+    public void A_save_the_folder_refuses_says_so_and_keeps_the_earlier_file()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var w = new EditorWorld();
+        w.Place("Block", 1.5f, 1.5f);
+        w.Editor.ShipName!.text = "Keep";
+        Assert.True(w.Editor.SaveShip());
+        string saved = w.Editor.Files.Read("Keep", out _)!;
+        w.Place("Block", 3.5f, 3.5f);
+        using (ShipFilesTests.ReadOnly(w.Editor.Files.Folder))
+        {
+            Assert.False(w.Editor.SaveShip());
+            Assert.Contains("Keep.zoqyt", w.Editor.debugText!.NoticeText!.text);
+        }
+        Assert.Equal(saved, w.Editor.Files.Read("Keep", out _));
+        Assert.Equal(2, w.Editor.Design.PartCount);
     }
 
     [Fact]
