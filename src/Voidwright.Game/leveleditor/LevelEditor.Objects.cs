@@ -20,6 +20,7 @@ public partial class LevelEditor
 
     /// <summary>The size a planet takes when it is made from the list (the template itself is one unit across).</summary>
     public const float NewPlanetSize = 20f;
+    public const float NewObstacleSize = 4f, NewAsteroidSize = 3f;
     /// <summary>The build-grid size of the spawn point a new level starts with.</summary>
     public const int FirstSpawnSize = 11;
 
@@ -53,6 +54,9 @@ public partial class LevelEditor
         EditorRecords.SetPrefab(go, template.Name);
         if (OjectsRandRot && RandomlyTurned.Contains(go.Tag)) go.Transform.LocalRotationDegrees = RandomAngle();
         if (go.GetComponent<AsteroidField>() is { } field) field.StaticAsteroids = true;
+        // Obstacles and asteroids are one unit across as templates; new ones start at a size that reads on the map.
+        float start = go.Tag switch { "obstacle" => NewObstacleSize, "asteroid" => NewAsteroidSize, _ => 1f };
+        if (start != 1f) go.Transform.LocalScale = new Vector3(start, start, 1f);
         return StartPlacing(go);
     }
 
@@ -129,10 +133,10 @@ public partial class LevelEditor
         }
         if (children.Count == 0) { minX = minY = -1f; maxX = maxY = 0f; }
         foreach (var c in children) c.LocalPosition -= new Vector3(minX + 1f, minY + 1f, 0f);
-        EditorRecords.Kinematic(ship);
         var box = ship.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(maxX - minX, maxY - minY);
         box.Offset = box.Size / 2f;
+        EditorRecords.Kinematic(ship);
         var marker = ship.AddComponent<EditorObject>();
         marker.PrefabName = ShipPrefabName;
         var editorShip = ship.AddComponent<LevelEditorShip>();

@@ -66,8 +66,8 @@ public class GameplaySceneTests
         Carriers(host, DefaultContent.ShowcaseText(), Fighter(), new Vector2(-70f, -30f));
         var bs = Start(host);
 
-        Assert.Equal(600f, bs.MapSize);
-        Assert.Equal(600f, bs.MapEdge!.Transform.LocalScale.X);
+        Assert.Equal(DefaultContent.ShowcaseSize, bs.MapSize);
+        Assert.Equal(DefaultContent.ShowcaseSize, bs.MapEdge!.Transform.LocalScale.X);
         var world = bs.LevelWorld!;
         Assert.Equal(5, world.Planets.Count);
         Assert.Equal(4, world.Obstacles.Count);
@@ -343,7 +343,7 @@ public class GameplaySceneTests
             Assert.Equal(2, parsed.Level!.SpawnPoints.Count);
 
             byte[] png = File.ReadAllBytes(Assets.FileOf(BuiltInContent.PreviewsFolder + "/" + name + ".png")!);
-            Assert.Equal(LevelPreviewPainter.Paint(parsed.Level), png);
+            Assert.Equal(DefaultContent.Preview(parsed.Level), png);
             Assert.Equal(512, (png[16] << 24) | (png[17] << 16) | (png[18] << 8) | png[19]);
             Assert.Equal(512, (png[20] << 24) | (png[21] << 16) | (png[22] << 8) | png[23]);
         }
