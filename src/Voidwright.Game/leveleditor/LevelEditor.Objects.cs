@@ -12,8 +12,7 @@ namespace Voidwright.Game.leveleditor;
 public partial class LevelEditor
 {
     public const string ShipPrefabName = "Spaceship";
-    public const string ShipsFolderName = "Ships";
-    public const string DesignExtension = ".zoqyt";
+    public const string DesignExtension = Voidwright.Game.shipeditor.ShipFiles.Extension;
 
     private static readonly string[] RandomlyTurned = { "asteroid", "obstacle", EditorRecords.ShipTag };
     private static readonly string[] Rotatable = { "asteroid", "obstacle", EditorRecords.ShipTag, "asteroidfield", "spawn" };
@@ -79,22 +78,12 @@ public partial class LevelEditor
         return go == null ? null : StartPlacing(go);
     }
 
-    /// <summary>The design text of a file in "/Ships"; null (logged) when it cannot be read.</summary>
+    /// <summary>The design text of a design file of "/Ships" (its full name; the extension may be left off); null when it does not read.</summary>
     public static string? ReadDesignFile(string fileName)
     {
-        try
-        {
-            string path = Voidwright.Engine.Storage.FileNames.PathInside(ShipsFolder, Path.GetFileNameWithoutExtension(fileName), DesignExtension);
-            return File.Exists(path) ? ScrambledFile.Read(path) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            DevLog.Error("Level editor: cannot read design \"" + fileName + "\": " + e.Message);
-            return null;
-        }
+        string name = fileName.EndsWith(DesignExtension, StringComparison.Ordinal) ? fileName[..^DesignExtension.Length] : fileName;
+        return Voidwright.Game.shipeditor.ShipFiles.Default.Read(name, out _);
     }
-
-    public static string ShipsFolder => Voidwright.Engine.Storage.UserData.PathOf(ShipsFolderName);
 
     /// <summary>
     /// The editor's picture of a design: one sprite per part, laid out on the design's cells so the ship's origin
