@@ -52,7 +52,11 @@ public partial class LevelEditor
         EditorRecords.Kinematic(go);
         EditorRecords.SetPrefab(go, template.Name);
         if (OjectsRandRot && RandomlyTurned.Contains(go.Tag)) go.Transform.LocalRotationDegrees = RandomAngle();
-        if (go.GetComponent<AsteroidField>() is { } field) field.StaticAsteroids = true;
+        if (go.GetComponent<AsteroidField>() is { } field)
+        {
+            field.StaticAsteroids = true;
+            AsteroidFieldOutline.AddTo(go);
+        }
         // Obstacles and asteroids are one unit across as templates; new ones start at a size that reads on the map.
         float start = go.Tag switch { "obstacle" => NewObstacleSize, "asteroid" => NewAsteroidSize, _ => 1f };
         if (start != 1f) go.Transform.LocalScale = new Vector3(start, start, 1f);
