@@ -3,6 +3,7 @@ using Voidwright.Engine.Core;
 using Voidwright.Engine.Input;
 using Voidwright.Engine.UI;
 using Voidwright.Engine.UI.Model;
+using Voidwright.Game.design;
 using Voidwright.Game.frontend;
 
 namespace Voidwright.Game.shipeditor;
@@ -55,7 +56,7 @@ public partial class ShipEditor
 
     private static string LoadedNotice(DesignLoadResult r) => r.Dropped == 0
         ? Localization.LocalizeText("editor_shiploaded")
-        : Localization.LocalizeText("editor_shiploaded") + " " + Localization.LocalizeText("editor_partsdropped") + " " + r.Dropped;
+        : Localization.LocalizeText("editor_shiploaded") + ". " + Localization.LocalizeText("editor_partsdropped") + " " + r.Dropped;
 
     /// <summary>Asks, then deletes a design file and its list entries.</summary>
     public void ConfirmDeleteSavedShip(string name) =>
@@ -165,6 +166,8 @@ public partial class ShipEditor
             Notice(Localization.LocalizeText("editor_pastebad"));
             return;
         }
+        // A pasted design brings its name along.
+        if (DesignText.TryParse(text, out var pasted) && pasted.Name.Length > 0) SetNameField(pasted.Name);
         Notice(LoadedNotice(result));
     }
 

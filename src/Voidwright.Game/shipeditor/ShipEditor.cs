@@ -505,10 +505,15 @@ public partial class ShipEditor : Behaviour
         RemoveOutline();
     }
 
+    // A modifier counts when it is held or went down this frame: a quick chord can press and release both keys
+    // between two frames.
+    private static bool Modifier(KeyCode left, KeyCode right) =>
+        PlayerInput.GetKey(left) || PlayerInput.GetKey(right) || PlayerInput.GetKeyDown(left) || PlayerInput.GetKeyDown(right);
+
     private void Shortcuts()
     {
-        bool ctrl = PlayerInput.GetKey(KeyCode.LeftControl) || PlayerInput.GetKey(KeyCode.RightControl);
-        bool shift = PlayerInput.GetKey(KeyCode.LeftShift) || PlayerInput.GetKey(KeyCode.RightShift);
+        bool ctrl = Modifier(KeyCode.LeftControl, KeyCode.RightControl);
+        bool shift = Modifier(KeyCode.LeftShift, KeyCode.RightShift);
         if (!ctrl)
         {
             if (PlayerInput.GetKeyDown(KeyCode.R)) Rotate(0);

@@ -168,6 +168,13 @@ public class EditorSceneTests
         w.Key(KeyCode.V, KeyCode.LeftControl);
         Assert.Equal(design, w.Text);
 
+        // A chord pressed and let go between two frames still counts.
+        w.Editor.DeleteShip(true);
+        foreach (var (key, down) in new[] { (KeyCode.LeftControl, true), (KeyCode.V, true), (KeyCode.V, false), (KeyCode.LeftControl, false) })
+            w.Host.Input.SetKey(key, down);
+        w.Host.Step();
+        Assert.Equal(design, w.Text);
+
         Clipboard.SetText("not a ship");
         w.Key(KeyCode.V, KeyCode.LeftControl);
         Assert.Equal(design, w.Text);
