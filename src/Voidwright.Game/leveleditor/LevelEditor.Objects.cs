@@ -84,7 +84,8 @@ public partial class LevelEditor
     {
         try
         {
-            string path = Voidwright.Engine.Storage.FileNames.PathInside(ShipsFolder, Path.GetFileNameWithoutExtension(fileName), DesignExtension);
+            // A file name as the list gives it (escapes and all), not a typed name: it must not be mapped again.
+            string path = Voidwright.Engine.Storage.FileNames.InsideOrThrow(ShipsFolder, Path.GetFileNameWithoutExtension(fileName) + DesignExtension);
             return File.Exists(path) ? ScrambledFile.Read(path) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
