@@ -213,3 +213,16 @@ public class EditorCameraTests
         Assert.True(cam.Transform.Position.X <= w.Editor.ShipSize + 0.001f);
     }
 }
+
+public class EditorLaunchGuardTests
+{
+    [Fact]
+    public void An_empty_field_is_not_launched_and_the_player_is_told()
+    {
+        using var w = new EditorWorld();
+        w.Editor.Launch();
+        w.Host.Step(2);
+        Assert.Equal(SceneList.ShipEditor, SceneManager.ActiveScene.BuildIndex);
+        Assert.Equal("Place some parts before you launch", w.Editor.debugText!.NoticeText!.text);
+    }
+}
