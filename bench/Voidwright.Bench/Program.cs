@@ -16,6 +16,7 @@ public static class Program
         ["bounded"] = BoundedInputBench.Run,
         ["fuzz-level"] = BoundedInputBench.Fuzz,
         ["menu"] = MenuBench.Run,
+        ["leveleditor"] = LevelEditorBench.Run,
     };
 
     public static int Main(string[] args)

@@ -168,6 +168,40 @@ public partial class ShipEditor
         go.AddComponent<HideWhenBigShipsize>().Editor = this;
     }
 
+    public const string GhostName = "PlacementGhost";
+    private static readonly Color GhostFree = new(0.35f, 0.95f, 0.55f, 0.28f);
+    private static readonly Color GhostBlocked = new(1f, 0.3f, 0.25f, 0.32f);
+    [NotCloned] private SpriteRenderer? _ghost;
+
+    /// <summary>Where the part in the hand would settle: its snapped footprint, green when free, red when taken or outside.</summary>
+    private void ShowGhost(System.Numerics.Vector2 pointer)
+    {
+        if (FieldRoot == null) return;
+        if (_ghost == null || _ghost.IsDestroyed)
+        {
+            var go = new GameObject(GhostName);
+            go.Transform.SetParent(FieldRoot, false);
+            _ghost = go.AddComponent<SpriteRenderer>();
+            _ghost.Sprite = Sprite.WhiteSquare;
+            _ghost.SortingOrder = 2;
+        }
+        var (w, h) = HeldFootprint();
+        var (cx, cy, ax, ay) = PartFootprint.Snap(pointer.X, pointer.Y, w, h);
+        bool free = true;
+        for (int i = 0; i < w && free; i++)
+            for (int j = 0; j < h && free; j++)
+                free = Design.InField(ax - i, ay - j) && Design.ShipBlocks[ax - i, ay - j] == null;
+        _ghost.GameObject.SetActive(true);
+        _ghost.Color = free ? GhostFree : GhostBlocked;
+        _ghost.Transform.LocalPosition = new Vector3(cx, cy, -0.05f);
+        _ghost.Transform.LocalScale = new Vector3(w, h, 1f);
+    }
+
+    private void HideGhost()
+    {
+        if (_ghost != null && !_ghost.IsDestroyed && _ghost.GameObject.ActiveSelf) _ghost.GameObject.SetActive(false);
+    }
+
     private bool _partsVisible = true;
 
     private void SetPartsVisible(bool visible)

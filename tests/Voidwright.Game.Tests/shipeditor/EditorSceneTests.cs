@@ -65,7 +65,7 @@ public class EditorSceneTests
         w.Editor.Launch();
         w.Host.Step(3);
         Assert.Equal(SceneList.GameplayWithLevel, SceneManager.ActiveScene.BuildIndex);
-        Assert.Equal(design.Replace("\"Name\":\"Fighter\"", "\"Name\":\"\""), w.Store.GetString(ShipEditor.LastLaunchedKey).Replace("\"Name\":\"Fighter\"", "\"Name\":\"\""));
+        Assert.Equal(design, w.Store.GetString(ShipEditor.LastLaunchedKey));
         var game = GameObject.FindObjectOfType<BasicShip>()!;
         w.Host.Step(10);
         Assert.NotEmpty(game.AllShips);
@@ -78,6 +78,9 @@ public class EditorSceneTests
         Assert.Equal(16, w.Editor.ShipSize);
         Assert.Equal(PartsOf(design), PartsOf(w.Text));
         Assert.Equal(mass, w.Editor.Design.Stats.ShipMass, 3);
+        Assert.Equal("Fighter", w.Editor.ShipName!.text);
+        w.Key(KeyCode.Z, KeyCode.LeftControl);
+        Assert.Equal(PartsOf(design), PartsOf(w.Text)); // coming back is no step to undo
     }
 
     private static string PartsOf(string text)
@@ -165,6 +168,13 @@ public class EditorSceneTests
         w.Key(KeyCode.V, KeyCode.LeftControl);
         Assert.Equal(design, w.Text);
 
+        // A chord pressed and let go between two frames still counts.
+        w.Editor.DeleteShip(true);
+        foreach (var (key, down) in new[] { (KeyCode.LeftControl, true), (KeyCode.V, true), (KeyCode.V, false), (KeyCode.LeftControl, false) })
+            w.Host.Input.SetKey(key, down);
+        w.Host.Step();
+        Assert.Equal(design, w.Text);
+
         Clipboard.SetText("not a ship");
         w.Key(KeyCode.V, KeyCode.LeftControl);
         Assert.Equal(design, w.Text);
@@ -201,5 +211,18 @@ public class EditorCameraTests
         w.Host.ReleaseKey(KeyCode.D);
         Assert.True(cam.Transform.Position.X > x);
         Assert.True(cam.Transform.Position.X <= w.Editor.ShipSize + 0.001f);
+    }
+}
+
+public class EditorLaunchGuardTests
+{
+    [Fact]
+    public void An_empty_field_is_not_launched_and_the_player_is_told()
+    {
+        using var w = new EditorWorld();
+        w.Editor.Launch();
+        w.Host.Step(2);
+        Assert.Equal(SceneList.ShipEditor, SceneManager.ActiveScene.BuildIndex);
+        Assert.Equal("Place some parts before you launch", w.Editor.debugText!.NoticeText!.text);
     }
 }
