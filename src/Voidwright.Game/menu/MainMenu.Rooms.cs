@@ -10,7 +10,7 @@ namespace Voidwright.Game.menu;
 
 // The menu's side of online play: the connection to the region, the lobby's room list, creating and joining
 // rooms, the nickname, reconnecting and the error panel.
-public partial class MainMenu : INetConnectionCallbacks, INetLobbyCallbacks, INetMatchmakingCallbacks
+public partial class MainMenu : INetConnectionCallbacks, INetLobbyCallbacks, INetMatchmakingCallbacks, INetEventCallback
 {
     public Dictionary<string, RoomInfo> cachedRoomList = new(StringComparer.Ordinal);
     public Dictionary<string, GameObject> roomListEntries = new(StringComparer.Ordinal);
@@ -230,6 +230,7 @@ public partial class MainMenu : INetConnectionCallbacks, INetLobbyCallbacks, INe
     // Both callbacks come for a room this client made: the scene is loaded once.
     private void EnterRoom()
     {
+        GameObject.World.Service<RoomEventBuffer>().Take();
         if (SceneManager.ActiveScene.Name == SceneList.MultiplayerName) return;
         if (DataFromMenu.Find() == null)
         {
@@ -239,7 +240,15 @@ public partial class MainMenu : INetConnectionCallbacks, INetLobbyCallbacks, INe
                 ? level
                 : PlainJson.ToJson(new LevelData { ShipSize = 11 });
         }
+        // What the room says next (the map's identities, ships) waits for the room's scene to listen.
+        Client.IsMessageQueueRunning = false;
         SceneManager.LoadScene(SceneList.MultiplayerName);
+    }
+
+    // Once in the room, its events wait for the room's scene.
+    public void OnEvent(NetEvent netEvent)
+    {
+        if (Client.InRoom) GameObject.World.Service<RoomEventBuffer>().Add(netEvent);
     }
 
     public void OnCreateRoomFailed(short returnCode, string message)

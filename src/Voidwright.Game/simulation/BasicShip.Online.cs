@@ -62,6 +62,9 @@ public partial class BasicShip : INetEventCallback, INetInRoomCallbacks, INetCon
         }
         UpdateInfoPanel();
         StartCoroutine(UIP_const());
+        // The menu held the room's messages back while this scene was built, and kept what came with the room.
+        net.IsMessageQueueRunning = true;
+        foreach (var e in GameObject.World.Service<RoomEventBuffer>().Take()) OnEvent(e);
     }
 
     private void RegisterMapObject(GameObject obj, LevelObjectType kind)
@@ -72,8 +75,9 @@ public partial class BasicShip : INetEventCallback, INetInRoomCallbacks, INetCon
         sync.controller = this;
         sync.Type = kind;
         view.ObservedComponents.Add(sync);
-        net.AllocateViewId(view);
-        if (net.CurrentRoom is { } room) view.TransferOwnership(room.MasterClientId);
+        // Map objects belong to the master client. The master numbers them; every other client's copies wait
+        // for the master's numbers (event 3) instead of taking ids of their own that nobody else knows.
+        if (net.IsMasterClient) net.AllocateViewId(view);
         MapObjectViews.Add(view);
     }
 
@@ -247,10 +251,15 @@ public partial class BasicShip : INetEventCallback, INetInRoomCallbacks, INetCon
 
     public void OnMasterClientSwitched(NetPlayer newMasterClient)
     {
-        // The service hands the map objects to the new master; the new master takes them up here.
+        // The service hands the map objects to the new master; the new master takes them up here (numbering
+        // any that never learned the old master's numbers).
         if (!Multiplayer || !newMasterClient.IsLocal) return;
         foreach (var view in MapObjectViews)
-            if (view) view.TransferOwnership(newMasterClient);
+        {
+            if (!view) continue;
+            if (view.ViewId == 0) Net.AllocateViewId(view);
+            view.TransferOwnership(newMasterClient);
+        }
     }
 
     public void OnDisconnected(DisconnectCause cause)
