@@ -53,7 +53,12 @@ public partial class MainMenu : INetConnectionCallbacks, INetLobbyCallbacks, INe
         if (PlayerNameInput?.GetComponent<InputField>() is { } field) field.text = name;
         client.AppVersion = Application.Version;
         client.NickName = name;
+        if (GameObject.Find("RegionLabel")?.GetComponent<Text>() is { } region)
+            region.text = Localization.LocalizeText("menu_settings_region") + ": " + Localization.LocalizeText(SettingsPanelLayout.RegionKeys[RegionIndex(settings.Region)]);
     }
+
+    // The settings' region as its place in the region list (Europe, Asia, America); any other value is Europe.
+    private static int RegionIndex(int region) => region is 1 or 2 ? region : 0;
 
     public void ConnectToMaster(string regionCode)
     {

@@ -63,9 +63,10 @@ public static class GameplayScene
         if (root != null)
         {
             bs.GameplayRoot = root;
-            foreach (var t in new[] { camObj.Transform, edge?.Transform, GameObject.Find("Starfield")?.Transform, hud.Transform.Root })
+            var canvas = hud.Transform.Root;
+            OnlineHud.Build(bs, canvas);
+            foreach (var t in new[] { camObj.Transform, edge?.Transform, GameObject.Find("Starfield")?.Transform, canvas })
                 t?.SetParent(root.Transform, true);
-            OnlineHud.Build(bs, hud.Transform.Root);
         }
         bs.SceneStart(settings);
         return bs;
