@@ -67,6 +67,8 @@ public static class Program
         UseRoomServiceAddress(engine, Environment.GetEnvironmentVariable(RoomServiceVariable));
         // Rooms on this machine are served from inside the game when nothing else serves them.
         Voidwright.Game.net.LocalRoomService.Ensure = port => EmbeddedRoomService.Ensure(port, engine.Log);
+        // Smoke runs of two windows play the menu and the room's editor by themselves.
+        RoomSmokeDirector.StartFrom(Environment.GetEnvironmentVariable(RoomSmokeDirector.Variable));
         var loop = new EngineFrameLoop(engine);
         try { return WindowHost.Run(options, loop, loop); }
         finally { EmbeddedRoomService.Stop(); }
