@@ -26,7 +26,8 @@ internal sealed class BareAetherScene
 
     /// <param name="massOf">A part's mass by its cell (x, y); null gives every box density 1.</param>
     public BareAetherScene(IReadOnlyList<(Vector2 position, float angle)> ships, int side, IReadOnlyList<(Vector2 position, float radius)> rocks,
-        bool perPartBodies = false, Func<int, int, float>? massOf = null, float linearDamping = 0.05f, float angularDamping = 0.05f)
+        bool perPartBodies = false, Func<int, int, float>? massOf = null, float linearDamping = 0.05f, float angularDamping = 0.05f,
+        IReadOnlyList<Vector2>? rockVelocities = null)
     {
         _side = side;
         _massOf = massOf;
@@ -55,10 +56,12 @@ internal sealed class BareAetherScene
             body.AngularDamping = _angularDamping;
             _ships.Add(body);
         }
-        foreach (var (position, radius) in rocks)
+        for (int i = 0; i < rocks.Count; i++)
         {
+            var (position, radius) = rocks[i];
             var body = _world.CreateBody(position.ToA(), 0f, BodyType.Dynamic);
             body.CreateFixture(new CircleShape(radius, 1f)).CollidesWith = (Category)(-1);
+            if (rockVelocities != null && i < rockVelocities.Count) body.LinearVelocity = rockVelocities[i].ToA();
         }
     }
 

@@ -25,6 +25,13 @@ public static class BoundedInputBench
     {
         int frames = ReferenceFleet.IntOption(args, "--frames", 100);
         int only = ReferenceFleet.IntOption(args, "--case", -1);
+        int write = Array.IndexOf(args, "--write");
+        if (write >= 0 && write + 1 < args.Length && only >= 0)
+        {
+            // The reproduction as a level file, to play it in the window: --level FILE.
+            Voidwright.Game.design.ScrambledFile.Write(args[write + 1], Cases().ElementAt(only).Text);
+            return 0;
+        }
         var host = NewHost();
         Play(host, DefaultLevel(), 3); // warms the code paths up, so the first case's load is not mostly compiling
         int index = -1;
@@ -50,6 +57,7 @@ public static class BoundedInputBench
         var rng = new Random(seed);
         var seeds = Cases().Select(c => c.Text).Append(DefaultLevel()).ToArray();
         var host = NewHost();
+        Play(host, DefaultLevel(), 3); // warm-up, not counted
         double slowest = 0; string slowestInput = "";
         int nonFinite = 0, unreadable = 0;
         var sw = Stopwatch.StartNew();
@@ -57,8 +65,13 @@ public static class BoundedInputBench
         {
             string text = LevelFuzz.Mutate(seeds[rng.Next(seeds.Length)], rng);
             if (!LevelText.Parse(text).Ok) unreadable++;
+            long t0 = Stopwatch.GetTimestamp();
             var r = Play(host, text, frames);
             nonFinite += r.NonFinite;
+            if (Verbose && Stopwatch.GetElapsedTime(t0).TotalMilliseconds > 300)
+                Console.WriteLine("  input " + i + ": " + text.Length + " chars, " + r.Objects + " objects, load " + r.LoadMs.ToString("F0", Inv) + " ms, first "
+                    + r.FirstMs.ToString("F0", Inv) + " ms, slowest " + r.SlowestMs.ToString("F0", Inv) + " ms, managed " + (GC.GetTotalMemory(false) / 1e6).ToString("F0", Inv) + " MB: "
+                    + (text.Length > 200 ? text[..200] : text));
             double worst = Math.Max(r.FirstMs, r.SlowestMs);
             if (worst > slowest) { slowest = worst; slowestInput = text.Length > 300 ? text[..300] + "…" : text; }
         }
@@ -67,6 +80,8 @@ public static class BoundedInputBench
             + " frames each, " + (inputs / s).ToString("F1", Inv) + " inputs/s; slowest frame " + slowest.ToString("F1", Inv)
             + " ms; objects at non-finite places " + nonFinite.ToString(Inv));
         Console.WriteLine("slowest input: " + slowestInput);
+        Console.WriteLine("managed after the run " + (GC.GetTotalMemory(true) / 1e6).ToString("F0", Inv) + " MB, process peak working set "
+            + (Process.GetCurrentProcess().PeakWorkingSet64 / 1e6).ToString("F0", Inv) + " MB");
         return 0;
     }
 

@@ -31,26 +31,18 @@ public static class LevelFuzz
         return s;
     }
 
-    // Numbers appear as plain digits in the outer text and behind escaped quotes inside the entries.
+    // One number of the text (in the outer record or inside an entry, behind escaped quotes) becomes an extreme one.
     private static string SwapNumbers(string s, Random rng)
     {
-        var sb = new StringBuilder(s.Length + 64);
-        for (int i = 0; i < s.Length; i++)
-        {
-            char c = s[i];
-            bool starts = (char.IsAsciiDigit(c) || c == '-') && i > 0 && s[i - 1] == ':';
-            if (starts && rng.Next(3) == 0)
-            {
-                int j = i + 1;
-                while (j < s.Length && (char.IsAsciiDigit(s[j]) || s[j] is '.' or 'e' or 'E' or '+' or '-')) j++;
-                string ext = Extremes[rng.Next(Extremes.Length)];
-                if (ext.StartsWith('"') && InsideEntry(s, i)) ext = "\\" + ext[..^1] + "\\\"";
-                sb.Append(ext);
-                i = j - 1;
-            }
-            else sb.Append(c);
-        }
-        return sb.ToString();
+        var starts = new List<int>();
+        for (int i = 1; i < s.Length; i++)
+            if ((char.IsAsciiDigit(s[i]) || s[i] == '-') && s[i - 1] == ':') starts.Add(i);
+        if (starts.Count == 0) return s;
+        int at = starts[rng.Next(starts.Count)], end = at + 1;
+        while (end < s.Length && (char.IsAsciiDigit(s[end]) || s[end] is '.' or 'e' or 'E' or '+' or '-')) end++;
+        string ext = Extremes[rng.Next(Extremes.Length)];
+        if (ext.StartsWith('"') && InsideEntry(s, at)) ext = "\\" + ext[..^1] + "\\\"";
+        return s[..at] + ext + s[end..];
     }
 
     private static bool InsideEntry(string s, int at) => s.LastIndexOf("\\\"", at, StringComparison.Ordinal) > s.LastIndexOf("[", at, StringComparison.Ordinal);

@@ -12,9 +12,11 @@ public static class Program
         ["ui"] = UiBench.Run,
         ["sim"] = SimulationBench.Run,
         ["gameplay"] = GameplayBench.Run,
+        ["shipeditor"] = ShipEditorBench.Run,
         ["bounded"] = BoundedInputBench.Run,
         ["fuzz-level"] = BoundedInputBench.Fuzz,
         ["menu"] = MenuBench.Run,
+        ["leveleditor"] = LevelEditorBench.Run,
     };
 
     public static int Main(string[] args)

@@ -12,19 +12,46 @@ public static class ReferenceFleet
 {
     public const int Side = 10;
 
-    /// <summary>Ships as (position, facing in degrees) and rocks as (position, radius); the same every run.</summary>
-    public static (List<(Vector2, float)> Ships, List<(Vector2, float)> Rocks) Layout()
+    /// <summary>The reference world: 20 ships and its rocks (see <see cref="Layout(int, out List{Vector2})"/>).</summary>
+    public static (List<(Vector2, float)> Ships, List<(Vector2, float)> Rocks) Layout() => Layout(20, out _);
+
+    /// <summary>
+    /// Ships as (position, facing in degrees) on a circle, noses towards the centre, and rocks as (position,
+    /// radius): one rock in each ship's path, a little off its axis, flying at the ship so that it strikes within
+    /// the first two seconds (its velocity in <paramref name="rockVelocities"/>, in the order of the rocks), and a
+    /// cluster of 50 resting rocks in the centre. No two rocks overlap at the start. The same every run.
+    /// </summary>
+    public static (List<(Vector2, float)> Ships, List<(Vector2, float)> Rocks) Layout(int shipCount, out List<Vector2> rockVelocities)
     {
         var ships = new List<(Vector2, float)>();
-        for (int i = 0; i < 20; i++)
-        {
-            float a = i * MathF.Tau / 20f;
-            ships.Add((new Vector2(MathF.Cos(a), MathF.Sin(a)) * 60f, a * 180f / MathF.PI + 90f));
-        }
         var rocks = new List<(Vector2, float)>();
+        rockVelocities = new List<Vector2>();
         var rng = new Random(7);
-        for (int i = 0; i < 50; i++)
-            rocks.Add((new Vector2((float)rng.NextDouble() * 30f - 15f, (float)rng.NextDouble() * 30f - 15f), 0.5f + (float)rng.NextDouble()));
+        // Room for a ship and a half of arc each.
+        float radius = MathF.Max(60f, shipCount * Side * 1.6f / MathF.Tau);
+        for (int i = 0; i < shipCount; i++)
+        {
+            float a = i * MathF.Tau / shipCount;
+            float facing = a * 180f / MathF.PI + 90f;
+            var at = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+            ships.Add((at, facing));
+            var rot = Matrix3x2.CreateRotation(facing * MathF.PI / 180f);
+            var centre = at + Vector2.Transform(new Vector2((Side - 1) / 2f), rot);
+            var heading = -new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var across = new Vector2(-heading.Y, heading.X);
+            var rock = centre + heading * (Side / 2f + 18f) + across * ((float)rng.NextDouble() * 6f - 3f);
+            rocks.Add((rock, 0.6f + (float)rng.NextDouble() * 0.6f));
+            rockVelocities.Add(-heading * 9f);
+        }
+        for (int placed = 0, tries = 0; placed < 50 && tries < 10_000; tries++)
+        {
+            var at = new Vector2((float)rng.NextDouble() * 30f - 15f, (float)rng.NextDouble() * 30f - 15f);
+            float r = 0.5f + (float)rng.NextDouble();
+            if (rocks.Any(o => Vector2.Distance(o.Item1, at) < o.Item2 + r + 0.2f)) continue;
+            rocks.Add((at, r));
+            rockVelocities.Add(Vector2.Zero);
+            placed++;
+        }
         return (ships, rocks);
     }
 

@@ -5,6 +5,7 @@ using Voidwright.Engine.Core;
 using Voidwright.Engine.Hosting;
 using Voidwright.Engine.Input;
 using Voidwright.Engine.Physics;
+using Voidwright.Engine.Rendering;
 using Voidwright.Game.catalogue;
 using Voidwright.Game.design;
 using Voidwright.Game.level;
@@ -38,9 +39,22 @@ public static class SimulationBench
             BigShipRepeated(51, repeat, ReferenceFleet.IntOption(args, "--frames", 20));
             return 0;
         }
-        // "--game-only" leaves the yardsticks out, for profiling the game's frame alone.
-        Fleet(frames, args.Contains("--game-only"));
-        if (only != "fleet") BigShip(51, frames, print: true);
+        // "--game-only" leaves the yardsticks out, for profiling the game's frame alone; "--ships N" flies N ships
+        // alone; otherwise the reference world (20 ships), then 100 ships, and the cost per part of the two.
+        bool gameOnly = args.Contains("--game-only");
+        int shipCount = ReferenceFleet.IntOption(args, "--ships", 0);
+        if (shipCount > 0) Fleet(frames, gameOnly, shipCount);
+        else
+        {
+            var (refMs, refParts) = Fleet(frames, gameOnly, 20);
+            if (only != "reference")
+            {
+                var (bigMs, bigParts) = Fleet(frames, gameOnly, 100, perPartYardstick: false);
+                Console.WriteLine(string.Format(Inv, "scaling: {0} parts {1:F3} ms ({2:F0} frames/s), {3} parts {4:F3} ms; cost per part {5:F2} us and {6:F2} us (ratio {7:F2})",
+                    refParts, refMs, 1000.0 / refMs, bigParts, bigMs, 1000.0 * refMs / refParts, 1000.0 * bigMs / bigParts, (bigMs / bigParts) / (refMs / refParts)));
+            }
+        }
+        if (only != "fleet" && only != "reference" && shipCount == 0) BigShip(51, frames, print: true);
         return 0;
     }
 
@@ -123,24 +137,50 @@ public static class SimulationBench
     private static string PartAt(int side, int x, int y) =>
         y == 0 ? "SmallEngine" : y == 1 ? "SmallFuelTank" : (y == side - 1 && x == side / 2) ? "Cockpit" : "Block";
 
-    private static void Fleet(int frames, bool gameOnly = false)
+    /// <summary>
+    /// The view the window benchmark draws: a camera over the whole fleet at 1280 × 720. The headless frame builds
+    /// its drawing list too, so the figure holds what the window pays before it reaches the graphics device.
+    /// </summary>
+    internal static CameraView FrameFleet(int shipCount)
     {
-        const int side = ReferenceFleet.Side;
-        var (host, bs) = World();
-        string design = Design(side);
-        var (ships, rocks) = ReferenceFleet.Layout();
+        var camera = Camera.Main!;
+        float radius = MathF.Max(60f, shipCount * ReferenceFleet.Side * 1.6f / MathF.Tau);
+        camera.OrthographicSize = radius + ReferenceFleet.Side * 1.5f;
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var view = new CameraView();
+        camera.FillView(view, 1280, 720);
+        return view;
+    }
+
+    /// <summary>Builds the fleet of <paramref name="shipCount"/> ships and its rocks in the sandbox world of <paramref name="bs"/>.</summary>
+    internal static void BuildFleet(BasicShip bs, int shipCount, out List<(Vector2, float)> ships, out List<(Vector2, float)> rocks, out List<Vector2> rockVelocities)
+    {
+        string design = Design(ReferenceFleet.Side);
+        (ships, rocks) = ReferenceFleet.Layout(shipCount, out rockVelocities);
         for (int i = 0; i < ships.Count; i++)
         {
             var (at, facing) = ships[i];
             bs.CreateShip(new LevelShip { Name = "S" + i, CompressedShip = design, Position = at, Rotation = facing }, false, true, false);
         }
-        foreach (var (at, r) in rocks)
+        for (int i = 0; i < rocks.Count; i++)
         {
+            var (at, r) = rocks[i];
             var o = new GameObject("Rock") { Tag = "asteroid" };
             o.Transform.Position = new Vector3(at, 0f);
             o.AddComponent<CircleCollider2D>().Radius = r;
-            o.AddComponent<Rigidbody2D>().UseAutoMass = true;
+            var rb = o.AddComponent<Rigidbody2D>();
+            rb.UseAutoMass = true;
+            rb.Velocity = rockVelocities[i];
         }
+    }
+
+    private static (double FrameMs, int Parts) Fleet(int frames, bool gameOnly, int shipCount, bool perPartYardstick = true)
+    {
+        const int side = ReferenceFleet.Side;
+        var (host, bs) = World();
+        BuildFleet(bs, shipCount, out var ships, out var rocks, out var rockVelocities);
+        var view = FrameFleet(shipCount);
+        var drawing = WorldRenderer.Current;
         // The yardsticks carry the same masses and get the same push as the game's ships: an engine pushes with
         // its thrust x frame time x 100; parts in flight have no linear drag and the default angular drag.
         var masses = new Dictionary<(int, int), float>();
@@ -151,24 +191,31 @@ public static class SimulationBench
         }
         float massOf(int x, int y) => masses.TryGetValue((x, y), out float mass) ? mass : 1f;
         float thrust = bs.PartData.TryGetValue("SmallEngine", out var eng) && eng.PartData.OfType<PartConfig_Engine>().FirstOrDefault() is { } ec ? ec.Thrust * 0.02f * 100f : 20f;
-        var bare = new BareAetherScene(ships, side, rocks, massOf: massOf, linearDamping: 0f);
-        var perPart = new BareAetherScene(ships, side, rocks, perPartBodies: true, massOf: massOf, linearDamping: 0f);
+        var bare = new BareAetherScene(ships, side, rocks, massOf: massOf, linearDamping: 0f, rockVelocities: rockVelocities);
+        var perPart = perPartYardstick && !gameOnly ? new BareAetherScene(ships, side, rocks, perPartBodies: true, massOf: massOf, linearDamping: 0f, rockVelocities: rockVelocities) : null;
         host.HoldKey(KeyCode.W);
         host.Step(5);
+        bare.Step(0.02f, thrust);
+        perPart?.Step(0.02f, thrust);
+        int partsAtStart = bs.AllShips.Sum(s => s.ShipParts.Count);
 
-        double ours = 0, theirs = 0, theirsPerPart = 0, worst = 0;
+        double ours = 0, theirs = 0, theirsPerPart = 0, worst = 0, drawMs = 0;
         long allocated = 0;
-        int gcs = 0;
+        int gcs = 0, drawn = 0;
         var sw = new Stopwatch();
         var timings = host.Engine.Timings;
         const int warmUp = 20;
         for (int f = -warmUp; f < frames; f++)
         {
-            if (f == 0) { ours = theirs = theirsPerPart = worst = 0; timings.Reset(); Physics2D.Current.World.LibraryTicks = 0; allocated = 0; gcs = GC.CollectionCount(0); }
+            if (f == 0) { ours = theirs = theirsPerPart = worst = drawMs = 0; timings.Reset(); Physics2D.Current.World.LibraryTicks = 0; allocated = 0; gcs = GC.CollectionCount(0); }
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             host.Step();
+            double draw0 = sw.Elapsed.TotalMilliseconds;
+            drawing.Collect(view);
             double t = sw.Elapsed.TotalMilliseconds;
+            drawMs += t - draw0;
+            drawn = drawing.Commands.Count;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             ours += t;
             worst = Math.Max(worst, t);
@@ -176,13 +223,14 @@ public static class SimulationBench
             sw.Restart();
             bare.Step(0.02f, thrust);
             theirs += sw.Elapsed.TotalMilliseconds;
+            if (perPart == null) continue;
             sw.Restart();
             perPart.Step(0.02f, thrust);
             theirsPerPart += sw.Elapsed.TotalMilliseconds;
         }
         double libraryMs = FrameTimings.Milliseconds(Physics2D.Current.World.LibraryTicks) / frames;
         string shapes = "  bodies, fixtures and contacts: the game's world " + BareAetherScene.Describe(Physics2D.Current.World)
-            + "; one body a ship " + bare.Describe() + "; one body a part " + perPart.Describe();
+            + "; one body a ship " + bare.Describe() + (perPart != null ? "; one body a part " + perPart.Describe() : "");
         int parts = bs.AllShips.Sum(s => s.ShipParts.Count);
         gcs = GC.CollectionCount(0) - gcs;
         double physicsMs = FrameTimings.Milliseconds(timings.PhysicsTicks) / frames;
@@ -207,13 +255,22 @@ public static class SimulationBench
             phys.Step(0.02f);
             stepOnly += sw.Elapsed.TotalMilliseconds;
         }
+        double frameMs = ours / frames;
         Console.WriteLine(string.Format(Inv,
-            "reference world 20 ships x {0} parts + {1} rocks: game frame {2:F3} ms (worst {3:F2}); bare library step, one body a ship {4:F3} ms (ratio {5:F2}); bare library step, one body a part with weld joints {6:F3} ms (ratio {7:F2})",
-            side * side, rocks.Count, ours / frames, worst, theirs / frames, ours / Math.Max(theirs, 1e-9), theirsPerPart / frames, ours / Math.Max(theirsPerPart, 1e-9)));
+            "{0} ships x {1} parts + {2} rocks: like for like, the bare library stepping one body a ship with a box a part {3:F3} ms; the game frame, drawing list included, {4:F3} ms (ratio {5:F2}; worst {6:F2} ms; {7:F0} frames/s)",
+            shipCount, side * side, rocks.Count, theirs / frames, frameMs, ours / Math.Max(theirs, 1e-9), worst, 1000.0 / frameMs));
+        if (perPart != null)
+            Console.WriteLine(string.Format(Inv, "  for reference, the bare library with one body a part held by weld joints {0:F3} ms (ratio {1:F2})",
+                theirsPerPart / frames, ours / Math.Max(theirsPerPart, 1e-9)));
         Console.WriteLine(string.Format(Inv,
-            "  game frame by phase: physics step {0:F3} ms (the library's own step inside it {12:F3} ms), fixed updates {1:F3} ms, updates (ship simulation, effects) {2:F3} ms, end of frame {3:F3} ms; {10:F1} KB allocated a frame, {11} collections; ships now {4}, living parts {5}, dead parts {6}; without the ship simulation {7:F3} ms (ratio {8:F2}), the engine's physics step alone {9:F3} ms",
-            physicsMs, fixedMs, updateMs, endMs, bs.AllShips.Count, parts, bs.DeadParts, engineOnly / frames, engineOnly / Math.Max(theirs, 1e-9), stepOnly / frames, allocated / 1024.0 / frames, gcs, libraryMs));
+            "  game frame by phase: physics step {0:F3} ms (the library's own step inside it {12:F3} ms), fixed updates {1:F3} ms, updates (ship simulation, effects) {2:F3} ms, end of frame {3:F3} ms, drawing list {13:F3} ms ({14} sprites); {10:F1} KB allocated a frame, {11} collections; ships {15} at the start and {4} at the end, living parts {16} and {5}, dead parts {6}; without the ship simulation {7:F3} ms (ratio {8:F2}), the engine's physics step alone {9:F3} ms",
+            physicsMs, fixedMs, updateMs, endMs, bs.AllShips.Count, parts, bs.DeadParts, engineOnly / frames, engineOnly / Math.Max(theirs, 1e-9), stepOnly / frames, allocated / 1024.0 / frames, gcs, libraryMs,
+            drawMs / frames, drawn, shipCount, partsAtStart));
         Console.WriteLine(shapes);
+        if (Environment.GetEnvironmentVariable("BENCH_CENSUS") == "1")
+            foreach (var g in drawing.Commands.GroupBy(c => c.Sprite.Texture.Name + "/" + c.Sprite.Name).OrderByDescending(g => g.Count()).Take(25))
+                Console.WriteLine("    " + g.Count() + " " + g.Key);
+        return (frameMs, partsAtStart);
     }
 
     private static void BigShip(int side, int frames, bool print)

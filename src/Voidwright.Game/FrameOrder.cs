@@ -15,13 +15,13 @@ namespace Voidwright.Game;
 /// phase in the order below, and inside a phase in the order they were first switched on (a behaviour switched off
 /// and on again keeps its place, so an online scene can switch whole roots).
 ///
-///   network receive  the room service's events and streams (they change ships and map objects before input)
+///   network receive  the room client takes in the room service's messages: events, streams, room changes
 ///   input            the players' keys become control flags, the sandbox autopilot's scripted keys
 ///   simulation       the gameplay controller (every ship, part by part, then the frame's damage), world objects,
 ///                    shields, magnets, missiles, weapons, particle effects; the ship editor (the pointer on the
 ///                    field) and its cell lines; the level editor, its tools and its grid — the default for any behaviour
 ///   damage           (none: the gameplay controller applies the frame's damage lists at the end of its own turn)
-///   network send     the streams of the views this player owns, and everything the frame queued
+///   network send     the room client writes the streams that are due and sends what the frame queued
 ///   camera           the camera follows and zooms after everything has moved
 ///   interface        canvases (the pointer events), widgets, animated panels, the HUD, the minimap, the notice line,
 ///                    the main menu (its file checks and its connection) and its fitter, the rooms' smoke-run director
@@ -33,7 +33,7 @@ public static class FrameOrder
 {
     public static readonly IReadOnlyList<(Type Behaviour, FramePhase Phase)> Behaviours = new (Type, FramePhase)[]
     {
-        (NetworkPump("NetworkReceivePump"), FramePhase.NetworkReceive),
+        (typeof(Voidwright.Engine.Net.Client.NetworkReceivePump), FramePhase.NetworkReceive),
 
         (typeof(ShipController), FramePhase.Input),
         (typeof(SandboxAutopilot), FramePhase.Input),
@@ -55,10 +55,11 @@ public static class FrameOrder
         (typeof(LevelEditor), FramePhase.Simulation),
         (typeof(EditorTool), FramePhase.Simulation),
         (typeof(UIGrid), FramePhase.Simulation),
+        (typeof(AsteroidFieldOutline), FramePhase.Simulation),
         (typeof(Voidwright.Game.shipeditor.ShipEditor), FramePhase.Simulation),
         (typeof(Voidwright.Game.shipeditor.HideWhenBigShipsize), FramePhase.Simulation),
 
-        (NetworkPump("NetworkSendPump"), FramePhase.NetworkSend),
+        (typeof(Voidwright.Engine.Net.Client.NetworkSendPump), FramePhase.NetworkSend),
 
         (typeof(CamZoom), FramePhase.Camera),
 
@@ -79,8 +80,4 @@ public static class FrameOrder
         (typeof(menu.MainMenu), FramePhase.Interface),
         (typeof(menu.MenuFitter), FramePhase.Interface),
     };
-
-    // The engine keeps its network pumps to itself; they are named here by their type's name.
-    private static Type NetworkPump(string name) =>
-        typeof(Voidwright.Engine.Net.Client.RoomClient).Assembly.GetType("Voidwright.Engine.Net.Client." + name, throwOnError: true)!;
 }

@@ -98,6 +98,16 @@ public sealed class NetHarness : IDisposable
     }
 
     /// <summary>Steps until the condition holds; fails after a bounded number of steps (and, on sockets, seconds).</summary>
+    /// <summary>One network tick: every client writes its views' streams, then the messages travel.</summary>
+    public void Tick(int times = 1)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            foreach (var c in _clients) c.Client.WriteStreams();
+            Step(2);
+        }
+    }
+
     public void Until(Func<bool> condition, int maxSteps = 400)
     {
         var clock = Stopwatch.StartNew();

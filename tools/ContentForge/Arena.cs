@@ -10,7 +10,7 @@ namespace Voidwright.Tools.ContentForge;
 public static class Arena
 {
     public const string Name = "level_arena";
-    public const int Size = 420;
+    public const int Size = 900;
 
     public static List<LevelObject> Records()
     {

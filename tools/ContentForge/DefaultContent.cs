@@ -46,6 +46,9 @@ public static class DefaultContent
         return LevelText.Write(level.Name, level.Size, 0, level.Records());
     }
 
+    /// <summary>The preview of a built-in level, framed on what it holds.</summary>
+    public static byte[] Preview(ParsedLevel level) => LevelPreviewPainter.Paint(level, PreviewFraming.ViewSize(level));
+
     /// <summary>Writes the scrambled designs, the scrambled levels and their previews under an assets folder.</summary>
     public static void WriteAll(string assetsDir)
     {
@@ -60,7 +63,7 @@ public static class DefaultContent
         {
             string text = LevelTextOf(name);
             ScrambledFile.Write(Path.Combine(levels, name + LevelFiles.LevelExtension), text);
-            AtomicFile.WriteAllBytes(Path.Combine(previews, name + LevelFiles.PreviewExtension), LevelPreviewPainter.Paint(LevelText.Parse(text).Level!));
+            AtomicFile.WriteAllBytes(Path.Combine(previews, name + LevelFiles.PreviewExtension), Preview(LevelText.Parse(text).Level!));
         }
     }
 }

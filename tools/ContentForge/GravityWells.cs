@@ -10,7 +10,7 @@ namespace Voidwright.Tools.ContentForge;
 public static class GravityWells
 {
     public const string Name = "level_gravity";
-    public const int Size = 1000;
+    public const int Size = 2000;
 
     public static List<LevelObject> Records()
     {

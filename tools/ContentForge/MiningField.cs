@@ -10,7 +10,7 @@ namespace Voidwright.Tools.ContentForge;
 public static class MiningField
 {
     public const string Name = "level_mining";
-    public const int Size = 700;
+    public const int Size = 1600;
 
     public static List<LevelObject> Records()
     {

@@ -5,12 +5,12 @@ namespace Voidwright.Tools.ContentForge;
 
 /// <summary>
 /// The showcase system: five planets round a calm middle, where the first flight starts among idle ships, props and
-/// a belt of rocks, with the asteroid stream flowing along the northern rim, clear of the spawn points.
+/// a belt of rocks, with the asteroid stream flowing across the north, clear of the spawn points.
 /// </summary>
 public static class ShowcaseSystem
 {
     public const string Name = "level_showcase";
-    public const int Size = 600;
+    public const int Size = 1200;
 
     public static List<LevelObject> Records()
     {
@@ -23,7 +23,7 @@ public static class ShowcaseSystem
             Planet("Desert", 40f, -230f, 34f, 2.4f, 3.5f),
             Spawn(0f, 0f),
             Spawn(-70f, -30f),
-            // Flows east along the top of the map, above Terra's and Ice's fields.
+            // Flows east across the north, above Terra's and Ice's fields.
             Stream(-285f, 255f, -90f, 56f, 6f, 90f, 1f, 4.5f),
             Wall(-30f, -75f, 40f, 3f),
             Wall(30f, -95f, 40f, 3f),
@@ -35,7 +35,7 @@ public static class ShowcaseSystem
             Ship("ship_fighter", 1, 32f, 28f, 200f),
             Ship("ship_missileboat", 2, -40f, 34f, 160f),
             Ship("ship_cargo", 3, -26f, -20f, 90f),
-            Ship("ship_drone", 4, 0f, 48f, 0f),
+            Ship("ship_drone", 4, 20f, 46f, 0f),
         };
         // A belt of single rocks to mine, north-east of the start.
         var random = new Random(600);

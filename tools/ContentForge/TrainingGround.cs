@@ -10,7 +10,7 @@ namespace Voidwright.Tools.ContentForge;
 public static class TrainingGround
 {
     public const string Name = "level_training";
-    public const int Size = 500;
+    public const int Size = 1400;
 
     public static List<LevelObject> Records()
     {

@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
 
     public PhysicsWorld()
     {
-        _world = new World(AVec.Zero);
+        _world = new World(new WeldedBroadPhase()) { Gravity = AVec.Zero };
         _ground = _world.CreateBody(AVec.Zero, 0f, BodyType.Static);
         Array.Fill(_layerMasks, uint.MaxValue);
         _world.ContactManager.ContactFilter = ShouldCollide;

@@ -74,6 +74,20 @@ public sealed class Texture : IDisposable
         return _alpha[y * Width + x] / 255f;
     }
 
+    /// <summary>
+    /// True when the whole picture decodes on the CPU, read once and kept for <see cref="AlphaAt"/>: a file damaged
+    /// past its header (or in a PNG form the reader does not take) gives false, so callers can show something else.
+    /// </summary>
+    public bool Decodes()
+    {
+        if (!_alphaRead)
+        {
+            _alphaRead = true;
+            if (_file != null) _alpha = PngAlpha.Read(_file, out _, out _);
+        }
+        return _alpha != null && _alpha.Length == Width * Height;
+    }
+
     /// <summary>A texture of a known size with no picture behind it (atlas tests).</summary>
     internal static Texture OfSize(int width, int height) => new(null, width, height, null);
 

@@ -89,9 +89,85 @@ public sealed class WorldRenderer
             try { _drawables[i].CollectDraws(this, view); }
             catch (Exception e) { (_engine ?? EngineLoop.Current).ReportException(e, _drawables[i] as Component, "Drawing the world"); }
         }
+        SortIntoBands();
+    }
+
+    // A frame holds thousands of sprites in a handful of bands of equal order and depth (parts, lamps, each kind
+    // of particle), queued band by band: a comparison sort spent a few milliseconds a frame on a large fleet. The
+    // bands are sorted instead, and the sprites dealt into them in the order they were queued, which is the same
+    // order the comparison gives.
+    private readonly List<(int Order, float Z)> _bands = new();
+    private int[] _bandOf = Array.Empty<int>();
+    private int[] _bandStart = Array.Empty<int>();
+    private int[] _bandRank = Array.Empty<int>();
+    private SpriteDrawCommand[] _dealt = Array.Empty<SpriteDrawCommand>();
+    private const int MaxBands = 256;
+
+    private void SortIntoBands()
+    {
         var span = CollectionsMarshal.AsSpan(_commands);
+        int n = span.Length;
+        if (n == 0) return;
+        if (_bandOf.Length < n) _bandOf = new int[Math.Max(n, _bandOf.Length * 2)];
+        _bands.Clear();
+        int last = -1;
+        for (int i = 0; i < n; i++)
+        {
+            int order = span[i].SortingOrder;
+            float z = span[i].Z;
+            if (last < 0 || _bands[last].Order != order || !_bands[last].Z.Equals(z))
+            {
+                last = -1;
+                for (int b = 0; b < _bands.Count; b++)
+                    if (_bands[b].Order == order && _bands[b].Z.Equals(z)) { last = b; break; }
+                if (last < 0)
+                {
+                    if (_bands.Count == MaxBands)
+                    {
+                        // A world of many distinct depths: the plain sort copes with any number.
+                        SortByComparison(span);
+                        return;
+                    }
+                    last = _bands.Count;
+                    _bands.Add((order, z));
+                }
+            }
+            _bandOf[i] = last;
+        }
+        int count = _bands.Count;
+        if (_bandRank.Length < count) { _bandRank = new int[MaxBands]; _bandStart = new int[MaxBands + 1]; }
+        // Rank the bands: order ascending, then farther (larger z) first.
+        for (int b = 0; b < count; b++)
+        {
+            int rank = 0;
+            var (order, z) = _bands[b];
+            for (int o = 0; o < count; o++)
+            {
+                if (o == b) continue;
+                int c = _bands[o].Order.CompareTo(order);
+                if (c == 0) c = z.CompareTo(_bands[o].Z);
+                if (c < 0) rank++;
+            }
+            _bandRank[b] = rank;
+        }
+        Array.Clear(_bandStart, 0, count + 1);
+        for (int i = 0; i < n; i++) _bandStart[_bandRank[_bandOf[i]] + 1]++;
+        for (int r = 0; r < count; r++) _bandStart[r + 1] += _bandStart[r];
+        if (_dealt.Length < n) _dealt = new SpriteDrawCommand[Math.Max(n, _dealt.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            int rank = _bandRank[_bandOf[i]];
+            ref var c = ref _dealt[_bandStart[rank]++];
+            c = span[i];
+            // One surface depth per band, so the surface batches each band by texture.
+            c.Depth = -rank;
+        }
+        _dealt.AsSpan(0, n).CopyTo(span);
+    }
+
+    private static void SortByComparison(Span<SpriteDrawCommand> span)
+    {
         span.Sort(Order);
-        // One surface depth per band of equal order and z, so the surface batches each band by texture.
         int band = 0;
         for (int i = 0; i < span.Length; i++)
         {

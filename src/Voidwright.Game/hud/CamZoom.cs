@@ -28,6 +28,8 @@ public class CamZoom : Behaviour
     public KeyCode Left = KeyCode.A;
     public KeyCode Right = KeyCode.D;
     private bool inEditor;
+    /// <summary>Set by an editor scene whatever name it was opened by: pans with keys and ignores the wheel over the interface.</summary>
+    public bool EditorCamera;
     public bool EnableMoving;
 
     private const float CameraZ = -10;
@@ -36,7 +38,7 @@ public class CamZoom : Behaviour
     {
         cam = GameObject.GetComponent<Camera>();
         string scene = SceneManager.ActiveScene.Name;
-        inEditor = scene is "LevelEditor" or "ShipEditor" or "Multiplayer";
+        inEditor = EditorCamera || scene is "LevelEditor" or "ShipEditor" or "Multiplayer";
     }
 
     /// <summary>h := clamp(h + d × speed × h × 0.1, min, max); ignored over the interface in the editors.</summary>

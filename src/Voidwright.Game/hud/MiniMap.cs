@@ -48,7 +48,22 @@ public class MiniMap : Behaviour
     /// <summary>Below this width the frame takes the phone picture.</summary>
     public const float MobileFrameWidth = 290f;
 
-    private static readonly Color FullScreenBackdrop = new(0f, 0f, 0f, 0.63f);
+    // Dark enough that the map reads as a map, not as icons strewn over the live world at another scale.
+    public static readonly Color FullScreenBackdrop = new(0.01f, 0.015f, 0.035f, 0.94f);
+
+    public const string EdgeLineName = "MapEdgeLine";
+    public const string LegendName = "MapLegend";
+    /// <summary>The player's own marker stands out from every other ship's.</summary>
+    public static readonly Color PlayerMarkerColor = new(0.45f, 1f, 0.55f, 1f);
+    public static readonly Color ShipMarkerColor = new(1f, 0.62f, 0.3f, 1f);
+    public const float PlayerMarkerGrowth = 1.6f;
+    public static readonly Color EdgeColor = new(1f, 0.38f, 0.3f, 0.85f);
+    /// <summary>The map edge's line width in canvas units, at any scale of the map.</summary>
+    public const float EdgeLineWidth = 2f;
+
+    /// <summary>The part the camera follows (the player's own), for its marker; none leaves every marker alike.</summary>
+    public Func<GameObject?>? PlayerPart;
+    [NotCloned] private RectTransform[] _edgeLines = Array.Empty<RectTransform>();
 
     private RectTransform? _power, _cameraSwitching;
     private Vector2 _powerSmallPosition, _cameraSwitchingSmallPosition, _laidOutFor;
@@ -128,6 +143,7 @@ public class MiniMap : Behaviour
             size = 0f;
         }
         Map.SizeDelta = new Vector2(size, size);
+        if (size > 0f) MakeEdgeLines();
 
         Planets = GameObject.FindGameObjectsWithTag("planet");
         foreach (var field in GameObject.FindGameObjectsWithTag("asteroidfield")) AsteroidFields.Add(field);
@@ -192,6 +208,7 @@ public class MiniMap : Behaviour
             SetFramePicture(MinimapSprites.Square, FullScreenBackdrop);
             ScaleFullScreenMap();
         }
+        ShowLegend(IsFullScreen);
         ResizeMarkers();
     }
 
@@ -203,7 +220,82 @@ public class MiniMap : Behaviour
         return new Vector2(0.5f, 0.5f) / s * 15f;
     }
 
-    private void SetMapScale(float s) => Map!.LocalScale = new Vector3(s, s, s);
+    private void SetMapScale(float s)
+    {
+        Map!.LocalScale = new Vector3(s, s, s);
+        SizeEdgeLines();
+    }
+
+    // The map edge as four lines along the map surface's sides, under the markers.
+    private void MakeEdgeLines()
+    {
+        if (Map == null || _edgeLines.Length > 0) return;
+        var sides = new (Vector2 Min, Vector2 Max)[] { (new(0f, 1f), new(1f, 1f)), (new(0f, 0f), new(1f, 0f)), (new(0f, 0f), new(0f, 1f)), (new(1f, 0f), new(1f, 1f)) };
+        _edgeLines = new RectTransform[sides.Length];
+        for (int i = 0; i < sides.Length; i++)
+        {
+            var go = new GameObject(EdgeLineName) { Layer = Map.GameObject.Layer };
+            var rt = go.AddComponent<RectTransform>();
+            rt.SetParent(Map, false);
+            rt.SetAsFirstSibling();
+            rt.SetAnchors(sides[i].Min, sides[i].Max);
+            rt.Pivot = new Vector2(0.5f);
+            rt.AnchoredPosition = Vector2.Zero;
+            var image = go.AddComponent<Image>();
+            image.Color = EdgeColor;
+            image.RaycastTarget = false;
+            _edgeLines[i] = rt;
+        }
+        SizeEdgeLines();
+    }
+
+    private void SizeEdgeLines()
+    {
+        if (Map == null) return;
+        float s = Map.LocalScale.X;
+        float w = s > 0 && float.IsFinite(s) ? EdgeLineWidth / s : EdgeLineWidth;
+        for (int i = 0; i < _edgeLines.Length; i++)
+            if (_edgeLines[i]) _edgeLines[i].SizeDelta = i < 2 ? new Vector2(0f, w) : new Vector2(w, 0f);
+    }
+
+    // The player's marker in its own colour and a size larger; every other ship's alike.
+    private void HighlightPlayer()
+    {
+        var player = PlayerPart?.Invoke();
+        Vector2 size = MarkerSize();
+        for (int i = 0; i < ControlBlocks.Count && i < MapControlBlocks.Count; i++)
+        {
+            var marker = MapControlBlocks[i];
+            if (!marker) continue;
+            bool mine = player is not null && ReferenceEquals(ControlBlocks[i], player);
+            if (marker.GetComponent<Image>() is Image image) image.Color = mine ? PlayerMarkerColor : ShipMarkerColor;
+            ((RectTransform)marker.Transform).SizeDelta = mine ? size * PlayerMarkerGrowth : size;
+            if (mine) marker.Transform.SetAsLastSibling();
+        }
+    }
+
+    private void ShowLegend(bool show)
+    {
+        var legend = MapImage?.Find(LegendName);
+        if (legend == null) return;
+        legend.GameObject.SetActive(show);
+        if (!show) return;
+        var text = legend.GameObject.GetComponentInChildren<Text>(true);
+        if (text != null) text.text = LegendText();
+    }
+
+    /// <summary>The legend's line in the scene's language: each kind of marker in its colour, then its name.</summary>
+    public static string LegendText() =>
+        Swatch(PlayerMarkerColor, "\u25B2") + " " + Voidwright.Game.frontend.Localization.LocalizeText("gameplay_map_you") + "     " +
+        Swatch(ShipMarkerColor, "\u25B2") + " " + Voidwright.Game.frontend.Localization.LocalizeText("gameplay_map_ships") + "     " +
+        Swatch(new Color(0.55f, 0.8f, 1f, 1f), "\u25EF") + " " + Voidwright.Game.frontend.Localization.LocalizeText("gameplay_map_gravity") + "     " +
+        Swatch(new Color(0.8f, 0.8f, 0.8f, 1f), "\u25CF") + " " + Voidwright.Game.frontend.Localization.LocalizeText("gameplay_map_rocks") + "     " +
+        Swatch(EdgeColor, "\u25A1") + " " + Voidwright.Game.frontend.Localization.LocalizeText("gameplay_map_edge");
+
+    private static string Swatch(Color c, string glyph) =>
+        "<color=#" + Hex(c.r) + Hex(c.g) + Hex(c.b) + ">" + glyph + "</color>";
+
+    private static string Hex(float v) => ((int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f)).ToString("X2", System.Globalization.CultureInfo.InvariantCulture);
 
     private void ResizeMarkers()
     {
@@ -232,6 +324,7 @@ public class MiniMap : Behaviour
             Follow(ControlBlocks, MapControlBlocks, _trackedControls, i);
         for (int i = Asteroids.Count - 1; i >= 0; i--)
             Follow(Asteroids, MapAsteroids, _trackedAsteroids, i);
+        HighlightPlayer();
     }
 
     private static void Follow(List<GameObject> objects, List<GameObject> markers, HashSet<GameObject> tracked, int i)

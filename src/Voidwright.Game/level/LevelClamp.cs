@@ -64,11 +64,23 @@ public static class LevelClamp
     public static List<LevelObject> Apply(List<PlanetSave> planets, List<LevelObject> objects, List<SpawnPoint> spawns, ClampReport report)
     {
         foreach (var p in planets) Record(p, report);
+        if (planets.Count > LevelLimits.MaxPlanets)
+        {
+            report.Drop(planets.Count - LevelLimits.MaxPlanets, "planets past " + LevelLimits.MaxPlanets);
+            planets.RemoveRange(LevelLimits.MaxPlanets, planets.Count - LevelLimits.MaxPlanets);
+        }
+        var keptPlanets = Uncrowded(planets.Cast<LevelObject>().ToList(), report);
+        if (keptPlanets.Count != planets.Count)
+        {
+            planets.Clear();
+            planets.AddRange(keptPlanets.Cast<PlanetSave>());
+        }
         foreach (var sp in spawns) Record(sp, report);
         var kept = new List<LevelObject>(objects.Count);
-        int parts = 0, shipsLeft = 0;
+        int parts = 0, shipsLeft = 0, fields = 0, fieldsLeft = 0;
         foreach (var o in objects)
         {
+            if (o is AsteroidFieldSave && ++fields > LevelLimits.MaxAsteroidFields) { fieldsLeft++; continue; }
             if (o is LevelShip ship)
             {
                 int n = PartsOf(ship);
@@ -79,8 +91,47 @@ public static class LevelClamp
             kept.Add(o);
         }
         report.Drop(shipsLeft, "ships past " + LevelLimits.MaxShipParts + " parts in all");
+        report.Drop(fieldsLeft, "asteroid fields past " + LevelLimits.MaxAsteroidFields);
+        return Uncrowded(kept, report);
+    }
+
+    /// <summary>
+    /// Leaves out each obstacle, asteroid or prop that would overlap more than <see cref="LevelLimits.MaxOverlaps"/>
+    /// of those kept before it (by bounding circles). Every pair is looked at once: 5,000 entries take some 25 ms.
+    /// </summary>
+    private static List<LevelObject> Uncrowded(List<LevelObject> objects, ClampReport report)
+    {
+        var kept = new List<LevelObject>(objects.Count);
+        var circles = new List<(System.Numerics.Vector2 At, float R)>();
+        int crowded = 0;
+        foreach (var o in objects)
+        {
+            float r = BoundingRadius(o);
+            if (r < 0f) { kept.Add(o); continue; }
+            int overlaps = 0;
+            foreach (var (at, other) in circles)
+            {
+                float reach = r + other;
+                if (System.Numerics.Vector2.DistanceSquared(at, o.Position) < reach * reach && ++overlaps > LevelLimits.MaxOverlaps) break;
+            }
+            if (overlaps > LevelLimits.MaxOverlaps) { crowded++; continue; }
+            circles.Add((o.Position, r));
+            kept.Add(o);
+        }
+        report.Drop(crowded, "objects piled on more than " + LevelLimits.MaxOverlaps + " others");
         return kept;
     }
+
+    // The templates' outlines: an asteroid's circle is 0.45 of its scale, an obstacle a unit square scaled, a planet
+    // about its scale across, a prop about a unit. Fields, ships and spawn points are not counted (negative).
+    private static float BoundingRadius(LevelObject o) => o switch
+    {
+        Asteroid a => 0.45f * Math.Abs(a.Size),
+        PlanetSave p => 0.5f * Math.Abs(p.Size),
+        Obstacle w => 0.5f * MathF.Sqrt(w.Size.X * w.Size.X + w.Size.Y * w.Size.Y),
+        AsteroidFieldSave or LevelShip or SpawnPoint => -1f,
+        _ => 0.5f,
+    };
 
     // An unreadable design builds no parts, so it costs nothing of the budget.
     private static int PartsOf(LevelShip ship) => DesignText.TryParse(ship.CompressedShip, out var data) ? data.Parts.Length : 0;

@@ -20,6 +20,14 @@ public static class LevelLimits
     /// to what they ask for, so thirty long fields cost what one dense field does. 6,000 moving asteroids step in about 15 ms.</summary>
     public const int MaxFieldAsteroids = 6_000;
 
+    /// <summary>Planets of one level. Each carries a gravity field that every body inside it feels each step, and
+    /// fields reach far; the game's own levels hold five.</summary>
+    public const int MaxPlanets = 64;
+
+    /// <summary>Asteroid fields of one level: each runs its own spawner and upkeep every frame, however few
+    /// asteroids its share of <see cref="MaxFieldAsteroids"/> leaves it.</summary>
+    public const int MaxAsteroidFields = 64;
+
     /// <summary>Parts of all pre-placed ships of a level together; ships beyond it are left out.</summary>
     public const int MaxShipParts = 5_000;
 
@@ -52,6 +60,11 @@ public static class LevelLimits
 
     /// <summary>Lifetime of a field's asteroids (seconds): an hour; longer only stretches the pre-fill thinner.</summary>
     public const float MaxFieldLifetime = 3_600f;
+
+    /// <summary>How many other obstacles, asteroids and props one of them may overlap where the level places it.
+    /// A pile of bodies in one spot costs the solver every pair of them each step (a few hundred stacked rocks take
+    /// seconds a frame); a level's walls and rock rings overlap a few neighbours at most.</summary>
+    public const int MaxOverlaps = 8;
 
     /// <summary>Edge of the square build grid a spawn point allows: the ship editor lays out one cell per grid square.</summary>
     public const int MaxShipSize = 100;

@@ -133,6 +133,7 @@ public static class EditorRecords
         go.Transform.LocalRotationDegrees = record.Rotation;
         go.Name = record.Name ?? SpawnPrefabName;
         SetPrefab(go, record.Name ?? SpawnPrefabName);
+        foreach (var c in go.GetComponents<Collider2D>()) c.Enabled = false;
         return go;
     }
 
@@ -170,6 +171,7 @@ public static class EditorRecords
                     field.Radius = f.Width;
                     field.StaticAsteroids = !f.MovingAsteroids;
                 }
+                AsteroidFieldOutline.AddTo(go);
                 SetPrefab(go, "AsteroidField");
                 break;
             default:
@@ -193,12 +195,17 @@ public static class EditorRecords
         return go;
     }
 
-    /// <summary>Every editor object holds still: a kinematic body, added when the template has none.</summary>
+    /// <summary>
+    /// Every editor object holds still: a kinematic body, added when the template has none. Its outlines stay out of
+    /// the physics world: the editor picks and tints by reading them itself, so a map of thousands of objects costs
+    /// the physics step nothing, and no trigger (a gravity field, the map edge) acts on what is being edited.
+    /// </summary>
     public static void Kinematic(GameObject go)
     {
         var body = go.GetComponent<Rigidbody2D>() ?? go.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Kinematic;
         body.Velocity = Vector2.Zero;
+        foreach (var c in go.GetComponentsInChildren<Collider2D>(true)) c.Enabled = false;
     }
 
     public static void SetPrefab(GameObject go, string? prefab)

@@ -82,22 +82,8 @@ public partial class LevelEditor
     {
         var entries = new List<(string, string, bool)>();
         var names = new HashSet<string>(StringComparer.Ordinal);
-        try
-        {
-            if (Directory.Exists(ShipsFolder))
-                foreach (var path in Directory.GetFiles(ShipsFolder, "*" + DesignExtension).OrderBy(p => p, StringComparer.Ordinal))
-                {
-                    string file = Path.GetFileName(path);
-                    string name = file.Split('.')[0];
-                    // The built-in designs the ship editor installs are named by their translation keys.
-                    string label = Translate(name);
-                    if (names.Add(name)) entries.Add((label != name ? label : LevelFiles.DisplayNameOf(name), file, false));
-                }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DevLog.Error("Level editor: cannot list the designs: " + e.Message);
-        }
+        foreach (var name in Voidwright.Game.shipeditor.ShipFiles.Default.List().OrderBy(n => n, StringComparer.Ordinal))
+            if (names.Add(name)) entries.Add((ShownDesignName(name), name + DesignExtension, false));
         foreach (var name in BuiltInContent.ShipNames())
         {
             if (!names.Add(name)) continue;
@@ -105,6 +91,13 @@ public partial class LevelEditor
             if (text != null) entries.Add((Translate(name), text, true));
         }
         return entries;
+    }
+
+    // A design that came with the game is named by a key: its translation; any other, its typed name.
+    private string ShownDesignName(string fileName)
+    {
+        string translated = Translate(fileName);
+        return translated != fileName ? translated : LevelFiles.DisplayNameOf(fileName);
     }
 
     private void AddEntry(string name, Sprite? icon, string label, Action create)
@@ -135,18 +128,34 @@ public partial class LevelEditor
 
     private GameObject BuildSettingsPanel(Transform list)
     {
-        var panel = UiFactory.Element("SettingsPanel", list, Vector2.Zero, new Vector2(0f, 120f));
+        var panel = UiFactory.Element("SettingsPanel", list, Vector2.Zero, new Vector2(0f, 124f));
         float row = 32f;
-        UiFactory.Label("SizeLabel", panel, new Vector2(4f, 4f), new Vector2(130f, row), "editor_level_size", 16);
-        var size = UiFactory.InputField("InputSize", panel, new Vector2(140f, 4f), new Vector2(110f, row), "", LevelSize.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        size.contentType = InputContentType.IntegerNumber;
-        size.onEndEdit.AddListener(_ => UpdateSettings());
-        UiFactory.Label("PlayerLabel", panel, new Vector2(4f, 44f), new Vector2(130f, row), "editor_player_id", 16);
-        var player = UiFactory.InputField("InputPlayerID", panel, new Vector2(140f, 44f), new Vector2(110f, row), "", PlayerID.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        player.contentType = InputContentType.IntegerNumber;
-        player.onEndEdit.AddListener(_ => UpdateSettings());
-        UiFactory.Label("Hint", panel, new Vector2(4f, 84f), new Vector2(250f, row), "editor_settings_hint", 13, TextAnchor.MiddleLeft, UiSkin.TextDim);
+        SettingsRow(panel, "SizeLabel", "editor_level_size", "InputSize", LevelSize, 0f, row);
+        SettingsRow(panel, "PlayerLabel", "editor_player_id", "InputPlayerID", PlayerID, row + 8f, row);
+        var hint = UiFactory.Label("Hint", panel, Vector2.Zero, Vector2.Zero, "editor_settings_hint", 13, TextAnchor.UpperLeft, UiSkin.TextDim);
+        hint.Wrap = true;
+        Place(hint.RectTransform, 0f, 1f, 2 * row + 20f, 40f);
         return panel.GameObject;
+    }
+
+    private void SettingsRow(RectTransform panel, string labelName, string key, string fieldName, int value, float top, float height)
+    {
+        var label = UiFactory.Label(labelName, panel, Vector2.Zero, Vector2.Zero, key, 16);
+        Place(label.RectTransform, 0f, 0.52f, top, height);
+        var field = UiFactory.InputField(fieldName, panel, Vector2.Zero, Vector2.Zero, "", value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        field.contentType = InputContentType.IntegerNumber;
+        field.characterLimit = 9;
+        Place(field.Rect(), 0.54f, 1f, top, height);
+        field.onEndEdit.AddListener(_ => UpdateSettings());
+    }
+
+    // Across a share of the panel's width, at a distance from its top.
+    private static void Place(RectTransform rt, float from, float to, float top, float height)
+    {
+        rt.SetAnchors(new Vector2(from, 1f), new Vector2(to, 1f));
+        rt.Pivot = new Vector2(0f, 1f);
+        rt.AnchoredPosition = new Vector2(0f, -top);
+        rt.SizeDelta = new Vector2(0f, height);
     }
 
     /// <summary>Opens the settings panel of a map object next to the pointer.</summary>
@@ -217,6 +226,7 @@ public partial class LevelEditor
             label.FontSize = 14;
             label.Bold = false;
             label.Wrap = true;
+            label.RectTransform.SizeDelta = new Vector2(-12, -2);
         }
         name.onClick.AddListener(() => SetLevelName(fileName));
         var load = UiFactory.Button("Load", row, Vector2.Zero, Vector2.Zero, Translate("editor_load"), accent: true);

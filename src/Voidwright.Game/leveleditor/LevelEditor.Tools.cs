@@ -43,7 +43,17 @@ public partial class LevelEditor
 
         if (CurObject)
         {
+            // In a tool mode a press beside the tool picks another object, or lets go on empty space.
+            if (Mode != ObjectInteractingMode.select && pressed && !overUi && !EnableMoving && !EnableConfiguration
+                && !EditorShapes.Contains(CurObject!, WorldAt(pointer)))
+            {
+                var other = ObjectAt(WorldAt(pointer));
+                ReleaseCurrent();
+                if (other != null) PickUp(other);
+                return;
+            }
             HandleCurrent(pointer, pressed, released, right, overUi);
+            if (Mode != ObjectInteractingMode.select) OpenOrDeleteUnder(pointer, pressed, right, overUi);
             return;
         }
         if (CurObject is not null) CurObject = null;
@@ -56,15 +66,19 @@ public partial class LevelEditor
             if (hit != null) PickUp(hit);
             else if (Mode == ObjectInteractingMode.select) BeginBox(pointer);
         }
-        if ((right || (pressed && EnableConfiguration)) && !overUi)
-        {
-            var hit = ObjectAt(WorldAt(pointer));
-            if (hit != null)
-            {
-                if (ControlDown) DestroyObject(hit);
-                else ObjectSettings(hit);
-            }
-        }
+        OpenOrDeleteUnder(pointer, pressed, right, overUi);
+    }
+
+    // A right click (or a tap with the settings modifier) opens the settings of the object under the pointer, or
+    // deletes it when a control key went down in the same frame.
+    private void OpenOrDeleteUnder(Vector2 pointer, bool pressed, bool right, bool overUi)
+    {
+        if (!(right || (pressed && EnableConfiguration)) || overUi) return;
+        var world = WorldAt(pointer);
+        var hit = CurObject && EditorShapes.Contains(CurObject!, world) ? CurObject : ObjectAt(world);
+        if (hit == null) return;
+        if (ControlDown) DestroyObject(hit);
+        else ObjectSettings(hit);
     }
 
     /// <summary>Picks up the object under the pointer, as a drag on it does (see <see cref="PickUp"/>).</summary>

@@ -18,14 +18,16 @@ public static class LevelPreviewPainter
         ["Lava"] = (225, 90, 40), ["Gas"] = (190, 150, 210),
     };
 
-    public static byte[] Paint(ParsedLevel level) => Png(PaintPixels(level));
+    /// <param name="view">the width of world shown round the origin; the whole map when not given</param>
+    public static byte[] Paint(ParsedLevel level, float? view = null) => Png(PaintPixels(level, view));
 
     /// <summary>The picture as RGBA bytes, top row first.</summary>
-    public static byte[] PaintPixels(ParsedLevel level)
+    /// <param name="view">the width of world shown round the origin; the whole map when not given</param>
+    public static byte[] PaintPixels(ParsedLevel level, float? view = null)
     {
         var px = new byte[Size * Size * 4];
         float mapSize = level.Data.LevelSize > 0 ? level.Data.LevelSize : 500f;
-        float k = Size / mapSize;
+        float k = Size / (view is > 0f and < float.PositiveInfinity ? view.Value : mapSize);
         Vector2 ToPx(Vector2 w) => new(Size / 2f + w.X * k, Size / 2f - w.Y * k);
 
         Fill(px, 5, 7, 16);

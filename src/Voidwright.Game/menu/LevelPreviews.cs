@@ -24,8 +24,10 @@ public sealed class LevelPreviews
         Sprite? sprite = null;
         if (File.Exists(path) && new FileInfo(path).Length > 0)
         {
+            // The whole picture is read once here, so a file that is damaged past its header shows the placeholder
+            // instead of nothing when the first draw fails to decode it.
             var texture = Texture.FromPngFile(path);
-            if (texture != null)
+            if (texture != null && texture.Decodes())
             {
                 var size = new Vector2Int(Math.Min(Size, texture.Width), Math.Min(Size, texture.Height));
                 sprite = new Sprite("Preview " + name, texture, new Vector2Int(0, 0), size, new Vector2(0.5f, 0.5f), 100f);

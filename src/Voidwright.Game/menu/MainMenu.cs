@@ -116,6 +116,9 @@ public partial class MainMenu : Behaviour
             region.AddOptions(SettingsPanelLayout.RegionKeys.Select(Localization.LocalizeText));
             region.SetValueWithoutNotify(value);
         }
+        var regionLabel = GameObject.Find("RegionLabel")?.GetComponent<Text>();
+        if (regionLabel != null && settings.Region >= 0 && settings.Region < SettingsPanelLayout.RegionKeys.Length)
+            regionLabel.text = Localization.LocalizeText("menu_settings_region") + ": " + Localization.LocalizeText(SettingsPanelLayout.RegionKeys[settings.Region]);
         var version = GameObject.Find("VersionLabel")?.GetComponent<Text>();
         if (version != null) version.text = Localization.LocalizeText("menu_version") + " " + Application.Version;
     }
@@ -205,7 +208,9 @@ public partial class MainMenu : Behaviour
     public void SelectLevel(string LevelName)
     {
         if (PreviewPanel == null) return;
+        MarkSelected(_selected, false);
         _selected = LevelName;
+        MarkSelected(_selected, true);
         PreviewPanel.SetActive(true);
         // The title ship gives the middle of the screen to the preview.
         GameObject.Find("Image")?.SetActive(false);
@@ -239,6 +244,12 @@ public partial class MainMenu : Behaviour
         }
         var title = GameObject.Find("SelectedLevelName")?.GetComponent<Text>();
         if (title != null) title.text = entry?.DisplayName ?? DisplayNameOf(LevelName);
+    }
+
+    private void MarkSelected(string? name, bool on)
+    {
+        if (name != null && _buttons.TryGetValue(name, out var button))
+            button.Transform.Find("SelectedMark")?.GameObject.SetActive(on);
     }
 
     /// <summary>The placeholder of a level with no picture.</summary>

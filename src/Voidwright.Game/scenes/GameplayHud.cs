@@ -43,6 +43,7 @@ public sealed class GameplayHud : UiScreen
         var bs = Ship!;
         var minimap = MinimapTemplates.BuildHud(root);
         minimap.ToggleFullscreenKey = (Voidwright.Engine.Input.KeyCode)bs.settings.ToggleMinimap;
+        minimap.PlayerPart = () => bs.CameraBlock;
         var row = root.Find(MiniMap.CameraSwitchingName);
         Wire(row?.Find(MinimapTemplates.PreviousCameraName), () => bs.ChangeCamera(-1));
         Wire(row?.Find(MinimapTemplates.NextCameraName), () => bs.ChangeCamera(1));

@@ -22,11 +22,30 @@ public static class LevelEditorScene
     public const string SceneName = "leveleditor";
     public const float SideWidth = 250f, Margin = 8f, RowHeight = 34f;
 
-    /// <summary>Scene 2 as the menu opens it: empty, or with the level the menu handed over.</summary>
-    public static void Build(Scene scene) => Build();
+    /// <summary>Scene 2 as the menu opens it: empty, or with the level the menu handed over (or --level, once).</summary>
+    public static void Build(Scene scene)
+    {
+        var pending = EngineLoop.Current.Service<PendingLaunchLevel>();
+        string? level = pending.Name;
+        pending.Name = null;
+        Build(level);
+    }
 
-    /// <summary>The named scene (--scene leveleditor [--level NAME]): the given level is handed over as the menu would.</summary>
-    public static void BuildFromLaunch(Scene scene) => Build(LaunchOptions.Current.LevelName);
+    /// <summary>
+    /// The named scene (--scene leveleditor [--level NAME]) opens scene 2 itself, so the editor runs under its own
+    /// scene name (which the camera and the asteroid fields go by), with the given level handed over once.
+    /// </summary>
+    public static void BuildFromLaunch(Scene scene)
+    {
+        EngineLoop.Current.Service<PendingLaunchLevel>().Name = LaunchOptions.Current.LevelName;
+        SceneManager.LoadScene(SceneList.LevelEditor);
+    }
+
+    /// <summary>The level the command line asked the editor to open, until the editor has taken it.</summary>
+    private sealed class PendingLaunchLevel
+    {
+        public string? Name;
+    }
 
     public static LevelEditor Build(string? levelName = null)
     {
@@ -37,7 +56,7 @@ public static class LevelEditorScene
 
         var camObj = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicSize = 60f;
+        cam.OrthographicSize = 35f;
         cam.BackgroundColor = new Color(0.012f, 0.016f, 0.035f);
         camObj.Transform.Position = new Vector3(0f, 0f, -10f);
         var zoom = camObj.AddComponent<CamZoom>();

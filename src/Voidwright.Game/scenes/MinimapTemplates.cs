@@ -57,6 +57,7 @@ public static class MinimapTemplates
         map.Pivot = new Vector2(0.5f);
         map.AnchoredPosition = Vector2.Zero;
         map.LocalScale = new Vector3(MiniMap.SmallScale, MiniMap.SmallScale, 1f);
+        Legend(frameRt);
 
         var power = UiFactory.Slider(MiniMap.PowerIndicatorName, canvas, Vector2.Zero, new Vector2(w - 100f, 720f * 0.04f), 0f, 1f, 1f);
         Corner(power.GetComponent<RectTransform>()!).AnchoredPosition = new Vector2(10f, -w);
@@ -71,6 +72,20 @@ public static class MinimapTemplates
         minimap.MapControl = Resources.Load(MapControlPath);
         minimap.MapAsteroid = Resources.Load(MapAsteroidPath);
         return minimap;
+    }
+
+    // What the full-screen map's markers mean, along its bottom; shown only while the map is full-screen.
+    private static void Legend(RectTransform frame)
+    {
+        var bar = UiFactory.Image(MiniMap.LegendName, frame, Vector2.Zero, Vector2.Zero, "Panel");
+        bar.RaycastTarget = false;
+        UiLayout.Anchor(bar.RectTransform, AnchorPreset.BottomCenter, new Vector2(0f, 16f), new Vector2(0f, 34f));
+        UiLayout.PadContent(bar.RectTransform, 16f);
+        UiLayout.Fit(bar.RectTransform, horizontal: FitMode.PreferredSize);
+        var text = UiFactory.Label("Text", bar.Transform, Vector2.Zero, Vector2.Zero, "", 15, TextAnchor.MiddleCenter);
+        text.Wrap = false;
+        text.RaycastTarget = false;
+        bar.GameObject.SetActive(false);
     }
 
     public const string PowerLabelName = "Label";

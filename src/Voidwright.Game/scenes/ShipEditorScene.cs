@@ -40,6 +40,7 @@ public static class ShipEditorScene
         var zoom = camObj.AddComponent<CamZoom>();
         zoom.ZoomMinBound = 2f;
         zoom.EnableMoving = true;
+        zoom.EditorCamera = true;
         new GameObject("Starfield").AddComponent<Starfield>();
 
         var controllerObj = new GameObject("ShipEditor");
@@ -216,6 +217,8 @@ public static class ShipEditorScene
         })
         {
             var b = UiFactory.Button(id, bar, new Vector2(x, 0f), new Vector2(100f, 40f), key, accent);
+            // A size smaller than the usual button text: the Russian and Italian words fill these narrow buttons.
+            if (b.GetComponentInChildren<Text>() is { } caption) caption.FontSize = 16;
             b.onClick.AddListener(action);
             x += 106f;
         }

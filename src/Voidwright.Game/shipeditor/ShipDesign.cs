@@ -216,6 +216,9 @@ public sealed class ShipDesign
                 }
                 if (legacy) part.StringID = config.PartID;
                 part.ID = -1;
+                // Mirroring is a sign: a garbled factor would draw the part many cells large.
+                part.MirHor = part.MirHor < 0 ? -1 : 1;
+                part.MirVert = part.MirVert < 0 ? -1 : 1;
                 if (CanPlace(part)) { Put(part); loaded++; }
                 else dropped++;
             }
@@ -237,17 +240,8 @@ public sealed class ShipDesign
         if (c.After != null) Put(c.After.Clone());
     }
 
-    public bool Undo()
-    {
-        bool done = History.Undo(Apply);
-        if (done) RegenerateShipInfo();
-        return done;
-    }
+    // Replayed changes keep the totals themselves: each removal and placement takes its share out or in.
+    public bool Undo() => History.Undo(Apply);
 
-    public bool Redo()
-    {
-        bool done = History.Redo(Apply);
-        if (done) RegenerateShipInfo();
-        return done;
-    }
+    public bool Redo() => History.Redo(Apply);
 }

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Voidwright.Engine.Core;
 using Voidwright.Engine.Input;
+using Voidwright.Engine.Storage;
 using Voidwright.Engine.UI;
 using Voidwright.Engine.UI.Model;
+using Voidwright.Game.design;
 using Voidwright.Game.frontend;
 
 namespace Voidwright.Game.shipeditor;
@@ -14,9 +16,19 @@ public partial class ShipEditor
     public const string ShipEntryName = "ShipButton";
 
     /// <summary>Saves the design under the typed name; a failed save says so and leaves the earlier file intact.</summary>
-    public bool SaveShip()
+    public bool SaveShip() => SaveShip(confirmed: false);
+
+    private bool SaveShip(bool confirmed)
     {
-        string name = ShipFiles.FileNameOf(ShipName?.text);
+        string typed = ShipName?.text ?? "";
+        // Where letter case does not tell files apart, "Ship" would replace "ship": ask first.
+        string? other = confirmed ? null : FileNames.OtherNameAt(Files.Folder, typed, ShipFiles.Extension);
+        if (other != null)
+        {
+            OpenConfirmText(Localization.LocalizeText("editor_confirmoverwrite") + " " + other, "editor_overwrite", "editor_canceldelete", () => SaveShip(confirmed: true));
+            return false;
+        }
+        string name = ShipFiles.FileNameOf(typed);
         bool existed = Files.Exists(name);
         if (!Files.Save(name, CompresShip()))
         {
@@ -55,7 +67,7 @@ public partial class ShipEditor
 
     private static string LoadedNotice(DesignLoadResult r) => r.Dropped == 0
         ? Localization.LocalizeText("editor_shiploaded")
-        : Localization.LocalizeText("editor_shiploaded") + " " + Localization.LocalizeText("editor_partsdropped") + " " + r.Dropped;
+        : Localization.LocalizeText("editor_shiploaded") + ". " + Localization.LocalizeText("editor_partsdropped") + " " + r.Dropped;
 
     /// <summary>Asks, then deletes a design file and its list entries.</summary>
     public void ConfirmDeleteSavedShip(string name) =>
@@ -165,16 +177,21 @@ public partial class ShipEditor
             Notice(Localization.LocalizeText("editor_pastebad"));
             return;
         }
+        // A pasted design brings its name along.
+        if (DesignText.TryParse(text, out var pasted) && pasted.Name.Length > 0) SetNameField(pasted.Name);
         Notice(LoadedNotice(result));
     }
 
     public void Notice(string text) => debugText?.debugtext(text, NoticeColour);
 
     /// <summary>Opens the one confirmation panel (none while one is open).</summary>
-    public void OpenConfirm(string questionKey, string yesKey, string noKey, Action onYes)
+    public void OpenConfirm(string questionKey, string yesKey, string noKey, Action onYes) =>
+        OpenConfirmText(Localization.LocalizeText(questionKey), yesKey, noKey, onYes);
+
+    private void OpenConfirmText(string question, string yesKey, string noKey, Action onYes)
     {
         if (GameObject.Find(ConfirmPanelName) != null || Canvas1 == null) return;
-        var panel = scenes.ConfirmPanel.Open(Canvas1, Localization.LocalizeText("editor_confirm"), Localization.LocalizeText(questionKey), onYes, null,
+        var panel = scenes.ConfirmPanel.Open(Canvas1, Localization.LocalizeText("editor_confirm"), question, onYes, null,
             Localization.LocalizeText(yesKey), Localization.LocalizeText(noKey));
         if (panel != null) panel.Name = ConfirmPanelName;
     }

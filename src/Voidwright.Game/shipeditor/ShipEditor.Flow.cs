@@ -232,6 +232,12 @@ public partial class ShipEditor
     public void Launch()
     {
         DropHeld();
+        if (Design.PartCount == 0)
+        {
+            // An empty field would fly nothing at all.
+            Notice(Localization.LocalizeText("editor_nothingtolaunch"));
+            return;
+        }
         var spawn = LaunchSpawnPoint();
         string text = CompresShip();
         Store.SetString(LastLaunchedKey, text);

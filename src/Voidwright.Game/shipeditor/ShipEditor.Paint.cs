@@ -72,7 +72,8 @@ public partial class ShipEditor
         column.Spacing = 8f;
         column.FitHeightToChildren = true;
         UiFactory.Label("SwatchesTitle", root, Vector2.Zero, new Vector2(RowWidth, 22f), Localization.LocalizeText("editor_paint_swatches"), 15, TextAnchor.MiddleLeft, UiSkin.Accent);
-        var swatches = UiFactory.GridLayout("Swatches", root, Vector2.Zero, new Vector2(RowWidth, 3 * 42f), new Vector2(50f, 38f), new Vector2(6f, 4f));
+        int rows = (PaintColours.SwatchCount + 2) / 3;
+        var swatches = UiFactory.GridLayout("Swatches", root, Vector2.Zero, new Vector2(RowWidth, rows * 40f - 4f), new Vector2(58f, 36f), new Vector2(6f, 4f));
         for (int i = 0; i < PaintColours.SwatchCount; i++) Swatch(swatches.Transform, i);
         UiFactory.Label("OwnTitle", root, Vector2.Zero, new Vector2(RowWidth, 22f), Localization.LocalizeText("editor_paint_own"), 15, TextAnchor.MiddleLeft, UiSkin.Accent);
         UiFactory.Label("HueLabel", root, Vector2.Zero, new Vector2(RowWidth, 18f), Localization.LocalizeText("editor_paint_hue"), 13, TextAnchor.MiddleLeft, UiSkin.TextDim);
@@ -82,12 +83,14 @@ public partial class ShipEditor
         var bright = UiFactory.Slider("Brightness", root, Vector2.Zero, new Vector2(RowWidth, 14f), 0.1f, 1f, PickerBrightness);
         bright.onValueChanged.AddListener(v => { PickerBrightness = v; UpdatePickerPreview(); });
         var own = UiFactory.Element("Own", root, Vector2.Zero, new Vector2(RowWidth, 38f));
-        var preview = UiFactory.Image("OwnColour", own, new Vector2(0f, 0f), new Vector2(60f, 38f), "Button");
+        var preview = UiFactory.Image("OwnColour", own, new Vector2(0f, 0f), new Vector2(60f, 38f));
         preview.RaycastTarget = false;
         var use = UiFactory.Button("UseOwn", own, new Vector2(68f, 0f), new Vector2(RowWidth - 68f, 38f), Localization.LocalizeText("editor_paint_use"));
+        var useText = use.GetComponentInChildren<Text>();
+        if (useText != null) useText.FontSize = 14;
         use.onClick.AddListener(() => ChoosePaint(PaintColours.Custom(PaintColours.FromHsv(PickerHue, 0.8f, PickerBrightness))));
         UiFactory.Label("RecentTitle", root, Vector2.Zero, new Vector2(RowWidth, 22f), Localization.LocalizeText("editor_paint_recent"), 15, TextAnchor.MiddleLeft, UiSkin.Accent);
-        UiFactory.GridLayout("Recent", root, Vector2.Zero, new Vector2(RowWidth, 2 * 30f), new Vector2(50f, 26f), new Vector2(6f, 4f));
+        UiFactory.GridLayout("Recent", root, Vector2.Zero, new Vector2(RowWidth, 2 * 30f), new Vector2(43f, 26f), new Vector2(6f, 4f));
         UiFactory.Label("Chosen", root, Vector2.Zero, new Vector2(RowWidth, 22f), "", 14, TextAnchor.MiddleLeft);
         BuildRecentRow();
         UpdatePickerPreview();
@@ -95,7 +98,8 @@ public partial class ShipEditor
 
     private void Swatch(Transform parent, int paint)
     {
-        var img = UiFactory.Image("Swatch" + paint, parent, Vector2.Zero, new Vector2(50f, 38f), "Button",
+        // A plain fill: the skin's button picture would darken the colour it shows.
+        var img = UiFactory.Image("Swatch" + paint, parent, Vector2.Zero, new Vector2(50f, 38f), null,
             paint == 0 ? new Color(0.25f, 0.27f, 0.32f, 1f) : PaintColours.Opaque(paint));
         var b = img.GameObject.AddComponent<Button>();
         if (paint == 0)

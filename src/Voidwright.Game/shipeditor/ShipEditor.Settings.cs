@@ -12,7 +12,7 @@ public partial class ShipEditor
 {
     public const string SettingsPanelName = "PartSettings";
     public const string ByRotationSwitchName = "ControlDef";
-    public const float RowWidth = 220f;
+    public const float RowWidth = 196f;
 
     private static readonly PartControl[] DirectionFlags =
     {
@@ -95,6 +95,8 @@ public partial class ShipEditor
         int value = row.Value;
         var byRotation = UiFactory.Toggle(ByRotationSwitchName, grid.Transform, Vector2.Zero, new Vector2(100f, cellH),
             Localization.LocalizeText("editor_key_byrotation"), (value & (int)PartControl.ByRotation) != 0);
+        var byRotationText = byRotation.GetComponentInChildren<Text>();
+        if (byRotationText != null) byRotationText.FontSize = 13;
         var empty = UiFactory.Element("Empty", grid.Transform, Vector2.Zero, new Vector2(100f, cellH));
         byRotation.GameObject.SetActive(row.ByRotation);
         empty.GameObject.SetActive(row.ByRotation);

@@ -21,8 +21,7 @@ public partial class ShipEditor
     /// <summary>A part object for a record: sprite, paint and gauges as in flight, centred on its footprint.</summary>
     public GameObject MakePartObject(SaveShipPart p, PartConfig c, bool held)
     {
-        var template = Resources.Load(PartPrefabPath);
-        var obj = template != null ? GameObject.Instantiate(template, FieldRoot) : NewPartObject();
+        var obj = FromPool() ?? NewFromTemplate();
         obj.Name = c.EditorName;
         var sr = obj.GetComponent<SpriteRenderer>();
         if (sr != null)
@@ -30,6 +29,7 @@ public partial class ShipEditor
             sr.Sprite = PartLook.EditorSprite(c);
             sr.SortingOrder = held ? HeldOrder : PlacedOrder;
             sr.Color = held ? new Color(1f, 1f, 1f, 0.85f) : Color.White;
+            sr.Enabled = held || _partsVisible;
         }
         PartLook.AddPaint(obj, p, c);
         foreach (var tank in c.PartResources ?? new List<PartResource_Storage>()) PartLook.AddGauge(obj, tank);
@@ -43,6 +43,41 @@ public partial class ShipEditor
         return obj;
     }
 
+    // Part objects taken off the field wait here, switched off, for the next part: a design of thousands of
+    // parts loaded over another reuses the objects instead of making and destroying thousands.
+    [NotCloned] private readonly Stack<GameObject> _pool = new();
+
+    private GameObject NewFromTemplate()
+    {
+        var template = Resources.Load(PartPrefabPath);
+        return template != null ? GameObject.Instantiate(template, FieldRoot) : NewPartObject();
+    }
+
+    private GameObject? FromPool()
+    {
+        while (_pool.Count > 0)
+        {
+            var obj = _pool.Pop();
+            if (obj == null || obj.IsDestroyed) continue;
+            obj.SetActive(true);
+            return obj;
+        }
+        return null;
+    }
+
+    /// <summary>A part object leaves the field: kept for reuse when it carries nothing of its own part (paint, gauges).</summary>
+    private void Recycle(GameObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        if (obj.Transform.ChildCount > 0 || obj.Transform.Parent != FieldRoot)
+        {
+            GameObject.Destroy(obj);
+            return;
+        }
+        obj.SetActive(false);
+        _pool.Push(obj);
+    }
+
     private GameObject NewPartObject()
     {
         var obj = new GameObject("Part");
@@ -54,8 +89,7 @@ public partial class ShipEditor
     // The design changed at an anchor: the view makes, remakes or removes the part object there.
     private void OnAnchorChanged(int ax, int ay)
     {
-        var old = Ship[ax, ay];
-        if (old != null) GameObject.Destroy(old);
+        Recycle(Ship[ax, ay]);
         Ship[ax, ay] = null;
         var p = Design.PartAt(ax, ay);
         if (p != null && Design.TryConfig(p, out var c)) Ship[ax, ay] = MakePartObject(p, c, held: false);
@@ -75,13 +109,14 @@ public partial class ShipEditor
         var cam = Camera.Main;
         if (cam != null)
         {
-            cam.Transform.Position = new Vector3(ShipSize / 2f, ShipSize / 2f, -10f);
+            // Half a cell higher than the field's centre, so the top bar leaves the top row in sight.
+            cam.Transform.Position = new Vector3(ShipSize / 2f, ShipSize / 2f + 0.5f, -10f);
             cam.OrthographicSize = ShipSize / 2 + 1;
         }
         if (CameraZoom != null)
         {
             CameraZoom.PositionMin = Vector2.Zero;
-            CameraZoom.PositionMax = new Vector2(ShipSize, ShipSize);
+            CameraZoom.PositionMax = new Vector2(ShipSize, ShipSize + 0.5f);
             CameraZoom.ZoomMaxBound = ShipSize / 2 + 1;
         }
         if (FieldRoot == null) return;
@@ -131,6 +166,40 @@ public partial class ShipEditor
         sr.Color = LineColour;
         sr.SortingOrder = -1;
         go.AddComponent<HideWhenBigShipsize>().Editor = this;
+    }
+
+    public const string GhostName = "PlacementGhost";
+    private static readonly Color GhostFree = new(0.35f, 0.95f, 0.55f, 0.28f);
+    private static readonly Color GhostBlocked = new(1f, 0.3f, 0.25f, 0.32f);
+    [NotCloned] private SpriteRenderer? _ghost;
+
+    /// <summary>Where the part in the hand would settle: its snapped footprint, green when free, red when taken or outside.</summary>
+    private void ShowGhost(System.Numerics.Vector2 pointer)
+    {
+        if (FieldRoot == null) return;
+        if (_ghost == null || _ghost.IsDestroyed)
+        {
+            var go = new GameObject(GhostName);
+            go.Transform.SetParent(FieldRoot, false);
+            _ghost = go.AddComponent<SpriteRenderer>();
+            _ghost.Sprite = Sprite.WhiteSquare;
+            _ghost.SortingOrder = 2;
+        }
+        var (w, h) = HeldFootprint();
+        var (cx, cy, ax, ay) = PartFootprint.Snap(pointer.X, pointer.Y, w, h);
+        bool free = true;
+        for (int i = 0; i < w && free; i++)
+            for (int j = 0; j < h && free; j++)
+                free = Design.InField(ax - i, ay - j) && Design.ShipBlocks[ax - i, ay - j] == null;
+        _ghost.GameObject.SetActive(true);
+        _ghost.Color = free ? GhostFree : GhostBlocked;
+        _ghost.Transform.LocalPosition = new Vector3(cx, cy, -0.05f);
+        _ghost.Transform.LocalScale = new Vector3(w, h, 1f);
+    }
+
+    private void HideGhost()
+    {
+        if (_ghost != null && !_ghost.IsDestroyed && _ghost.GameObject.ActiveSelf) _ghost.GameObject.SetActive(false);
     }
 
     private bool _partsVisible = true;

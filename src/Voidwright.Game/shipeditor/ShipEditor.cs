@@ -152,6 +152,8 @@ public partial class ShipEditor : Behaviour
         Localizer?.Localize(settings.Language);
         SavingPanel?.SetActive(false);
         ShowCat("cat_control");
+        // What the start did (the first spawn point's field, the design brought back) is no step to undo.
+        Design.History.Clear();
         Ready = true;
     }
 
@@ -199,6 +201,9 @@ public partial class ShipEditor : Behaviour
             }
         }
         if (existing.Ship != null) RebuildFrom(existing.Ship);
+        // The name the design was flown under comes back with it.
+        if (ShipName != null && Store.HasKey(LastLaunchedKey) && DesignText.TryParse(Store.GetString(LastLaunchedKey), out var flown))
+            ShipName.text = flown.Name;
     }
 
     /// <summary>Places every record of a kept grid (the design coming back from flight) that fits the field.</summary>
@@ -247,6 +252,7 @@ public partial class ShipEditor : Behaviour
             }
         }
         else HeldPartFrame(pressed, released, rightPressed, ctrl);
+        if (CurBlock == null || EditorMode != ShipEditorMode.building) HideGhost();
 
         if (released && !_holdingPickedUp) Design.History.EndAll();
         bool hide = SavingPanel != null && SavingPanel.ActiveSelf;
@@ -259,6 +265,7 @@ public partial class ShipEditor : Behaviour
     {
         var world = PointerWorld();
         CurBlock!.Transform.Position = new Vector3(world.X, world.Y, -1f);
+        ShowGhost(world);
         bool justTaken = _heldSinceFrame == Time.FrameCount;
         bool painting = PlayerInput.GetMouseButton(0) && PlayerInput.GetKey(KeyCode.LeftControl);
         if (!justTaken && (pressed || released || painting))
@@ -338,7 +345,7 @@ public partial class ShipEditor : Behaviour
         var held = CurBlock;
         CurBlock = null;
         CurBlockData = null;
-        GameObject.Destroy(held);
+        Recycle(held);
         Design.History.Begin();
         try
         {
@@ -430,7 +437,7 @@ public partial class ShipEditor : Behaviour
 
     private void DropHeld()
     {
-        if (CurBlock != null) GameObject.Destroy(CurBlock);
+        Recycle(CurBlock);
         CurBlock = null;
         CurBlockData = null;
         if (_holdingPickedUp)
@@ -498,10 +505,15 @@ public partial class ShipEditor : Behaviour
         RemoveOutline();
     }
 
+    // A modifier counts when it is held or went down this frame: a quick chord can press and release both keys
+    // between two frames.
+    private static bool Modifier(KeyCode left, KeyCode right) =>
+        PlayerInput.GetKey(left) || PlayerInput.GetKey(right) || PlayerInput.GetKeyDown(left) || PlayerInput.GetKeyDown(right);
+
     private void Shortcuts()
     {
-        bool ctrl = PlayerInput.GetKey(KeyCode.LeftControl) || PlayerInput.GetKey(KeyCode.RightControl);
-        bool shift = PlayerInput.GetKey(KeyCode.LeftShift) || PlayerInput.GetKey(KeyCode.RightShift);
+        bool ctrl = Modifier(KeyCode.LeftControl, KeyCode.RightControl);
+        bool shift = Modifier(KeyCode.LeftShift, KeyCode.RightShift);
         if (!ctrl)
         {
             if (PlayerInput.GetKeyDown(KeyCode.R)) Rotate(0);

@@ -93,9 +93,16 @@ public static class ThrustBalance
         int firing = 0;
         // Parts fire only with a steering part on board.
         if (steering == null) return new KeyBalance(key, force, torque, firing);
-        foreach (var p in design.Parts())
+        foreach (var placed in design.Parts())
         {
-            if (!design.TryConfig(p, out var c) || IsOff(p, c)) continue;
+            if (!design.TryConfig(placed, out var c) || IsOff(placed, c)) continue;
+            // A part without bindings is given its kind's when it is flown.
+            var p = placed;
+            if (p.Control1 == 0 && p.Control2 == 0 && p.Control3 == 0 && p.Control4 == 0)
+            {
+                p = placed.Clone();
+                PartDefaults.FillMissingBindings(p, tag => PartKinds.HasType(c, tag));
+            }
             Vector2 at = CentreOf(p, c) - com;
             float turn = p.Rotation * MathF.PI / 180f;
             int mr = ModuleRotation(p);

@@ -27,6 +27,8 @@ public partial class BasicShip
 
     /// <summary>The message shown when the level asked for more than the game allows.</summary>
     public const string LevelLimitedKey = "gameplay_level_limited";
+    /// <summary>Seconds that message stays: long enough to read it once the window is up.</summary>
+    public const float LevelLimitedNoticeLife = 12f;
 
     /// <summary>True once <see cref="SceneStart"/> has run: only then does the frame read the gameplay keys and watch the map edge.</summary>
     public bool GameplayStarted { get; private set; }
@@ -59,7 +61,13 @@ public partial class BasicShip
         if (FPSCounter != null) FPSCounter.SetActive(settings.ShowFPSCounter);
         FitMessageCells();
         // Once per level: some of its values were out of range and were brought back into it (the log says which).
-        if (LevelWorld?.Level.Clamped == true) hud.MessagePanel.Show(Localization.LocalizeText(LevelLimitedKey), new Color(1f, 0.75f, 0.2f, 1f));
+        if (LevelWorld?.Level.Clamped == true)
+        {
+            var notice = hud.MessagePanel.Show(Localization.LocalizeText(LevelLimitedKey), new Color(1f, 0.75f, 0.2f, 1f));
+            if (notice != null) notice.Wrap = true; // two lines fit a message row
+            var life = notice?.GetComponent<DestroyTextAfterTime>();
+            if (life != null) life.time = LevelLimitedNoticeLife;
+        }
         GameplayStarted = true;
     }
 

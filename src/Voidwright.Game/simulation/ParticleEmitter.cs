@@ -223,11 +223,19 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         }
     }
 
+    /// <summary>Particles smaller than this on screen are thinned out (see <see cref="CollectDraws"/>).</summary>
+    public const float DetailPixels = 6f;
+    /// <summary>The smallest share of particles a thinned plume still draws.</summary>
+    public const float LeastShare = 0.125f;
+
+    // Seen from far away a plume is a few pixels of dozens of overlapping specks: there it draws a steady share of
+    // its particles (chosen by their birth noise, so the same ones from frame to frame), each the more opaque.
     public void CollectDraws(WorldRenderer renderer, CameraView view)
     {
         if (Sprite == null || _count == 0) return;
         float z = Transform.Position.Z;
         float k = ScaleFactor;
+        float pixels = view.PixelsPerUnit;
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref Slot(i);
@@ -235,13 +243,20 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
             if (age >= p.Life) continue;
             float f = age / p.Life;
             float size = (StartSize + (EndSize - StartSize) * f) * p.Size * k;
+            float share = 1f;
+            float onScreen = size * pixels;
+            if (onScreen < DetailPixels)
+            {
+                share = MathF.Max(LeastShare, onScreen * onScreen / (DetailPixels * DetailPixels));
+                if (p.Rotation >= share * 360f) continue;
+            }
             var at = p.At(_clock);
             if (!view.Sees(at, size)) continue;
             var c = new Color(
                 StartColor.r + (EndColor.r - StartColor.r) * f,
                 StartColor.g + (EndColor.g - StartColor.g) * f,
                 StartColor.b + (EndColor.b - StartColor.b) * f,
-                StartColor.a + (EndColor.a - StartColor.a) * f);
+                MathF.Min(1f, (StartColor.a + (EndColor.a - StartColor.a) * f) / share));
             renderer.Add(new SpriteDrawCommand
             {
                 Sprite = Sprite,

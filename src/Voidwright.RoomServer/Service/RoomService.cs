@@ -132,6 +132,12 @@ public sealed partial class RoomService : ITransportListener, IDisposable
         }
         try { Handle(session, message, delivery); }
         catch (WireFormatException e) { Fault(session, "malformed " + Describe(message[0]), message, e.Message); }
+        catch (Exception e)
+        {
+            // A fault of the service's own must cost one message, never the service.
+            Drops.Count("service fault on " + Describe(message[0]));
+            Log("Service fault on a message from client " + session.Connection + ": " + e);
+        }
     }
 
     private static string Describe(byte type) => Enum.IsDefined(typeof(MessageType), type) ? ((MessageType)type).ToString() : "unknown message";

@@ -20,6 +20,37 @@ public class WorldRendererTests
         return r;
     }
 
+    private sealed class Queued : Component, IWorldDrawable
+    {
+        public List<(int Order, float Z)> Items = new();
+
+        public void CollectDraws(WorldRenderer renderer, CameraView view)
+        {
+            for (int i = 0; i < Items.Count; i++)
+                renderer.Add(new SpriteDrawCommand { Sprite = Sprite.WhiteSquare, Position = new Vector2(i, 0f), Scale = Vector2.One, Color = Color.White, SortingOrder = Items[i].Order, Z = Items[i].Z });
+        }
+    }
+
+    [Theory]
+    [InlineData(6, 400)]   // a few bands, sprites of each queued all over the frame
+    [InlineData(300, 900)] // more distinct depths than bands are kept for
+    public void ManySpritesComeOutByOrderThenDepthThenQueueOrder(int depths, int sprites)
+    {
+        _ = new HeadlessHost();
+        var rng = new Random(depths);
+        var queued = new GameObject("drawable").AddComponent<Queued>();
+        for (int i = 0; i < sprites; i++) queued.Items.Add((rng.Next(-1, 3), rng.Next(depths) * 0.5f - 1f));
+        var renderer = WorldRenderer.Current;
+        renderer.AddDrawable(queued);
+        renderer.Collect(new CameraView(Vector2.Zero, 5f, 1280, 720));
+
+        var expected = queued.Items.Select((it, i) => (it.Order, it.Z, Index: i))
+            .OrderBy(t => t.Order).ThenByDescending(t => t.Z).ThenBy(t => t.Index).ToList();
+        Assert.Equal(expected.Select(t => (float)t.Index), renderer.Commands.Select(c => c.Position.X));
+        var bands = expected.Select(t => (t.Order, t.Z)).Distinct().ToList();
+        Assert.Equal(expected.Select(t => -(float)bands.IndexOf((t.Order, t.Z))), renderer.Commands.Select(c => c.Depth));
+    }
+
     [Fact]
     public void TheDrawListIsCulledToTheViewAndSortedByOrderThenDepth()
     {

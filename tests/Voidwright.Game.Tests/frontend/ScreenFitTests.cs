@@ -28,6 +28,8 @@ public class ScreenFitTests
     /// What does not fit: a drawn element (its visible part, after clipping) past the screen's edge, a child of a
     /// layout group with spacing that overlaps the next one, or one that spills out of its group.
     /// </summary>
+    internal static List<string> MisfitsOf(HeadlessHost host) => Misfits(host);
+
     private static List<string> Misfits(HeadlessHost host)
     {
         var problems = new List<string>();
@@ -97,5 +99,45 @@ public class ScreenFitTests
         var menu = GameObject.Find(GameplayHud.MenuName)!.Transform as RectTransform;
         var fps = GameObject.Find(GameplayHud.FpsName)!.Transform as RectTransform;
         Assert.True(menu!.ScreenRect.Y > fps!.ScreenRect.YMax, string.Format(CultureInfo.InvariantCulture, "{0} over {1}", menu.ScreenRect, fps.ScreenRect));
+    }
+}
+
+/// <summary>The ship editor's screen in each mode, with a part selected and the ship list open, at every window size.</summary>
+public class ShipEditorFitTests
+{
+    [Theory]
+    [InlineData(1024, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_ship_editor_fits_in_every_mode(int width, int height)
+    {
+        var host = new HeadlessHost(0.02f);
+        host.Engine.Screen.Width = width;
+        host.Engine.Screen.Height = height;
+        GameScenes.RegisterAll(host.Engine);
+        Assert.True(GameScenes.TryStart(host.Engine, ShipEditorScene.SceneName, out string error), error);
+        host.Step(3);
+        var editor = GameObject.FindObjectOfType<Voidwright.Game.shipeditor.ShipEditor>()!;
+        Assert.True(editor.Ready);
+        editor.LoadShip("ship_miner");
+        editor.SetOverlay(true);
+        host.Step(2);
+        var problems = new List<string>();
+        void Check(string mode)
+        {
+            host.Step(2);
+            problems.AddRange(ScreenFitTests.MisfitsOf(host).Select(p => mode + ": " + p));
+        }
+        Check("building");
+        editor.SwitchEditorMode(Voidwright.Game.shipeditor.ShipEditorMode.config);
+        var engine = editor.Design.Parts().First(p => p.StringID.Contains("Engine", StringComparison.Ordinal));
+        editor.SelectForSettings(engine.X, engine.Y);
+        Check("config");
+        editor.SwitchEditorMode(Voidwright.Game.shipeditor.ShipEditorMode.painting);
+        Check("painting");
+        editor.SwitchEditorMode(Voidwright.Game.shipeditor.ShipEditorMode.building);
+        editor.ToggleSavingPanel();
+        Check("ship list");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

@@ -66,8 +66,8 @@ public class GameplaySceneTests
         Carriers(host, DefaultContent.ShowcaseText(), Fighter(), new Vector2(-70f, -30f));
         var bs = Start(host);
 
-        Assert.Equal(600f, bs.MapSize);
-        Assert.Equal(600f, bs.MapEdge!.Transform.LocalScale.X);
+        Assert.Equal(DefaultContent.ShowcaseSize, bs.MapSize);
+        Assert.Equal(DefaultContent.ShowcaseSize, bs.MapEdge!.Transform.LocalScale.X);
         var world = bs.LevelWorld!;
         Assert.Equal(5, world.Planets.Count);
         Assert.Equal(4, world.Obstacles.Count);
@@ -241,6 +241,43 @@ public class GameplaySceneTests
     }
 
     [Fact]
+    public void The_maps_mark_the_map_edge_and_the_players_own_ship_and_the_full_map_has_a_legend()
+    {
+        var host = Host();
+        Carriers(host, DefaultContent.ShowcaseText(), Fighter(), Vector2.Zero);
+        var bs = Start(host);
+        host.Step(2);
+        var map = GameObject.FindObjectOfType<MiniMap>()!;
+        Assert.Equal(7, map.ControlBlocks.Count); // the player's cockpit and six control parts of the idle ships
+        Assert.Contains(bs.CameraBlock, map.ControlBlocks);
+        for (int i = 0; i < map.ControlBlocks.Count; i++)
+        {
+            var colour = map.MapControlBlocks[i].GetComponent<Voidwright.Engine.UI.Image>()!.Color;
+            Assert.Equal(ReferenceEquals(map.ControlBlocks[i], bs.CameraBlock) ? MiniMap.PlayerMarkerColor : MiniMap.ShipMarkerColor, colour);
+        }
+
+        var lines = map.MapSurface!.GetComponentsInChildren<Voidwright.Engine.UI.Image>().Where(im => im.GameObject.Name == MiniMap.EdgeLineName).ToList();
+        Assert.Equal(4, lines.Count);
+        var top = lines.First(l => l.RectTransform.Rect.Width > l.RectTransform.Rect.Height);
+        Assert.Equal(bs.MapSize, top.RectTransform.Rect.Width, 2); // as long as the map is wide
+        // The two horizontal lines lie on the map surface's top and bottom sides, on screen.
+        var surface = map.MapSurface.ScreenRect;
+        var sides = lines.Where(l => l.RectTransform.Rect.Width > l.RectTransform.Rect.Height)
+            .Select(l => l.RectTransform.ScreenRect).Select(r => r.Y + r.Height / 2f).OrderBy(y => y).ToList();
+        Assert.Equal(new[] { surface.Y, surface.Y + surface.Height }, sides, new ApproxFloat(0.5f));
+
+        var legend = map.Frame!.Find(MiniMap.LegendName)!.GameObject;
+        Assert.False(legend.ActiveSelf);
+        map.ToggleFullScreen();
+        Assert.True(legend.ActiveSelf);
+        string text = legend.GetComponentInChildren<Voidwright.Engine.UI.Text>()!.text;
+        Assert.Contains("> You", text);
+        Assert.Contains("> Map edge", text);
+        // Lines stay two canvas units wide at the full map's scale.
+        Assert.Equal(MiniMap.EdgeLineWidth, top.RectTransform.Rect.Height * map.MapSurface.LocalScale.X, 2);
+    }
+
+    [Fact]
     public void Escape_opens_the_confirmation_over_a_veil_and_a_second_escape_cancels_it()
     {
         var host = Host(new SavedSettings { Language = 1 });
@@ -266,6 +303,12 @@ public class GameplaySceneTests
         host.PressKey(KeyCode.Escape);
         host.Step(2);
         Assert.NotNull(GameObject.Find(BasicShip.ConfirmPanelName));
+    }
+
+    private sealed class ApproxFloat(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;
+        public int GetHashCode(float v) => 0;
     }
 
     private sealed class ApproxVector(float tolerance) : IEqualityComparer<Vector2>
@@ -300,7 +343,7 @@ public class GameplaySceneTests
             Assert.Equal(2, parsed.Level!.SpawnPoints.Count);
 
             byte[] png = File.ReadAllBytes(Assets.FileOf(BuiltInContent.PreviewsFolder + "/" + name + ".png")!);
-            Assert.Equal(LevelPreviewPainter.Paint(parsed.Level), png);
+            Assert.Equal(DefaultContent.Preview(parsed.Level), png);
             Assert.Equal(512, (png[16] << 24) | (png[17] << 16) | (png[18] << 8) | png[19]);
             Assert.Equal(512, (png[20] << 24) | (png[21] << 16) | (png[22] << 8) | png[23]);
         }

@@ -183,7 +183,8 @@ public class MiniMapTests
         w.Host.Step(2);
         Assert.True(w.Map.IsFullScreen);
         Assert.Equal(new UiRect(0, 0, 1280, 720), w.Frame.ScreenRect);
-        Assert.Equal(new Color(0, 0, 0, 0.63f), image.Color);
+        Assert.Equal(MiniMap.FullScreenBackdrop, image.Color);
+        Assert.True(image.Color.a >= 0.9f, "the full map hides the live world behind it");
         Assert.Equal(new Vector2(10, 0), power.AnchoredPosition);
         Assert.Equal(new Vector2(10, -720 * 0.04f), cams.AnchoredPosition);
 

@@ -90,13 +90,13 @@ public class LevelLimitsTests
     [Fact]
     public void ALevelOfAHundredThousandObjectsKeepsItsSpawnsAndTheFirstEntriesUpToTheLimit()
     {
-        var objects = Enumerable.Range(0, 100_000).Select(i => "{\"Name\":\"U" + i + "\",\"PrefabName\":\"Nope" + i + "\",\"ObjectType\":1}").ToArray();
+        var objects = Enumerable.Range(0, 100_000).Select(i => "{\"PrefabName\":\"N" + i + "\",\"Position\":{\"x\":" + 2 * i + "},\"ObjectType\":1}").ToArray();
         string text = "{\"Name\":\"many\",\"Objects\":[" + string.Join(",", objects.Select(Quote)) + "],\"LevelSize\":3000,\"SpawnPoints\":["
             + Quote("{\"Name\":\"S\",\"ObjectType\":4,\"ShipSize\":10}") + "]}";
         var level = ReadWithOneLine(text, clamped: true);
         Assert.Single(level.SpawnPoints);
         Assert.Equal(LevelLimits.MaxEntries - 1, level.Objects.Count);
-        Assert.Equal("U0", level.Objects[0].Name);
+        Assert.Equal("N0", level.Objects[0].PrefabName);
 
         WorldFixture.Host();
         using var log = new LogCapture();
@@ -140,15 +140,14 @@ public class LevelLimitsTests
         var all = world.AsteroidFields.Select(f => f.GetComponent<AsteroidField>()!).ToList();
         int Total() => all.Sum(f => f.Asteroids.Count);
 
-        int before = 0;
-        for (int frame = 0; frame < LevelLimits.MaxFieldAsteroids / AsteroidField.PrefillPerFrame + 5; frame++)
+        // The level's share, and no more than one frame's worth made in any frame.
+        Assert.InRange(all.Sum(f => f.AsteroidCap), LevelLimits.MaxFieldAsteroids * 9 / 10, LevelLimits.MaxFieldAsteroids);
+        for (int frame = 1; frame <= 3; frame++)
         {
             host.Step();
-            Assert.InRange(Total() - before, -LevelLimits.MaxFieldAsteroids, AsteroidField.PrefillPerFrame + all.Count);
-            before = Total();
+            Assert.Equal(frame * AsteroidField.PrefillPerFrame, Total());
         }
-        Assert.All(all, f => Assert.Equal(0, f.PrefillLeft));
-        Assert.InRange(Total(), LevelLimits.MaxFieldAsteroids * 9 / 10, LevelLimits.MaxFieldAsteroids + all.Count);
+        Assert.InRange(all.Sum(f => f.Asteroids.Count + f.PrefillLeft), LevelLimits.MaxFieldAsteroids * 9 / 10, LevelLimits.MaxFieldAsteroids);
         // Each thinned stream lets one in only as often as one of its share dies.
         Assert.All(all, f => Assert.Equal(LevelLimits.MaxFieldLifetime / (LevelLimits.MaxFieldAsteroids / 30), f.SpawnInterval, 1));
     }
@@ -161,5 +160,32 @@ public class LevelLimitsTests
         var world = LevelWorldBuilder.Build(ReadWithOneLine(Level(still), clamped: true));
         host.Step(3);
         Assert.InRange(world.AsteroidFields[0].GetComponent<AsteroidField>()!.Asteroids.Count, 0, 1);
+    }
+
+    [Fact]
+    public void APileOfBodiesInOneSpotKeepsOnlyAFewAndTheShippedLevelsKeepEverything()
+    {
+        var pile = Enumerable.Range(0, 600).Select(i => i % 2 == 0 ? Rock("1e39", "1")
+            : "{\"Name\":\"Wall\",\"Position\":{\"x\":50000,\"y\":3},\"ObjectType\":0,\"Size\":{\"x\":3e38,\"y\":2},\"Rotation\":0}");
+        var spread = Enumerable.Range(0, 100).Select(i => Rock((i * 3).ToString(System.Globalization.CultureInfo.InvariantCulture), "2"));
+        var level = ReadWithOneLine(Level(pile.Concat(spread).ToArray()), clamped: true);
+        Assert.Equal(LevelLimits.MaxOverlaps + 1 + 100, level.Objects.Count);
+
+        foreach (string name in Voidwright.Game.scenes.BuiltInContent.LevelNames())
+        {
+            var shipped = LevelText.Parse(Voidwright.Game.scenes.BuiltInContent.ReadLevel(name));
+            Assert.False(shipped.Level!.Clamped, name);
+        }
+    }
+
+    [Fact]
+    public void FieldsAndPlanetsPastTheirCountsAreLeftOut()
+    {
+        var fields = Enumerable.Range(0, 200).Select(i => Field("0", "30", "170", "1", "2"));
+        string planets = string.Join(",", Enumerable.Range(0, 100).Select(i =>
+            Quote("{\"Name\":\"Terra\",\"Position\":{\"x\":" + i * 100 + ",\"y\":0},\"ObjectType\":2,\"Size\":5}")));
+        var level = ReadWithOneLine(Level(fields.ToArray()).Replace("\"Planets\":[]", "\"Planets\":[" + planets + "]"), clamped: true);
+        Assert.Equal(LevelLimits.MaxAsteroidFields, level.Objects.Count);
+        Assert.Equal(LevelLimits.MaxPlanets, level.Planets.Count);
     }
 }

@@ -32,6 +32,9 @@ internal sealed class EditorFixture : IDisposable
         Assert.True(GameScenes.TryStart(Host.Engine, "leveleditor", out string error), error);
         Host.Step(2);
         Editor = GameObject.FindObjectOfType<LevelEditor>()!;
+        // Zoomed out so the points tests use stay clear of the side panels.
+        Editor.EditorCamera!.OrthographicSize = 60f;
+        Step();
     }
 
     public void Step(int frames = 1) => Host.Step(frames);

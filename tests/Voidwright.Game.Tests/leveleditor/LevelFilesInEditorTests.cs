@@ -167,11 +167,39 @@ public class LevelFilesInEditorTests
     }
 
     [Fact]
+    public void A_saved_design_is_offered_in_the_spaceship_list_and_placed_from_its_file()
+    {
+        using var f = new EditorFixture(beforeStart: () =>
+            Voidwright.Game.shipeditor.ShipFiles.Default.Save("My_ship", BuiltInContent.ReadDesign(BuiltInContent.ShipNames()[0])!));
+        var entry = f.Editor.ShipEntries().First(e => !e.Compressed);
+        Assert.Equal(("My ship", "My_ship.zoqyt"), (entry.Label, entry.Ship));
+        f.Editor.ShowCat(LevelEditor.ShipsCategory);
+        Assert.NotNull(GameObject.Find("Ship_My ship"));
+        var ship = f.Editor.CreateShip(entry.Ship, false);
+        Assert.NotNull(ship);
+        Assert.True(ship!.GetComponentsInChildren<Voidwright.Engine.Rendering.SpriteRenderer>().Length > 0);
+        f.Editor.DestroyObject(ship);
+        Assert.Null(f.Editor.CreateShip("Nothing_here.zoqyt", false));
+        Assert.Equal(f.Editor.Translate("editor_designunreadable"), f.Editor.LastNotice);
+    }
+
+    [Fact]
     public void The_named_scene_opens_the_level_given_with_it()
     {
         string name = BuiltInContent.LevelNames()[0];
         using var f = new EditorFixture(level: name);
         Assert.Equal(LevelText.Parse(BuiltInContent.ReadLevel(name)).Level!.Objects.Count + LevelText.Parse(BuiltInContent.ReadLevel(name)).Level!.Planets.Count
             + LevelText.Parse(BuiltInContent.ReadLevel(name)).Level!.SpawnPoints.Count, f.Editor.LevelObjects.Count);
+    }
+
+    [Fact]
+    public void A_design_whose_file_name_holds_escapes_is_listed_and_read_back()
+    {
+        using var f = new EditorFixture();
+        string design = "{\"Name\":\"my_ship\",\"Parts\":[]}";
+        var ships = Voidwright.Game.shipeditor.ShipFiles.Default;
+        Assert.True(ships.Save(Voidwright.Game.shipeditor.ShipFiles.FileNameOf("my_ship 1.5"), design));
+        var entry = Assert.Single(f.Editor.ShipEntries(), e => e.Label == "my_ship 1.5");
+        Assert.Equal(design, LevelEditor.ReadDesignFile(entry.Ship));
     }
 }

@@ -13,7 +13,8 @@ public class ObjectSettingsPanelTests
     private static ObjectSettingsPanel Open(EditorFixture f, GameObject target)
     {
         f.Step();
-        f.Click(f.Screen(target.Transform.Position2D), button: 1);
+        Assert.True(EditorShapes.TryBounds(target, false, out var min, out var max));
+        f.Click(f.Screen((min + max) / 2f), button: 1);
         var panel = GameObject.FindObjectsOfType<ObjectSettingsPanel>().Single(p => p.Target == target);
         return panel;
     }
@@ -43,13 +44,13 @@ public class ObjectSettingsPanelTests
 
     private static GameObject Make(LevelEditor e, string kind) => kind switch
     {
-        "planet" => e.MakeFromRecord(new PlanetSave { Name = "Ice", PrefabName = "Ice", Position = new Vector2(40, 0), Size = 6 })!,
-        "obstacle" => e.MakeFromRecord(new Obstacle { Name = "Obstacle", Position = new Vector2(40, 0), Size = new Vector2(4, 4) })!,
-        "asteroid" => e.MakeFromRecord(new Asteroid { Name = "Asteroid", Position = new Vector2(40, 0), Size = 4 })!,
-        "spawn" => e.MakeFromRecord(new SpawnPoint { Name = "Spawn2", Position = new Vector2(40, 0), ShipSize = 8 })!,
-        "asteroidfield" => e.MakeFromRecord(new AsteroidFieldSave { Name = "Field", Position = new Vector2(40, 0), Width = 10, Speed = 2, Lifetime = 10, MinSize = 1, MaxSize = 2, MovingAsteroids = true })!,
-        "levelship" => e.MakeFromRecord(new LevelShip { Name = "Ship", Position = new Vector2(38, -2), CompressedShip = BuiltInContent.ReadDesign(BuiltInContent.ShipNames()[0]) })!,
-        _ => e.MakeFromRecord(new LevelObject { Name = "Crate", PrefabName = "Crate", Position = new Vector2(40, 0), ObjectType = LevelObjectType.other })!,
+        "planet" => e.MakeFromRecord(new PlanetSave { Name = "Ice", PrefabName = "Ice", Position = new Vector2(20, 0), Size = 6 })!,
+        "obstacle" => e.MakeFromRecord(new Obstacle { Name = "Obstacle", Position = new Vector2(20, 0), Size = new Vector2(4, 4) })!,
+        "asteroid" => e.MakeFromRecord(new Asteroid { Name = "Asteroid", Position = new Vector2(20, 0), Size = 4 })!,
+        "spawn" => e.MakeFromRecord(new SpawnPoint { Name = "Spawn2", Position = new Vector2(20, 0), ShipSize = 8 })!,
+        "asteroidfield" => e.MakeFromRecord(new AsteroidFieldSave { Name = "Field", Position = new Vector2(20, 0), Width = 10, Speed = 2, Lifetime = 10, MinSize = 1, MaxSize = 2, MovingAsteroids = true })!,
+        "levelship" => e.MakeFromRecord(new LevelShip { Name = "Ship", Position = new Vector2(18, -2), CompressedShip = BuiltInContent.ReadDesign(BuiltInContent.ShipNames()[0]) })!,
+        _ => e.MakeFromRecord(new LevelObject { Name = "Crate", PrefabName = "Crate", Position = new Vector2(20, 0), ObjectType = LevelObjectType.other })!,
     };
 
     [Theory]
@@ -98,7 +99,7 @@ public class ObjectSettingsPanelTests
         panel.Parameters!.Find("IsStatic")!.Find("Toggle")!.GameObject.GetComponent<Toggle>()!.isOn = true;
         Assert.True(ship.GetComponent<LevelEditorShip>()!.isStatic);
 
-        var spawn = f.Editor.MakeFromRecord(new SpawnPoint { Name = "S", Position = new Vector2(-60, 0), ShipSize = 1 })!;
+        var spawn = f.Editor.MakeFromRecord(new SpawnPoint { Name = "S", Position = new Vector2(-30, 0), ShipSize = 1 })!;
         spawn.Transform.LocalScale = new Vector3(7.8f, 7.8f, 1);
         var spawnPanel = Open(f, spawn);
         Assert.Equal(7f, spawnPanel.Parameters!.Find("Size")!.Find("Slider")!.GameObject.GetComponent<Slider>()!.value);
@@ -113,10 +114,14 @@ public class ObjectSettingsPanelTests
         var field = go.GetComponent<AsteroidField>()!;
         int before = field.Asteroids.Count;
         Assert.True(before > 0);
+        Assert.True(field.InEditor, "the editor runs under its own scene name, so fields keep their marker and hold still");
         var panel = Open(f, go);
         Type(Field(panel, "AsteroidLifetime"), "20");
         f.Step();
         Assert.True(field.Asteroids.Count > before, "a longer stream is filled anew");
+        float far = Enumerable.Range(0, go.Transform.ChildCount).Select(go.Transform.GetChild)
+            .Where(t => t.GameObject.Name == AsteroidFieldOutline.ChildName).Max(t => t.LocalPosition.Y);
+        Assert.Equal(2f * 20f, far, 3);
 
         panel.Parameters!.Find("MovingAsteroids")!.Find("Toggle")!.GameObject.GetComponent<Toggle>()!.isOn = false;
         f.Step(2);

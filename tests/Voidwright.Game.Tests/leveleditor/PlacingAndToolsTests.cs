@@ -138,6 +138,14 @@ public class PlacingAndToolsTests
         f.Step();
         Assert.Equal(0f, planet.Transform.RotationDegrees);
         Assert.Equal(0f, e.CurrentTool!.Transform.LocalRotationDegrees);
+
+        // Beside the tool: another object is taken up, empty space lets go.
+        f.Click(f.Screen(asteroid.Transform.Position2D));
+        Assert.Same(asteroid, e.CurObject);
+        f.Click(f.Screen(new Vector2(0, -40)));
+        Assert.Null(e.CurObject);
+        Assert.Null(e.CurrentTool);
+        Assert.Contains(asteroid, e.LevelObjects);
     }
 
     [Fact]

@@ -89,6 +89,8 @@ public class MainMenuTests
     [InlineData(null)]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 1, 2, 3, 4, 5 })]
+    // A PNG header naming a 512 × 512 picture, then nothing.
+    [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 2, 0, 0, 0, 2, 0, 8, 6, 0, 0, 0 })]
     public void A_level_without_a_readable_preview_shows_the_placeholder_and_its_text(byte[]? preview)
     {
         using var world = new MenuWorld();
@@ -122,6 +124,7 @@ public class MainMenuTests
 
         world.Click(ShippedLevel);
         Assert.Equal(1, menu.Previews.Made);
+        Assert.True(MenuWorld.Named(ShippedLevel).Transform.Find("SelectedMark")!.GameObject.ActiveSelf);
         Assert.Same(sprite, MenuWorld.Named("PreviewImage").GetComponent<Image>()!.Sprite);
     }
 
@@ -201,5 +204,20 @@ public class MainMenuTests
         Assert.StartsWith("Очень длинный", label.text);
         Assert.True(label.PreferredWidth <= label.RectTransform.Size.X + 1, label.PreferredWidth + " > " + label.RectTransform.Size.X);
         Assert.StartsWith(name[..40], menu.Entries[0].DisplayName);
+    }
+
+    [Fact]
+    public void A_button_lights_up_under_the_pointer_and_the_room_panel_names_the_region()
+    {
+        using var world = new MenuWorld();
+        world.Store.SetString(SettingsStore.Key, "{\"Language\":1,\"Region\":1}");
+        world.OpenMenu();
+        var settings = MenuWorld.Named("Settings").GetComponent<Button>()!;
+        var resting = settings.CurrentTint;
+        var rect = settings.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        world.Host.Input.SetMousePosition(rect.Center);
+        world.Host.Step(2);
+        Assert.True(settings.CurrentTint.r > resting.r + 0.1f, "no visible hover: " + resting + " → " + settings.CurrentTint);
+        Assert.Equal(Localization.LocalizeText("menu_settings_region") + ": " + Localization.LocalizeText("multiplayer_region_asia"), world.TextOf("RegionLabel"));
     }
 }

@@ -4,6 +4,7 @@ using Voidwright.Game.frontend;
 using Voidwright.Game.level;
 using Voidwright.Game.menu;
 using Voidwright.Game.scenes;
+using Voidwright.Game.shipeditor;
 using Voidwright.Game.simulation;
 
 namespace Voidwright.Game.Tests.menu;
@@ -46,6 +47,17 @@ public class SceneFlowWalkTests
         if (confirm != null) world.Click(confirm.GetComponentsInChildren<Voidwright.Engine.UI.Button>().First(b => b.GameObject.Name == "Yes").GameObject);
     }
 
+    // The ship editor, once started, loads a shipped design and flies it.
+    private static void LaunchFromEditor(MenuWorld world, string design)
+    {
+        Assert.Equal(SceneList.ShipEditor, world.Scene);
+        Assert.True(world.Host.StepUntil(() => GameObject.FindObjectOfType<ShipEditor>()?.Ready == true, 30));
+        var editor = GameObject.FindObjectOfType<ShipEditor>()!;
+        editor.LoadShip(design);
+        editor.Launch();
+        world.Host.Step(3);
+    }
+
     [Fact]
     public void A_walk_through_every_scene_and_back_leaves_no_carrier_behind()
     {
@@ -83,12 +95,14 @@ public class SceneFlowWalkTests
         Assert.Equal(SceneList.GameplayWithLevel, world.Scene);
         var holder = IntersceneData.Find()!;
         var design = holder.Ship;
+        Assert.Contains(design!.Cast<Voidwright.Game.design.SaveShipPart?>(), p => p != null);
         GameObject.FindObjectOfType<BasicShip>()!.ReturnToEditor();
         world.Host.Step(3);
         Assert.Equal(SceneList.ShipEditor, world.Scene);
         Assert.Same(holder, IntersceneData.Find());
         Assert.Same(carrier, DataFromMenu.Find());
-        Assert.Same(design, holder.Ship);
+        // The editor takes the carried design back as its own grid.
+        Assert.Equal(design.Cast<Voidwright.Game.design.SaveShipPart?>().Count(p => p != null), holder.Ship!.Cast<Voidwright.Game.design.SaveShipPart?>().Count(p => p != null));
         Launch(world, ship);
         world.Host.Step(3);
         Assert.Same(holder, IntersceneData.Find());

@@ -65,7 +65,7 @@ public class EditorSceneTests
         w.Editor.Launch();
         w.Host.Step(3);
         Assert.Equal(SceneList.GameplayWithLevel, SceneManager.ActiveScene.BuildIndex);
-        Assert.Equal(design.Replace("\"Name\":\"Fighter\"", "\"Name\":\"\""), w.Store.GetString(ShipEditor.LastLaunchedKey).Replace("\"Name\":\"Fighter\"", "\"Name\":\"\""));
+        Assert.Equal(design, w.Store.GetString(ShipEditor.LastLaunchedKey));
         var game = GameObject.FindObjectOfType<BasicShip>()!;
         w.Host.Step(10);
         Assert.NotEmpty(game.AllShips);
@@ -78,6 +78,9 @@ public class EditorSceneTests
         Assert.Equal(16, w.Editor.ShipSize);
         Assert.Equal(PartsOf(design), PartsOf(w.Text));
         Assert.Equal(mass, w.Editor.Design.Stats.ShipMass, 3);
+        Assert.Equal("Fighter", w.Editor.ShipName!.text);
+        w.Key(KeyCode.Z, KeyCode.LeftControl);
+        Assert.Equal(PartsOf(design), PartsOf(w.Text)); // coming back is no step to undo
     }
 
     private static string PartsOf(string text)
@@ -134,6 +137,25 @@ public class EditorSceneTests
     }
 
     [Fact]
+    public void A_save_the_folder_refuses_says_so_and_keeps_the_earlier_file()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var w = new EditorWorld();
+        w.Place("Block", 1.5f, 1.5f);
+        w.Editor.ShipName!.text = "Keep";
+        Assert.True(w.Editor.SaveShip());
+        string saved = w.Editor.Files.Read("Keep", out _)!;
+        w.Place("Block", 3.5f, 3.5f);
+        using (ShipFilesTests.ReadOnly(w.Editor.Files.Folder))
+        {
+            Assert.False(w.Editor.SaveShip());
+            Assert.Contains("Keep.zoqyt", w.Editor.debugText!.NoticeText!.text);
+        }
+        Assert.Equal(saved, w.Editor.Files.Read("Keep", out _));
+        Assert.Equal(2, w.Editor.Design.PartCount);
+    }
+
+    [Fact]
     public void Copy_and_paste_carry_the_design_text_and_a_bad_text_changes_nothing()
     {
         using var w = new EditorWorld();
@@ -146,9 +168,61 @@ public class EditorSceneTests
         w.Key(KeyCode.V, KeyCode.LeftControl);
         Assert.Equal(design, w.Text);
 
+        // A chord pressed and let go between two frames still counts.
+        w.Editor.DeleteShip(true);
+        foreach (var (key, down) in new[] { (KeyCode.LeftControl, true), (KeyCode.V, true), (KeyCode.V, false), (KeyCode.LeftControl, false) })
+            w.Host.Input.SetKey(key, down);
+        w.Host.Step();
+        Assert.Equal(design, w.Text);
+
         Clipboard.SetText("not a ship");
         w.Key(KeyCode.V, KeyCode.LeftControl);
         Assert.Equal(design, w.Text);
         Assert.Equal("The clipboard holds no ship design; nothing changed", w.Editor.debugText!.NoticeText!.text);
+    }
+}
+
+/// <summary>The editor's camera: wheel zoom over the field within its limits, none over the panels, key panning inside the field.</summary>
+public class EditorCameraTests
+{
+    [Fact]
+    public void The_wheel_zooms_over_the_field_only_and_the_keys_pan_inside_it()
+    {
+        using var w = new EditorWorld();
+        var cam = Voidwright.Engine.Rendering.Camera.Main!;
+        float start = cam.OrthographicSize;
+        Assert.Equal(w.Editor.ShipSize / 2 + 1, start);
+        w.MoveTo(w.Cell(7, 7));
+        w.Host.Input.AddScroll(new Vector2(0f, 3f));
+        w.Host.Step();
+        Assert.True(cam.OrthographicSize < start, "turning the wheel forward over the field zooms in");
+        float zoomed = cam.OrthographicSize;
+        w.MoveTo(((RectTransform)w.Editor.PartPanel!.GetChild(0)).ScreenRect.Center);
+        w.Host.Input.AddScroll(new Vector2(0f, -3f));
+        w.Host.Step();
+        Assert.Equal(zoomed, cam.OrthographicSize);
+        w.MoveTo(w.Cell(7, 7));
+        for (int i = 0; i < 10; i++) { w.Host.Input.AddScroll(new Vector2(0f, -5f)); w.Host.Step(); }
+        Assert.Equal(start, cam.OrthographicSize); // never further out than the whole field
+
+        float x = cam.Transform.Position.X;
+        w.Host.HoldKey(KeyCode.D);
+        w.Host.Step(600);
+        w.Host.ReleaseKey(KeyCode.D);
+        Assert.True(cam.Transform.Position.X > x);
+        Assert.True(cam.Transform.Position.X <= w.Editor.ShipSize + 0.001f);
+    }
+}
+
+public class EditorLaunchGuardTests
+{
+    [Fact]
+    public void An_empty_field_is_not_launched_and_the_player_is_told()
+    {
+        using var w = new EditorWorld();
+        w.Editor.Launch();
+        w.Host.Step(2);
+        Assert.Equal(SceneList.ShipEditor, SceneManager.ActiveScene.BuildIndex);
+        Assert.Equal("Place some parts before you launch", w.Editor.debugText!.NoticeText!.text);
     }
 }

@@ -70,6 +70,22 @@ public class PointerEditingTests
     }
 
     [Fact]
+    public void The_part_in_hand_shows_where_it_would_land_and_whether_it_fits()
+    {
+        using var w = new EditorWorld();
+        w.Place("Block", 2.5f, 2.5f);
+        w.Editor.CreateBlock("HullPlate2x1");
+        w.MoveTo(w.World(3.2f, 2.6f));
+        var ghost = GameObject.Find(ShipEditor.GhostName)!.GetComponent<Voidwright.Engine.Rendering.SpriteRenderer>()!;
+        Assert.Equal(new Vector3(3f, 2.5f, -0.05f), ghost.Transform.LocalPosition);
+        Assert.True(ghost.Color.r > ghost.Color.g, "over a taken cell the mark is red");
+        w.MoveTo(w.World(6.2f, 2.6f));
+        Assert.True(ghost.Color.g > ghost.Color.r, "over free cells it is green");
+        w.Click(w.World(-3f, 2f), button: 1);
+        Assert.False(ghost.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Rotating_turns_the_next_part_not_the_one_in_hand_and_four_turns_come_back()
     {
         using var w = new EditorWorld();

@@ -85,6 +85,15 @@ public class ShipDesignTests
     }
 
     [Fact]
+    public void Mirror_factors_read_as_signs()
+    {
+        var d = TestCatalogue.Design();
+        d.Load("{\"Name\":\"\",\"Parts\":[\"B|2,2|0,7,-300|0|0,0,0,0|0|0|0|0;\"]}");
+        var p = d.PartAt(2, 2)!;
+        Assert.Equal((1, -1), (p.MirHor, p.MirVert));
+    }
+
+    [Fact]
     public void A_legacy_entry_takes_its_kind_by_old_id_and_is_saved_in_the_current_form()
     {
         var d = TestCatalogue.Design();

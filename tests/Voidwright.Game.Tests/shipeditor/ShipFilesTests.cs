@@ -43,17 +43,43 @@ public class ShipFilesTests
     [Fact]
     public void A_save_that_fails_leaves_the_earlier_file_intact()
     {
-        if (OperatingSystem.IsWindows() || Environment.UserName == "root") return; // root writes through read-only folders
+        if (OperatingSystem.IsWindows()) return;
         using var tmp = new TempFolder();
         var files = new ShipFiles(tmp.Path);
         files.Save("Keep", "{\"Name\":\"old\",\"Parts\":[]}");
-        File.SetUnixFileMode(files.Folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        try
+        using (ReadOnly(files.Folder))
         {
             Assert.False(files.Save("Keep", "{\"Name\":\"new\",\"Parts\":[]}"));
             Assert.Equal("{\"Name\":\"old\",\"Parts\":[]}", files.Read("Keep", out _));
         }
-        finally { File.SetUnixFileMode(files.Folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); }
+        Assert.Single(Directory.GetFiles(files.Folder));
+    }
+
+    // A folder nothing can be written into: by its mode, or for root (who writes through modes) by the immutable flag.
+    internal static IDisposable ReadOnly(string folder)
+    {
+        if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("read-only folders are made with Unix modes");
+        if (Environment.UserName != "root")
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            return new Undo(() => File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute));
+        }
+        Assert.True(Run("chattr", "+i", folder), "chattr +i is needed to make a folder read-only for root");
+        return new Undo(() => Run("chattr", "-i", folder));
+    }
+
+    private static bool Run(string file, params string[] args)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(info)!;
+        p.WaitForExit();
+        return p.ExitCode == 0;
+    }
+
+    private sealed class Undo(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 
     [Fact]

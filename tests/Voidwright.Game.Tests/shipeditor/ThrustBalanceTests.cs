@@ -73,3 +73,15 @@ public class ThrustBalanceTests
         Assert.Equal(-60f, For(d, PartControl.RotRight).Torque, 3);
     }
 }
+
+public class ThrustBalanceOfOlderDesignsTests
+{
+    [Fact]
+    public void An_engine_saved_without_bindings_fires_as_it_will_in_flight()
+    {
+        var d = TestCatalogue.Design();
+        d.TryPlace(TestCatalogue.Part("C", 4, 5));
+        d.TryPlace(TestCatalogue.Part("E", 4, 4));
+        Assert.Equal(1, ThrustBalance.ForAllKeys(d).Single(b => b.Key == PartControl.MoveUp).Firing);
+    }
+}

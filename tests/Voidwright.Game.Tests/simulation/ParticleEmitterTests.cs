@@ -57,6 +57,30 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void A_far_plume_draws_a_steady_share_of_its_particles_more_opaque_and_a_near_one_draws_them_all()
+    {
+        var (host, e) = World();
+        e.StartSize = e.EndSize = 0.5f;
+        e.StartColor = e.EndColor = new Color(1f, 1f, 1f, 0.1f);
+        e.Emit(200);
+        host.Step();
+        var r = WorldRenderer.Current;
+        // Near: 0.5 units at 30 pixels a unit is 15 pixels: every particle, as it is.
+        r.Collect(new CameraView(Vector2.Zero, 10f, 800, 600));
+        Assert.Equal(200, r.Commands.Count);
+        Assert.All(r.Commands, c => Assert.Equal(0.1f, c.Color.a, 4));
+        // Far: 0.5 units at 1 pixel a unit: the least share, and the same share a frame later (no flicker).
+        var far = new CameraView(Vector2.Zero, 300f, 800, 600);
+        r.Collect(far);
+        int drawn = r.Commands.Count;
+        Assert.InRange(drawn, 10, 45);
+        Assert.All(r.Commands, c => Assert.Equal(0.8f, c.Color.a, 4));
+        host.Step();
+        r.Collect(far);
+        Assert.Equal(drawn, r.Commands.Count);
+    }
+
+    [Fact]
     public void Drag_slows_each_particle_frame_by_frame()
     {
         var (host, e) = World(drag: 1f);

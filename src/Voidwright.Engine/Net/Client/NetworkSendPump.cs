@@ -4,7 +4,7 @@ namespace Voidwright.Engine.Net.Client;
 
 /// <summary>Writes the streams that are due and sends what the frame queued, after the simulation.</summary>
 [RunsIn(FramePhase.NetworkSend)]
-internal sealed class NetworkSendPump : Behaviour
+public sealed class NetworkSendPump : Behaviour
 {
     protected override void Update() => GameObject.Engine.FindService<RoomClient>()?.SendOutgoing(Time.UnscaledDeltaTime);
 }

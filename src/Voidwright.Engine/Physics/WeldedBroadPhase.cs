@@ -1,0 +1,128 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Voidwright.Engine.Physics;
+
+/// <summary>
+/// The physics library's broad phase (one tree of loose boxes, moved boxes paired again), tuned for welded ships:
+/// a ship is one body carrying a box per part, and the library's own broad phase spends most of a ship's step on
+/// those boxes. Two changes, neither of which changes which shapes touch:
+/// - boxes of a body with many fixtures are loosened by <see cref="ShipMargin"/>, so a cruising ship's boxes leave
+///   their loose boxes every few dozen steps instead of every other step;
+/// - a moved box is never paired with a box of its own body (the library drops such pairs anyway, after sorting
+///   them: a ship's box overlaps eight neighbours of its own for every foreign one).
+/// Pairs are reported in the library's order (sorted by proxy id, each once).
+/// </summary>
+internal sealed class WeldedBroadPhase : IBroadPhase
+{
+    /// <summary>Extra slack around each box of a body with at least <see cref="ShipFixtures"/> fixtures.</summary>
+    public const float ShipMargin = 0.5f;
+    public const int ShipFixtures = 8;
+
+    private readonly DynamicTree<FixtureProxy> _tree = new();
+    private readonly BroadPhaseQueryCallback _queryCallback;
+    private int[] _moves = new int[64];
+    private int _moveCount;
+    private long[] _pairs = new long[64];
+    private int _pairCount;
+    private int _queryId;
+    private Body? _queryBody;
+
+    public WeldedBroadPhase() => _queryCallback = QueryCallback;
+
+    public int ProxyCount { get; private set; }
+
+    public int AddProxy(ref AABB aabb)
+    {
+        int id = _tree.AddProxy(ref aabb);
+        ProxyCount++;
+        BufferMove(id);
+        return id;
+    }
+
+    public void RemoveProxy(int proxyId)
+    {
+        UnBufferMove(proxyId);
+        ProxyCount--;
+        _tree.RemoveProxy(proxyId);
+    }
+
+    public void MoveProxy(int proxyId, ref AABB aabb, AVec displacement)
+    {
+        _tree.GetFatAABB(proxyId, out var fat);
+        if (fat.Contains(ref aabb)) return;
+        var body = _tree.GetUserData(proxyId).Fixture?.Body;
+        if (body != null && body.FixtureList.Count >= ShipFixtures)
+        {
+            var slack = new AVec(ShipMargin);
+            var loose = new AABB(aabb.LowerBound - slack, aabb.UpperBound + slack);
+            if (_tree.MoveProxy(proxyId, ref loose, displacement)) BufferMove(proxyId);
+            return;
+        }
+        if (_tree.MoveProxy(proxyId, ref aabb, displacement)) BufferMove(proxyId);
+    }
+
+    public void TouchProxy(int proxyId) => BufferMove(proxyId);
+
+    public void SetProxy(int proxyId, ref FixtureProxy proxy) => _tree.SetUserData(proxyId, proxy);
+
+    public FixtureProxy GetProxy(int proxyId) => _tree.GetUserData(proxyId);
+
+    public void GetFatAABB(int proxyId, out AABB aabb) => _tree.GetFatAABB(proxyId, out aabb);
+
+    public bool TestOverlap(int proxyIdA, int proxyIdB) => _tree.TestFatAABBOverlap(proxyIdA, proxyIdB);
+
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb) => _tree.Query(callback, ref aabb);
+
+    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input) => _tree.RayCast(callback, ref input);
+
+    public void ShiftOrigin(AVec newOrigin) => _tree.ShiftOrigin(newOrigin);
+
+    public void UpdatePairs(BroadphaseDelegate callback)
+    {
+        _pairCount = 0;
+        for (int i = 0; i < _moveCount; i++)
+        {
+            _queryId = _moves[i];
+            if (_queryId < 0) continue;
+            _queryBody = _tree.GetUserData(_queryId).Fixture?.Body;
+            _tree.GetFatAABB(_queryId, out var fat);
+            _tree.Query(_queryCallback, ref fat);
+        }
+        _moveCount = 0;
+        _queryBody = null;
+
+        Array.Sort(_pairs, 0, _pairCount);
+        long last = -1;
+        for (int i = 0; i < _pairCount; i++)
+        {
+            long pair = _pairs[i];
+            if (pair == last) continue;
+            last = pair;
+            callback((int)(pair >> 32), (int)(pair & 0xffffffff));
+        }
+    }
+
+    private bool QueryCallback(int proxyId)
+    {
+        if (proxyId == _queryId) return true;
+        if (_queryBody != null && ReferenceEquals(_tree.GetUserData(proxyId).Fixture?.Body, _queryBody)) return true;
+        if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
+        int lo = Math.Min(proxyId, _queryId), hi = Math.Max(proxyId, _queryId);
+        _pairs[_pairCount++] = ((long)lo << 32) | (uint)hi;
+        return true;
+    }
+
+    private void BufferMove(int proxyId)
+    {
+        if (_moveCount == _moves.Length) Array.Resize(ref _moves, _moves.Length * 2);
+        _moves[_moveCount++] = proxyId;
+    }
+
+    private void UnBufferMove(int proxyId)
+    {
+        for (int i = 0; i < _moveCount; i++)
+            if (_moves[i] == proxyId) _moves[i] = -1;
+    }
+}
