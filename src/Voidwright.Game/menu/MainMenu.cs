@@ -166,9 +166,18 @@ public partial class MainMenu : Behaviour
     protected override void Update()
     {
         WatchConnection();
+        if (SettingsPanel != null && SettingsPanel.ActiveSelf && Input.GetKeyDown(KeyCode.Escape) && !SettingsBusy()) CloseSettings();
         if (!Ready || _checkedUpTo >= _entries.Count) return;
         _checkClock.Restart();
         while (_checkedUpTo < _entries.Count && _checkClock.Elapsed.TotalMilliseconds < CheckBudgetMs) Check(_checkedUpTo++);
+    }
+
+    // Escape belongs to a key button waiting for a key, or to an open list of choices, before it closes the panel.
+    private bool SettingsBusy()
+    {
+        foreach (var key in SettingsPanel!.GetComponentsInChildren<AnyKeyToText>()) if (key.Waiting) return true;
+        foreach (var list in SettingsPanel.GetComponentsInChildren<Dropdown>()) if (list.IsExpanded) return true;
+        return false;
     }
 
     private LevelEntry Check(int index)
