@@ -30,6 +30,9 @@ public static class Program
             return CommandLine.UsageExitCode;
         }
         var engine = GameWorld.Create(options, Environment.GetEnvironmentVariable(SandboxScene.AutopilotVariable));
+        // Online play on this machine needs no separate service: the first copy of the game starts one.
+        Voidwright.Engine.Net.Client.RoomClient.Of(engine).LocalServiceStarter =
+            port => Voidwright.RoomServer.EmbeddedRoomService.Start(port, line => Console.Error.WriteLine("room service: " + line));
         if (options.Scene == TitleCard.SceneName)
         {
             var card = new TitleCard();
@@ -65,12 +68,9 @@ public static class Program
         // The window's own clipboard, once SDL runs; worlds without a window keep theirs in memory.
         engine.Service<Voidwright.Engine.Input.Clipboard>().Backend = new SdlClipboard();
         UseRoomServiceAddress(engine, Environment.GetEnvironmentVariable(RoomServiceVariable));
-        // Rooms on this machine are served from inside the game when nothing else serves them.
-        Voidwright.Game.net.LocalRoomService.Ensure = port => EmbeddedRoomService.Ensure(port, engine.Log);
         // Smoke runs of two windows play the menu and the room's editor by themselves.
         RoomSmokeDirector.StartFrom(Environment.GetEnvironmentVariable(RoomSmokeDirector.Variable));
         var loop = new EngineFrameLoop(engine);
-        try { return WindowHost.Run(options, loop, loop); }
-        finally { EmbeddedRoomService.Stop(); }
+        return WindowHost.Run(options, loop, loop);
     }
 }

@@ -67,8 +67,6 @@ public partial class MainMenu : INetConnectionCallbacks, INetLobbyCallbacks, INe
         client.UserId = name;
         client.NickName = name;
         client.AppVersion = Application.Version;
-        var (host, port) = client.Regions.Resolve(regionCode);
-        if (RegionTable.IsThisMachine(host)) LocalRoomService.Ensure?.Invoke(port);
         client.ConnectToRegion(regionCode);
         ShowStatus("multiplayer_connecting");
     }
