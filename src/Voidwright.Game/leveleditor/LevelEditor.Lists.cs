@@ -233,6 +233,7 @@ public partial class LevelEditor
             label.FontSize = 14;
             label.Bold = false;
             label.Wrap = true;
+            label.RectTransform.SizeDelta = new Vector2(-12, -2);
         }
         name.onClick.AddListener(() => SetLevelName(fileName));
         var load = UiFactory.Button("Load", row, Vector2.Zero, Vector2.Zero, Translate("editor_load"), accent: true);

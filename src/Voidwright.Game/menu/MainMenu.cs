@@ -206,7 +206,9 @@ public partial class MainMenu : Behaviour
     public void SelectLevel(string LevelName)
     {
         if (PreviewPanel == null) return;
+        MarkSelected(_selected, false);
         _selected = LevelName;
+        MarkSelected(_selected, true);
         PreviewPanel.SetActive(true);
         // The title ship gives the middle of the screen to the preview.
         GameObject.Find("Image")?.SetActive(false);
@@ -240,6 +242,12 @@ public partial class MainMenu : Behaviour
         }
         var title = GameObject.Find("SelectedLevelName")?.GetComponent<Text>();
         if (title != null) title.text = entry?.DisplayName ?? DisplayNameOf(LevelName);
+    }
+
+    private void MarkSelected(string? name, bool on)
+    {
+        if (name != null && _buttons.TryGetValue(name, out var button))
+            button.Transform.Find("SelectedMark")?.GameObject.SetActive(on);
     }
 
     /// <summary>The placeholder of a level with no picture.</summary>

@@ -90,6 +90,15 @@ public static class MainMenuScene
         label.Bold = false;
         label.Wrap = false;
         label.RectTransform.SizeDelta = new Vector2(-24, 0);
+        // A bar down the left edge marks the chosen level.
+        var mark = UiFactory.Image("SelectedMark", template.Transform, Vector2.Zero, Vector2.Zero, "White", UiSkin.Accent);
+        var markRect = mark.RectTransform;
+        markRect.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
+        markRect.Pivot = new Vector2(0, 0.5f);
+        markRect.SizeDelta = new Vector2(5, -10);
+        markRect.AnchoredPosition = new Vector2(3, 0);
+        mark.RaycastTarget = false;
+        mark.GameObject.SetActive(false);
         template.GameObject.SetActive(false);
         menu.LevelButton = template.GameObject;
         return panel.GameObject;

@@ -217,6 +217,8 @@ public static class ShipEditorScene
         })
         {
             var b = UiFactory.Button(id, bar, new Vector2(x, 0f), new Vector2(100f, 40f), key, accent);
+            // A size smaller than the usual button text: the Russian and Italian words fill these narrow buttons.
+            if (b.GetComponentInChildren<Text>() is { } caption) caption.FontSize = 16;
             b.onClick.AddListener(action);
             x += 106f;
         }

@@ -124,6 +124,7 @@ public class MainMenuTests
 
         world.Click(ShippedLevel);
         Assert.Equal(1, menu.Previews.Made);
+        Assert.True(MenuWorld.Named(ShippedLevel).Transform.Find("SelectedMark")!.GameObject.ActiveSelf);
         Assert.Same(sprite, MenuWorld.Named("PreviewImage").GetComponent<Image>()!.Sprite);
     }
 

@@ -74,12 +74,14 @@ public class MenuFitsTests
 
     /// <summary>Every scene of the game, in each language, shows its one-line texts whole.</summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void No_scene_cuts_a_text_in_any_language(int language)
+    [InlineData(0, 1024, 600)]
+    [InlineData(1, 1024, 600)]
+    [InlineData(2, 1024, 600)]
+    [InlineData(0, 1920, 1080)]
+    [InlineData(2, 1920, 1080)]
+    public void No_scene_cuts_a_text_in_any_language(int language, int width, int height)
     {
-        using var world = new MenuWorld();
+        using var world = new MenuWorld(width, height);
         SettingsStore.Save(world.Store, new SavedSettings { Language = language });
         var problems = new List<string>();
         int measured = 0;
@@ -94,6 +96,14 @@ public class MenuFitsTests
                 if (text.text.Length == 0 || text.Color.a == 0) continue;
                 measured++;
                 var box = text.RectTransform.Size;
+                // A box one line high must hold its text with a little room: the window's renderer measures a
+                // hair wider than the headless measurer, and a text that only just fits wraps there.
+                bool oneLine = box.Y < text.FontSize * 2.2f;
+                if (text.Wrap && oneLine)
+                {
+                    if (text.PreferredWidth > box.X - 3) problems.Add(scene.Name + ": \"" + text.text + "\" (" + text.GameObject.Name + ") needs " + text.PreferredWidth.ToString("F0") + " of " + box.X.ToString("F0") + " on one line");
+                    continue;
+                }
                 if (text.Wrap)
                 {
                     if (text.PreferredHeight > box.Y + 2) problems.Add(scene.Name + ": \"" + text.text + "\" (" + text.GameObject.Name + ") wraps to " + text.PreferredHeight.ToString("F0") + " of " + box.Y.ToString("F0") + " high, " + box.X.ToString("F0") + " wide");
