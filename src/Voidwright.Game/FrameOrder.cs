@@ -55,6 +55,7 @@ public static class FrameOrder
         (typeof(LevelEditor), FramePhase.Simulation),
         (typeof(EditorTool), FramePhase.Simulation),
         (typeof(UIGrid), FramePhase.Simulation),
+        (typeof(AsteroidFieldOutline), FramePhase.Simulation),
         (typeof(Voidwright.Game.shipeditor.ShipEditor), FramePhase.Simulation),
         (typeof(Voidwright.Game.shipeditor.HideWhenBigShipsize), FramePhase.Simulation),
 

@@ -171,6 +171,7 @@ public static class EditorRecords
                     field.Radius = f.Width;
                     field.StaticAsteroids = !f.MovingAsteroids;
                 }
+                AsteroidFieldOutline.AddTo(go);
                 SetPrefab(go, "AsteroidField");
                 break;
             default:

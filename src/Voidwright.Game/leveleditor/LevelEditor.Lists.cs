@@ -82,22 +82,8 @@ public partial class LevelEditor
     {
         var entries = new List<(string, string, bool)>();
         var names = new HashSet<string>(StringComparer.Ordinal);
-        try
-        {
-            if (Directory.Exists(ShipsFolder))
-                foreach (var path in Directory.GetFiles(ShipsFolder, "*" + DesignExtension).OrderBy(p => p, StringComparer.Ordinal))
-                {
-                    string file = Path.GetFileName(path);
-                    string name = file.Split('.')[0];
-                    // The built-in designs the ship editor installs are named by their translation keys.
-                    string label = Translate(name);
-                    if (names.Add(name)) entries.Add((label != name ? label : LevelFiles.DisplayNameOf(name), file, false));
-                }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DevLog.Error("Level editor: cannot list the designs: " + e.Message);
-        }
+        foreach (var name in Voidwright.Game.shipeditor.ShipFiles.Default.List().OrderBy(n => n, StringComparer.Ordinal))
+            if (names.Add(name)) entries.Add((ShownDesignName(name), name + DesignExtension, false));
         foreach (var name in BuiltInContent.ShipNames())
         {
             if (!names.Add(name)) continue;
@@ -105,6 +91,13 @@ public partial class LevelEditor
             if (text != null) entries.Add((Translate(name), text, true));
         }
         return entries;
+    }
+
+    // A design that came with the game is named by a key: its translation; any other, its typed name.
+    private string ShownDesignName(string fileName)
+    {
+        string translated = Translate(fileName);
+        return translated != fileName ? translated : LevelFiles.DisplayNameOf(fileName);
     }
 
     private void AddEntry(string name, Sprite? icon, string label, Action create)

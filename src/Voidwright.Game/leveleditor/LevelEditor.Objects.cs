@@ -12,8 +12,7 @@ namespace Voidwright.Game.leveleditor;
 public partial class LevelEditor
 {
     public const string ShipPrefabName = "Spaceship";
-    public const string ShipsFolderName = "Ships";
-    public const string DesignExtension = ".zoqyt";
+    public const string DesignExtension = Voidwright.Game.shipeditor.ShipFiles.Extension;
 
     private static readonly string[] RandomlyTurned = { "asteroid", "obstacle", EditorRecords.ShipTag };
     private static readonly string[] Rotatable = { "asteroid", "obstacle", EditorRecords.ShipTag, "asteroidfield", "spawn" };
@@ -53,7 +52,11 @@ public partial class LevelEditor
         EditorRecords.Kinematic(go);
         EditorRecords.SetPrefab(go, template.Name);
         if (OjectsRandRot && RandomlyTurned.Contains(go.Tag)) go.Transform.LocalRotationDegrees = RandomAngle();
-        if (go.GetComponent<AsteroidField>() is { } field) field.StaticAsteroids = true;
+        if (go.GetComponent<AsteroidField>() is { } field)
+        {
+            field.StaticAsteroids = true;
+            AsteroidFieldOutline.AddTo(go);
+        }
         // Obstacles and asteroids are one unit across as templates; new ones start at a size that reads on the map.
         float start = go.Tag switch { "obstacle" => NewObstacleSize, "asteroid" => NewAsteroidSize, _ => 1f };
         if (start != 1f) go.Transform.LocalScale = new Vector3(start, start, 1f);
@@ -79,22 +82,12 @@ public partial class LevelEditor
         return go == null ? null : StartPlacing(go);
     }
 
-    /// <summary>The design text of a file in "/Ships"; null (logged) when it cannot be read.</summary>
+    /// <summary>The design text of a design file of "/Ships" (its full name; the extension may be left off); null when it does not read.</summary>
     public static string? ReadDesignFile(string fileName)
     {
-        try
-        {
-            string path = Voidwright.Engine.Storage.FileNames.PathInside(ShipsFolder, Path.GetFileNameWithoutExtension(fileName), DesignExtension);
-            return File.Exists(path) ? ScrambledFile.Read(path) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            DevLog.Error("Level editor: cannot read design \"" + fileName + "\": " + e.Message);
-            return null;
-        }
+        string name = fileName.EndsWith(DesignExtension, StringComparison.Ordinal) ? fileName[..^DesignExtension.Length] : fileName;
+        return Voidwright.Game.shipeditor.ShipFiles.Default.Read(name, out _);
     }
-
-    public static string ShipsFolder => Voidwright.Engine.Storage.UserData.PathOf(ShipsFolderName);
 
     /// <summary>
     /// The editor's picture of a design: one sprite per part, laid out on the design's cells so the ship's origin

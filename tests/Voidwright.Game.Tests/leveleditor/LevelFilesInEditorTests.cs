@@ -167,6 +167,23 @@ public class LevelFilesInEditorTests
     }
 
     [Fact]
+    public void A_saved_design_is_offered_in_the_spaceship_list_and_placed_from_its_file()
+    {
+        using var f = new EditorFixture(beforeStart: () =>
+            Voidwright.Game.shipeditor.ShipFiles.Default.Save("My_ship", BuiltInContent.ReadDesign(BuiltInContent.ShipNames()[0])!));
+        var entry = f.Editor.ShipEntries().First(e => !e.Compressed);
+        Assert.Equal(("My ship", "My_ship.zoqyt"), (entry.Label, entry.Ship));
+        f.Editor.ShowCat(LevelEditor.ShipsCategory);
+        Assert.NotNull(GameObject.Find("Ship_My ship"));
+        var ship = f.Editor.CreateShip(entry.Ship, false);
+        Assert.NotNull(ship);
+        Assert.True(ship!.GetComponentsInChildren<Voidwright.Engine.Rendering.SpriteRenderer>().Length > 0);
+        f.Editor.DestroyObject(ship);
+        Assert.Null(f.Editor.CreateShip("Nothing_here.zoqyt", false));
+        Assert.Equal(f.Editor.Translate("editor_designunreadable"), f.Editor.LastNotice);
+    }
+
+    [Fact]
     public void The_named_scene_opens_the_level_given_with_it()
     {
         string name = BuiltInContent.LevelNames()[0];

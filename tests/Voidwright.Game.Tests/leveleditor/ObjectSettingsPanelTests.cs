@@ -119,6 +119,9 @@ public class ObjectSettingsPanelTests
         Type(Field(panel, "AsteroidLifetime"), "20");
         f.Step();
         Assert.True(field.Asteroids.Count > before, "a longer stream is filled anew");
+        float far = Enumerable.Range(0, go.Transform.ChildCount).Select(go.Transform.GetChild)
+            .Where(t => t.GameObject.Name == AsteroidFieldOutline.ChildName).Max(t => t.LocalPosition.Y);
+        Assert.Equal(2f * 20f, far, 3);
 
         panel.Parameters!.Find("MovingAsteroids")!.Find("Toggle")!.GameObject.GetComponent<Toggle>()!.isOn = false;
         f.Step(2);
