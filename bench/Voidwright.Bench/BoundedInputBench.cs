@@ -80,6 +80,8 @@ public static class BoundedInputBench
             + " frames each, " + (inputs / s).ToString("F1", Inv) + " inputs/s; slowest frame " + slowest.ToString("F1", Inv)
             + " ms; objects at non-finite places " + nonFinite.ToString(Inv));
         Console.WriteLine("slowest input: " + slowestInput);
+        Console.WriteLine("managed after the run " + (GC.GetTotalMemory(true) / 1e6).ToString("F0", Inv) + " MB, process peak working set "
+            + (Process.GetCurrentProcess().PeakWorkingSet64 / 1e6).ToString("F0", Inv) + " MB");
         return 0;
     }
 

@@ -195,4 +195,15 @@ public class LevelFilesInEditorTests
         Assert.Equal(LevelText.Parse(BuiltInContent.ReadLevel(name)).Level!.Objects.Count + LevelText.Parse(BuiltInContent.ReadLevel(name)).Level!.Planets.Count
             + LevelText.Parse(BuiltInContent.ReadLevel(name)).Level!.SpawnPoints.Count, f.Editor.LevelObjects.Count);
     }
+
+    [Fact]
+    public void A_design_whose_file_name_holds_escapes_is_listed_and_read_back()
+    {
+        using var f = new EditorFixture();
+        string design = "{\"Name\":\"my_ship\",\"Parts\":[]}";
+        var ships = Voidwright.Game.shipeditor.ShipFiles.Default;
+        Assert.True(ships.Save(Voidwright.Game.shipeditor.ShipFiles.FileNameOf("my_ship 1.5"), design));
+        var entry = Assert.Single(f.Editor.ShipEntries(), e => e.Label == "my_ship 1.5");
+        Assert.Equal(design, LevelEditor.ReadDesignFile(entry.Ship));
+    }
 }
