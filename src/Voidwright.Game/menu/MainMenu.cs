@@ -164,9 +164,18 @@ public partial class MainMenu : Behaviour
     // The listed files are read a few per frame, and a file that does not read as a level is marked in the list.
     protected override void Update()
     {
+        if (SettingsPanel != null && SettingsPanel.ActiveSelf && Input.GetKeyDown(KeyCode.Escape) && !SettingsBusy()) CloseSettings();
         if (!Ready || _checkedUpTo >= _entries.Count) return;
         _checkClock.Restart();
         while (_checkedUpTo < _entries.Count && _checkClock.Elapsed.TotalMilliseconds < CheckBudgetMs) Check(_checkedUpTo++);
+    }
+
+    // Escape belongs to a key button waiting for a key, or to an open list of choices, before it closes the panel.
+    private bool SettingsBusy()
+    {
+        foreach (var key in SettingsPanel!.GetComponentsInChildren<AnyKeyToText>()) if (key.Waiting) return true;
+        foreach (var list in SettingsPanel.GetComponentsInChildren<Dropdown>()) if (list.IsExpanded) return true;
+        return false;
     }
 
     private LevelEntry Check(int index)

@@ -199,4 +199,26 @@ public class SettingsPanelTests
         Assert.NotEqual(UiSkin.TextColor, MenuWorld.Named("MoveUpKey").GetComponentInChildren<Text>()!.Color);
         Assert.Equal(UiSkin.TextColor, MenuWorld.Named("CameraUpKey").GetComponentInChildren<Text>()!.Color);
     }
+
+    [Fact]
+    public void Escape_cancels_a_waiting_key_first_and_then_closes_the_panel_like_its_button()
+    {
+        using var world = new MenuWorld();
+        OpenPanel(world);
+        world.Click("ShowFPSCounter");
+        world.Click("cat_control");
+        world.Click("MoveUpKey");
+        world.PointerAway();
+        world.Host.PressKey(KeyCode.Escape);
+        world.Host.Step();
+        Assert.Equal(SceneList.MainMenu, world.Scene);
+        Assert.True(world.Menu.SettingsPanel!.ActiveSelf);
+        Assert.Equal("W", MenuWorld.Named("MoveUpKey").GetComponent<AnyKeyToText>()!.Label);
+
+        var before = world.Menu;
+        world.Host.PressKey(KeyCode.Escape);
+        Assert.True(world.Host.StepUntil(() => GameObject.FindObjectOfType<MainMenu>() is { Ready: true } m && m != before, 30));
+        Assert.False(world.Menu.SettingsPanel!.ActiveSelf);
+        Assert.True(Stored(world).ShowFPSCounter);
+    }
 }
