@@ -69,11 +69,21 @@ public static class DesignText
         if (LooksLikeJsonObject(entry) && PlainJson.TryFromJson(entry, out SaveShipPart json) && json != null)
         {
             json.StringID ??= "";
-            part = json;
+            part = Mirrored(json);
             legacy = true;
             return true;
         }
-        return PartCompressing.TryDecompressPart(entry, out part);
+        if (!PartCompressing.TryDecompressPart(entry, out part)) return false;
+        part = Mirrored(part);
+        return true;
+    }
+
+    // A mirror flag is a sign: the part's scale is made from it, and a 0 or a million would squash or stretch it.
+    private static SaveShipPart Mirrored(SaveShipPart part)
+    {
+        part.MirHor = part.MirHor < 0 ? -1 : 1;
+        part.MirVert = part.MirVert < 0 ? -1 : 1;
+        return part;
     }
 
     /// <summary>The part kind an entry names: by ID for a legacy entry, by StringID otherwise. False when none.</summary>

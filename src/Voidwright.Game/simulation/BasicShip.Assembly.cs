@@ -104,6 +104,8 @@ public partial class BasicShip
     // From this many parts on a ship is built inside a no-collection window; what a part and its share of the
     // first step allocate, with room to spare.
     private const int BigShipParts = 500;
+    /// <summary>Part entries of one design read at most: four per grid cell leaves room for overwritten cells.</summary>
+    public const int MaxDesignEntries = 4 * GridSize * GridSize;
     private const long BytesPerPart = 12_000;
 
     private (SaveShipPart? Part, PartConfig? Config)[,] ReadDesign(LevelShip ship, out int partCount)
@@ -115,7 +117,11 @@ public partial class BasicShip
             DevLog.Error("Ship \"" + ship.Name + "\": the design text cannot be read; no parts built");
             return grid;
         }
-        for (int i = 0; i < data.Parts.Length; i++)
+        // The grid has a cell for each part at most; a design text listing far more (from a file or a room) is cut.
+        int entries = Math.Min(data.Parts.Length, MaxDesignEntries);
+        if (entries < data.Parts.Length)
+            DevLog.Warning("Ship \"" + ship.Name + "\": " + (data.Parts.Length - entries) + " part entries past " + MaxDesignEntries + " left out");
+        for (int i = 0; i < entries; i++)
         {
             string entry = data.Parts[i];
             if (!DesignText.TryReadPartEntry(entry, out var p, out _))

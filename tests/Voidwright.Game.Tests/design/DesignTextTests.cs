@@ -118,4 +118,14 @@ public class DesignTextTests
         var part = new SaveShipPart { StringID = "Block", Control1 = PartControl.Shoot1, sp1 = 4 };
         Assert.Equal("{\"ID\":-1,\"StringID\":\"Block\",\"X\":0,\"Y\":0,\"Rotation\":0,\"MirVert\":1,\"MirHor\":1,\"Color\":0}", PlainJson.ToJson(part));
     }
+
+    [Theory]
+    [InlineData("Block|1,2|0,1000000,0|0|0,0,0,0|0|0|0|0", 1, 1)]
+    [InlineData("Block|1,2|0,-7,-2147483648|0|0,0,0,0|0|0|0|0", -1, -1)]
+    [InlineData("{\"StringID\":\"Block\",\"MirHor\":0,\"MirVert\":-3}", 1, -1)]
+    public void A_mirror_flag_is_read_as_its_sign_alone(string entry, int hor, int vert)
+    {
+        Assert.True(DesignText.TryReadPartEntry(entry, out var part, out _));
+        Assert.Equal((hor, vert), (part.MirHor, part.MirVert));
+    }
 }
