@@ -30,6 +30,9 @@ public static class Program
             return CommandLine.UsageExitCode;
         }
         var engine = GameWorld.Create(options, Environment.GetEnvironmentVariable(SandboxScene.AutopilotVariable));
+        // Online play on this machine needs no separate service: the first copy of the game starts one.
+        Voidwright.Engine.Net.Client.RoomClient.Of(engine).LocalServiceStarter =
+            port => Voidwright.RoomServer.EmbeddedRoomService.Start(port, line => Console.Error.WriteLine("room service: " + line));
         if (options.Scene == TitleCard.SceneName)
         {
             var card = new TitleCard();

@@ -12,9 +12,17 @@ public sealed class RoomServerCommandLine
         "  --regions a,b        region codes served (default: every region)\n" +
         "  --max-rooms N        rooms this node holds (default 1000)\n" +
         "  --max-players N      players a room may hold at most (default 16)\n" +
-        "  --public-host H      address other nodes send clients to (default 127.0.0.1)\n";
+        "  --public-host H      address other nodes send clients to (default 127.0.0.1)\n" +
+        "  --cluster            share the lobby and room directory with other nodes (Orleans, localhost clustering)\n" +
+        "  --silo-port N        this node's cluster port (default 11111)\n" +
+        "  --gateway-port N     this node's cluster gateway port (default 30000)\n" +
+        "  --primary-silo-port N  the first node's cluster port (default: this node is the first)\n";
 
     public RoomServiceOptions Service { get; } = new();
+    public bool Cluster { get; private set; }
+    public int SiloPort { get; private set; } = 11111;
+    public int GatewayPort { get; private set; } = 30000;
+    public int? PrimarySiloPort { get; private set; }
     public bool ShowHelp { get; private set; }
 
     public static RoomServerCommandLine Parse(IReadOnlyList<string> args)
@@ -40,6 +48,10 @@ public sealed class RoomServerCommandLine
                 case "--max-rooms": c.Service.MaxRooms = Number(1, 1_000_000); break;
                 case "--max-players": c.Service.MaxPlayersPerRoom = Number(1, Engine.Net.Wire.WireLimits.MaxPlayersPerRoom); break;
                 case "--public-host": c.Service.PublicHost = Next(); break;
+                case "--cluster": c.Cluster = true; break;
+                case "--silo-port": c.SiloPort = Number(1, 65535); break;
+                case "--gateway-port": c.GatewayPort = Number(1, 65535); break;
+                case "--primary-silo-port": c.PrimarySiloPort = Number(1, 65535); break;
                 case "--help" or "-h": c.ShowHelp = true; break;
                 default: throw new ArgumentException("unknown option " + a);
             }

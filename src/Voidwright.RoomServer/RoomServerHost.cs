@@ -11,6 +11,12 @@ public static class RoomServerHost
     {
         IRoomDirectory directory = new LocalRoomDirectory();
         IAsyncDisposable? cluster = null;
+        if (options.Cluster)
+        {
+            var node = await ClusterDirectory.StartNodeAsync(options.SiloPort, options.GatewayPort, options.PrimarySiloPort, cancel);
+            directory = node;
+            cluster = node;
+        }
         try
         {
             using var service = new RoomService(new LiteNetTransport(), options.Service, directory);

@@ -61,6 +61,19 @@ public class DisconnectTests
     }
 
     [Fact]
+    public void AServiceThatDoesNotServeTheRegionSaysSo()
+    {
+        using var net = new NetHarness(options: new RoomServiceOptions { Regions = { "us" } });
+        TestClient ann = net.AddClient("Ann");
+        ann.Client.ConnectToRegion("eu");
+        net.Until(() => ann.Disconnects.Count == 1);
+        Assert.Equal(DisconnectCause.InvalidRegion, ann.Disconnects[0]);
+        TestClient bob = net.AddClient("Bob");
+        bob.Client.ConnectToRegion("US");
+        net.Until(() => bob.Client.IsConnectedAndReady);
+    }
+
+    [Fact]
     public void APlayerWhoseConnectionDropsLeavesTheRoomForTheOthers()
     {
         using var net = new NetHarness();

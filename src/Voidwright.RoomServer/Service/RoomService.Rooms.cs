@@ -1,5 +1,6 @@
 using Voidwright.Engine.Net.Transport;
 using Voidwright.Engine.Net.Wire;
+using ErrorCode = Voidwright.Engine.Net.Wire.ErrorCode;
 
 namespace Voidwright.RoomServer.Service;
 

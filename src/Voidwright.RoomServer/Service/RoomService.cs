@@ -207,6 +207,12 @@ public sealed partial class RoomService : ITransportListener, IDisposable
         session.NickName = r.String(WireLimits.MaxNameChars);
         session.Region = r.String(WireLimits.MaxRegionChars);
         r.ExpectEnd();
+        if (Options.Regions.Count > 0 && session.Region.Length > 0
+            && !Options.Regions.Contains(session.Region, StringComparer.OrdinalIgnoreCase))
+        {
+            Reject(session, RejectReason.InvalidRegion, "this service does not serve the region " + session.Region);
+            return;
+        }
         session.Greeted = true;
         Send(session, MessageType.Welcome, w => w.UShort(WireVersion.Current));
     }

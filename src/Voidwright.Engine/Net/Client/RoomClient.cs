@@ -109,7 +109,26 @@ public sealed partial class RoomClient : ITransportListener
         region = (region ?? "").Trim();
         var (host, port) = Regions.Resolve(region);
         CurrentRegion = region;
+        StartLocalServiceIfNone(host, port);
         return ConnectTo(host, port);
+    }
+
+    /// <summary>
+    /// Starts a room service in this process on a port (null when it cannot): set by the program, so that a region
+    /// whose address is this machine is served even when no service runs here yet.
+    /// </summary>
+    public Func<int, IDisposable?>? LocalServiceStarter { get; set; }
+
+    /// <summary>The service this client started in its own process, when it did.</summary>
+    public IDisposable? LocalService { get; private set; }
+
+    private void StartLocalServiceIfNone(string host, int port)
+    {
+        if (LocalServiceStarter == null || LocalService != null || !RegionTable.IsThisMachine(host)) return;
+        if (!Hosting.LocalServicePort.IsFree(port)) return;
+        try { LocalService = LocalServiceStarter(port); }
+        catch (Exception e) { DevLog.Error("Network: could not start the room service on port " + port + ": " + e.Message); }
+        if (LocalService != null) DevLog.Log("Network: started the room service on port " + port);
     }
 
     /// <summary>Connects to a service at an address (the region table's, or a node the service pointed to).</summary>
@@ -268,6 +287,7 @@ public sealed partial class RoomClient : ITransportListener
         {
             RejectReason.IncompatibleVersion => DisconnectCause.IncompatibleVersion,
             RejectReason.ServerFull => DisconnectCause.ServiceFull,
+            RejectReason.InvalidRegion => DisconnectCause.InvalidRegion,
             RejectReason.Misbehaving => DisconnectCause.DisconnectByMisbehaving,
             _ => DisconnectCause.DisconnectByServerLogic,
         };
@@ -317,6 +337,8 @@ public sealed partial class RoomClient : ITransportListener
         Disconnect();
         if (_ownsTransport) _transport?.Dispose();
         _transport = null;
+        LocalService?.Dispose();
+        LocalService = null;
         State = ClientState.Disconnected;
     }
 }

@@ -9,4 +9,5 @@ public enum RejectReason : byte
     ServerFull = 3,
     Misbehaving = 4,
     ShuttingDown = 5,
+    InvalidRegion = 6,
 }
