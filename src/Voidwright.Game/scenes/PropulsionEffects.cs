@@ -48,21 +48,31 @@ public static class PropulsionEffects
         return root;
     }
 
+    /// <summary>The wheel's radius in cells: more than half a cell, so it stands proud of the part it hangs on.</summary>
+    public const float WheelRadius = 0.6f;
+
+    /// <summary>The motor's most torque: enough to climb, too little to flip a rover over its own wheels.</summary>
+    public const float WheelTorque = 50f;
+
     // The wheel is a body of its own on a motor joint to the part.
     private static GameObject Wheel()
     {
         var root = new GameObject("WheelJoint");
         root.Layer = SimLayers.Parts;
         root.Tag = "block";
-        Sprite(root, ShipSheets.Parts.getAtlas("BasicPartsTPT_45"), 1);
+        // The tyre reaches a little below the part's own box, so the wheel, not the box, stands on the ground
+        // (at 0.46 the box's edge touched first and the wheels spun in the air); its picture grows to match.
+        var tyre = Child(root, "Tyre", 0f, 0f, 0f);
+        Sprite(tyre, ShipSheets.Parts.getAtlas("BasicPartsTPT_45"), 1);
+        tyre.Transform.LocalScale = new Vector3(WheelRadius / 0.46f, WheelRadius / 0.46f, 1f);
         var rb = root.AddComponent<Rigidbody2D>();
         rb.Mass = 0.3f;
         var col = root.AddComponent<CircleCollider2D>();
-        col.Radius = 0.46f;
+        col.Radius = WheelRadius;
         col.Friction = 0.9f;
         var joint = root.AddComponent<WheelJoint2D>();
         joint.UseMotor = true;
-        joint.Motor = new JointMotor2D(0f, 200f);
+        joint.Motor = new JointMotor2D(0f, WheelTorque);
         return root;
     }
 

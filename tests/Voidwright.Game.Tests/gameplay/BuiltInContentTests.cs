@@ -136,6 +136,30 @@ public class BuiltInContentTests
     }
 
     [Fact]
+    public void The_rover_lands_on_the_training_grounds_planet_and_drives_along_it()
+    {
+        string text = BuiltInContent.ReadLevel(TrainingGround.Name)!;
+        var level = LevelText.Parse(text).Level!;
+        var planet = level.Planets.Single();
+        var bs = Fly(text, "ship_rover", level.SpawnPoints[1].Position);
+        var cam = bs.CameraBlock!.Transform;
+        Host.Step(250); // falls the last few units and settles on its wheels
+        float Height() => Vector2.Distance(cam.Position2D, planet.Position) - planet.Size / 2f;
+        float settled = Height();
+        Assert.InRange(settled, 0f, 8f);
+        float Bearing() => MathF.Atan2(cam.Position2D.Y - planet.Position.Y, cam.Position2D.X - planet.Position.X) * 180f / MathF.PI;
+        float from = Bearing();
+
+        Host.HoldKey(KeyCode.D);
+        Host.Step(250);
+        Host.ReleaseKey(KeyCode.D);
+        // Rolled clockwise round the planet (to the right), still on the ground and in one piece.
+        Assert.True(DeltaAngle(Bearing(), from) > 2f, "the rover's bearing went from " + from + " to " + Bearing());
+        Assert.InRange(Height(), 0f, 8f);
+        Assert.Equal(ShipParts("ship_rover"), PlayerShip(bs).ShipParts.Count);
+    }
+
+    [Fact]
     public void Every_design_and_level_name_is_translated_in_all_three_languages()
     {
         var keys = DefaultContent.ShipNames.Concat(DefaultContent.LevelNames).Append("ship_drone").Append("ship_station").ToList();
