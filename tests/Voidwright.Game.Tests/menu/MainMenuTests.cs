@@ -158,14 +158,15 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Quit_asks_the_host_to_end_and_the_room_controls_wait_for_online_play()
+    public void Quit_asks_the_host_to_end_and_without_a_room_service_only_creating_a_room_waits()
     {
         using var world = new MenuWorld();
         world.OpenMenu();
-        foreach (string name in new[] { "CreateRoom", "Reconnect" })
-            Assert.False(MenuWorld.Named(name).GetComponent<Selectable>()!.Interactable, name);
-        Assert.False(MenuWorld.Named("PlayerNameInput").GetComponent<Selectable>()!.Interactable);
-        Assert.Equal(Localization.LocalizeText("multiplayer_offline"), world.TextOf("OfflineNote"));
+        world.Host.Step(5);
+        Assert.False(MenuWorld.Named("CreateRoom").GetComponent<Selectable>()!.Interactable);
+        Assert.True(MenuWorld.Named("Reconnect").GetComponent<Selectable>()!.Interactable);
+        Assert.True(MenuWorld.Named("PlayerNameInput").GetComponent<Selectable>()!.Interactable);
+        Assert.Equal(Localization.LocalizeText("multiplayer_notconnected"), world.TextOf("OfflineNote"));
 
         world.Click("Quit");
         Assert.True(world.Host.Engine.Screen.QuitRequested);
