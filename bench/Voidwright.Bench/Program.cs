@@ -17,6 +17,7 @@ public static class Program
         ["fuzz-level"] = BoundedInputBench.Fuzz,
         ["menu"] = MenuBench.Run,
         ["leveleditor"] = LevelEditorBench.Run,
+        ["shipstream"] = ShipStreamBench.Run,
     };
 
     public static int Main(string[] args)
