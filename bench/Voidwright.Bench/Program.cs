@@ -19,6 +19,7 @@ public static class Program
         ["window"] = WindowBench.Run,
         ["leveleditor"] = LevelEditorBench.Run,
         ["shipstream"] = ShipStreamBench.Run,
+        ["net"] = Net.NetBench.Run,
     };
 
     public static int Main(string[] args)
