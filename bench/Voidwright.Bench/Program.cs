@@ -16,6 +16,7 @@ public static class Program
         ["bounded"] = BoundedInputBench.Run,
         ["fuzz-level"] = BoundedInputBench.Fuzz,
         ["menu"] = MenuBench.Run,
+        ["window"] = WindowBench.Run,
         ["leveleditor"] = LevelEditorBench.Run,
     };
 

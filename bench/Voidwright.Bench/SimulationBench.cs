@@ -199,7 +199,7 @@ public static class SimulationBench
         perPart?.Step(0.02f, thrust);
         int partsAtStart = bs.AllShips.Sum(s => s.ShipParts.Count);
 
-        double ours = 0, theirs = 0, theirsPerPart = 0, worst = 0, drawMs = 0;
+        double ours = 0, theirs = 0, theirsPerPart = 0, worst = 0, drawMs = 0, oursCpu = 0, theirsCpu = 0;
         long allocated = 0;
         int gcs = 0, drawn = 0;
         var sw = new Stopwatch();
@@ -207,22 +207,26 @@ public static class SimulationBench
         const int warmUp = 20;
         for (int f = -warmUp; f < frames; f++)
         {
-            if (f == 0) { ours = theirs = theirsPerPart = worst = drawMs = 0; timings.Reset(); Physics2D.Current.World.LibraryTicks = 0; allocated = 0; gcs = GC.CollectionCount(0); }
+            if (f == 0) { ours = theirs = theirsPerPart = worst = drawMs = oursCpu = theirsCpu = 0; timings.Reset(); Physics2D.Current.World.LibraryTicks = 0; allocated = 0; gcs = GC.CollectionCount(0); }
             long before = GC.GetAllocatedBytesForCurrentThread();
+            double cpu0 = ThreadClock.Milliseconds;
             sw.Restart();
             host.Step();
             double draw0 = sw.Elapsed.TotalMilliseconds;
             drawing.Collect(view);
             double t = sw.Elapsed.TotalMilliseconds;
             drawMs += t - draw0;
+            oursCpu += ThreadClock.Milliseconds - cpu0;
             drawn = drawing.Commands.Count;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             ours += t;
             worst = Math.Max(worst, t);
             if (gameOnly) continue;
+            cpu0 = ThreadClock.Milliseconds;
             sw.Restart();
             bare.Step(0.02f, thrust);
             theirs += sw.Elapsed.TotalMilliseconds;
+            theirsCpu += ThreadClock.Milliseconds - cpu0;
             if (perPart == null) continue;
             sw.Restart();
             perPart.Step(0.02f, thrust);
@@ -259,6 +263,8 @@ public static class SimulationBench
         Console.WriteLine(string.Format(Inv,
             "{0} ships x {1} parts + {2} rocks: like for like, the bare library stepping one body a ship with a box a part {3:F3} ms; the game frame, drawing list included, {4:F3} ms (ratio {5:F2}; worst {6:F2} ms; {7:F0} frames/s)",
             shipCount, side * side, rocks.Count, theirs / frames, frameMs, ours / Math.Max(theirs, 1e-9), worst, 1000.0 / frameMs));
+        Console.WriteLine(string.Format(Inv, "  the same in processor time of the thread (what a busy host's waits leave out): like for like {0:F3} ms, the game frame {1:F3} ms (ratio {2:F2}; {3:F0} frames/s)",
+            theirsCpu / frames, oursCpu / frames, oursCpu / Math.Max(theirsCpu, 1e-9), 1000.0 * frames / Math.Max(oursCpu, 1e-9)));
         if (perPart != null)
             Console.WriteLine(string.Format(Inv, "  for reference, the bare library with one body a part held by weld joints {0:F3} ms (ratio {1:F2})",
                 theirsPerPart / frames, ours / Math.Max(theirsPerPart, 1e-9)));

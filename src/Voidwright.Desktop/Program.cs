@@ -41,6 +41,23 @@ public static class Program
         return RunScene(engine, options);
     }
 
+    /// <summary>"host:port" of the room service every region uses (default: this machine, port 27640).</summary>
+    public const string RoomServiceVariable = "VOIDWRIGHT_ROOM_SERVICE";
+
+    private static void UseRoomServiceAddress(EngineLoop engine, string? address)
+    {
+        if (string.IsNullOrWhiteSpace(address)) return;
+        int colon = address.LastIndexOf(':');
+        if (colon <= 0 || !int.TryParse(address[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port < 1 || port > 65535)
+        {
+            engine.Log.Warning(RoomServiceVariable + " is not host:port (\"" + address + "\"); using this machine");
+            return;
+        }
+        var regions = Voidwright.Engine.Net.Client.RoomClient.Of(engine).Regions;
+        regions.FallbackHost = address[..colon].Trim();
+        regions.FallbackPort = port;
+    }
+
     private static int RunScene(EngineLoop engine, HostOptions options)
     {
         if (!GameWorld.Start(engine, out string error, new[] { TitleCard.SceneName }))
@@ -50,6 +67,9 @@ public static class Program
         }
         // The window's own clipboard, once SDL runs; worlds without a window keep theirs in memory.
         engine.Service<Voidwright.Engine.Input.Clipboard>().Backend = new SdlClipboard();
+        UseRoomServiceAddress(engine, Environment.GetEnvironmentVariable(RoomServiceVariable));
+        // Smoke runs of two windows play the menu and the room's editor by themselves.
+        RoomSmokeDirector.StartFrom(Environment.GetEnvironmentVariable(RoomSmokeDirector.Variable));
         var loop = new EngineFrameLoop(engine);
         return WindowHost.Run(options, loop, loop);
     }

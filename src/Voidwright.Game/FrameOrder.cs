@@ -24,7 +24,7 @@ namespace Voidwright.Game;
 ///   network send     the room client writes the streams that are due and sends what the frame queued
 ///   camera           the camera follows and zooms after everything has moved
 ///   interface        canvases (the pointer events), widgets, animated panels, the HUD, the minimap, the notice line,
-///                    the main menu (its file checks) and its fitter
+///                    the main menu (its file checks and its connection) and its fitter, the rooms' smoke-run director
 ///
 /// Each type says its phase with <see cref="RunsInAttribute"/>; <see cref="Behaviours"/> lists the game's and the
 /// interface toolkit's, and a test checks the two agree.
@@ -74,6 +74,7 @@ public static class FrameOrder
         (typeof(MiniMap), FramePhase.Interface),
         (typeof(FlightReadout), FramePhase.Interface),
         (typeof(SandboxHud), FramePhase.Interface),
+        (typeof(RoomSmokeDirector), FramePhase.Interface),
         (typeof(GameUiGalleryDirector), FramePhase.Interface),
         (typeof(MinimapDemoDirector), FramePhase.Interface),
         (typeof(menu.MainMenu), FramePhase.Interface),

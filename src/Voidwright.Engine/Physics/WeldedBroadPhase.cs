@@ -11,7 +11,8 @@ namespace Voidwright.Engine.Physics;
 /// - boxes of a body with many fixtures are loosened by <see cref="ShipMargin"/>, so a cruising ship's boxes leave
 ///   their loose boxes every few dozen steps instead of every other step;
 /// - a moved box is never paired with a box of its own body (the library drops such pairs anyway, after sorting
-///   them: a ship's box overlaps eight neighbours of its own for every foreign one).
+///   them: a ship's box overlaps eight neighbours of its own for every foreign one), and a ship's moved boxes
+///   look for foreign boxes together (see <see cref="PairShip"/>).
 /// Pairs are reported in the library's order (sorted by proxy id, each once).
 /// </summary>
 internal sealed class WeldedBroadPhase : IBroadPhase
@@ -84,14 +85,30 @@ internal sealed class WeldedBroadPhase : IBroadPhase
         _pairCount = 0;
         for (int i = 0; i < _moveCount; i++)
         {
-            _queryId = _moves[i];
-            if (_queryId < 0) continue;
-            _queryBody = _tree.GetUserData(_queryId).Fixture?.Body;
-            _tree.GetFatAABB(_queryId, out var fat);
+            int id = _moves[i];
+            if (id < 0) continue;
+            var body = _tree.GetUserData(id).Fixture?.Body;
+            if (body != null && body.FixtureList.Count >= ShipFixtures)
+            {
+                // A ship's moved boxes are paired together below.
+                if (!_shipMoves.TryGetValue(body, out var list)) _shipMoves[body] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<int>();
+                list.Add(id);
+                continue;
+            }
+            _queryId = id;
+            _queryBody = body;
+            _tree.GetFatAABB(id, out var fat);
             _tree.Query(_queryCallback, ref fat);
         }
         _moveCount = 0;
         _queryBody = null;
+        foreach (var (body, moved) in _shipMoves)
+        {
+            PairShip(body, moved);
+            moved.Clear();
+            _spareLists.Push(moved);
+        }
+        _shipMoves.Clear();
 
         Array.Sort(_pairs, 0, _pairCount);
         long last = -1;
@@ -104,6 +121,38 @@ internal sealed class WeldedBroadPhase : IBroadPhase
         }
     }
 
+    // A ship moves its boxes together: one query with their joint bounds finds every foreign box near any of
+    // them (usually none), and each moved box is then tested against those alone, instead of a walk of the tree
+    // per box that meets mostly the ship's own neighbours. The pairs are the same.
+    private readonly Dictionary<Body, List<int>> _shipMoves = new();
+    private readonly Stack<List<int>> _spareLists = new();
+    private readonly List<int> _near = new();
+    private BroadPhaseQueryCallback? _nearCallback;
+
+    private void PairShip(Body body, List<int> moved)
+    {
+        _tree.GetFatAABB(moved[0], out var bounds);
+        for (int i = 1; i < moved.Count; i++)
+        {
+            _tree.GetFatAABB(moved[i], out var fat);
+            bounds.Combine(ref fat);
+        }
+        _near.Clear();
+        _queryBody = body;
+        _nearCallback ??= NearCallback;
+        _tree.Query(_nearCallback, ref bounds);
+        _queryBody = null;
+        if (_near.Count == 0) return;
+        foreach (int id in moved)
+            foreach (int other in _near)
+            {
+                if (!_tree.TestFatAABBOverlap(id, other)) continue;
+                if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
+                int lo = Math.Min(id, other), hi = Math.Max(id, other);
+                _pairs[_pairCount++] = ((long)lo << 32) | (uint)hi;
+            }
+    }
+
     private bool QueryCallback(int proxyId)
     {
         if (proxyId == _queryId) return true;
@@ -111,6 +160,12 @@ internal sealed class WeldedBroadPhase : IBroadPhase
         if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
         int lo = Math.Min(proxyId, _queryId), hi = Math.Max(proxyId, _queryId);
         _pairs[_pairCount++] = ((long)lo << 32) | (uint)hi;
+        return true;
+    }
+
+    private bool NearCallback(int proxyId)
+    {
+        if (!ReferenceEquals(_tree.GetUserData(proxyId).Fixture?.Body, _queryBody)) _near.Add(proxyId);
         return true;
     }
 

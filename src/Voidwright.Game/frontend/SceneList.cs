@@ -9,6 +9,8 @@ public static class SceneList
     public const int GameplayWithLevel = 3;
     public const int GameplayWithoutLevel = 4;
     public const int Lobby = 5;
+    /// <summary>The online scene is loaded by its name; this index only registers it.</summary>
+    public const int Multiplayer = 6;
 
     public const string MainMenuName = "MainMenu";
     public const string ShipEditorName = "ShipEditor";

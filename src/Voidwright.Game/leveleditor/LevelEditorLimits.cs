@@ -5,23 +5,24 @@ namespace Voidwright.Game.leveleditor;
 /// <summary>
 /// The ranges the editor keeps a level in. A level read from a file is brought into them (and the player told
 /// how many objects were moved or changed), so a hand-edited or broken file never leaves a planet of size
-/// NaN or a ship ten maps away.
+/// NaN or a ship ten maps away. They sit inside the game's own <see cref="LevelLimits"/> (what any reader of a
+/// level keeps), so nothing the editor lets the player make is cut when the level is read again.
 /// </summary>
 public static class LevelEditorLimits
 {
     public const int DefaultLevelSize = 5000;
     public const int MinLevelSize = 50;
-    public const int MaxLevelSize = 100000;
-    public const float MinScale = 0.1f, MaxScale = 5000f;
+    public const int MaxLevelSize = LevelLimits.MaxLevelSize;
+    public const float MinScale = 0.1f, MaxScale = LevelLimits.MaxScale;
     public const float MinGravity = 0.1f, MaxGravity = 10f;
     public const float MinField = 0.1f, MaxField = 20f;
     public const int MinShipSize = 1, MaxShipSize = 51;
     public const float MinAsteroidSize = 0.1f, MaxAsteroidSize = 10f;
     public const float MinFieldWidth = 1f, MaxFieldWidth = 10000f;
-    public const float MinFieldSpeed = 0.1f, MaxFieldSpeed = 500f;
-    public const float MinFieldLifetime = 0.1f, MaxFieldLifetime = 3600f;
+    public const float MinFieldSpeed = 0.1f, MaxFieldSpeed = LevelLimits.MaxFieldSpeed;
+    public const float MinFieldLifetime = 0.1f, MaxFieldLifetime = LevelLimits.MaxFieldLifetime;
     /// <summary>Objects a level may hold; more are dropped when it is read.</summary>
-    public const int MaxObjects = 20000;
+    public const int MaxObjects = LevelLimits.MaxEntries;
 
     public static int ClampLevelSize(int size) => size <= 0 ? DefaultLevelSize : Math.Clamp(size, MinLevelSize, MaxLevelSize);
 

@@ -119,7 +119,13 @@ public sealed class LevelBrowser
         try
         {
             string path = LevelPath(name);
-            return File.Exists(path) ? ScrambledFile.Read(path) : null;
+            if (!File.Exists(path)) return null;
+            if (TooLarge(path))
+            {
+                DevLog.Error("Level \"" + name + "\" is larger than any level can be; not read.");
+                return null;
+            }
+            return ScrambledFile.Read(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -135,9 +141,14 @@ public sealed class LevelBrowser
         catch (ArgumentException) { return false; }
     }
 
+    /// <summary>More bytes than the longest level text can take (each character at most four bytes): never read whole.</summary>
+    public const long MaxFileBytes = 4L * LevelLimits.MaxTextLength;
+
+    private static bool TooLarge(string path) => new FileInfo(path).Length > MaxFileBytes;
+
     private static bool Readable(string path)
     {
-        try { return LevelText.Parse(ScrambledFile.Read(path)).Ok; }
+        try { return !TooLarge(path) && LevelText.Parse(ScrambledFile.Read(path)).Ok; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 }

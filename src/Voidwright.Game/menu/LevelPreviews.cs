@@ -13,6 +13,9 @@ public sealed class LevelPreviews
     /// <summary>Previews are 512 × 512, as the level editor writes them; the sprite is that region of the picture.</summary>
     public const int Size = 512;
 
+    /// <summary>A 512 × 512 picture takes about a megabyte even stored raw; a larger file is no preview and is not read.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly Dictionary<string, Sprite?> _made = new(StringComparer.Ordinal);
 
     /// <summary>How many pictures were made so far (each at most once).</summary>
@@ -22,7 +25,8 @@ public sealed class LevelPreviews
     {
         if (_made.TryGetValue(name, out var known)) return known;
         Sprite? sprite = null;
-        if (File.Exists(path) && new FileInfo(path).Length > 0)
+        long bytes = File.Exists(path) ? new FileInfo(path).Length : 0;
+        if (bytes > 0 && bytes <= MaxFileBytes)
         {
             // The whole picture is read once here, so a file that is damaged past its header shows the placeholder
             // instead of nothing when the first draw fails to decode it.

@@ -12,7 +12,7 @@ namespace Voidwright.Game.menu;
 
 /// <summary>
 /// The main menu, the hub between the scenes: the level browser with a preview and edit / play, a new level,
-/// the settings panel, the room browser (laid out, waiting for online play), the slide-in community panel and quit.
+/// the settings panel, the room browser, the slide-in community panel and quit.
 /// Rebuilt from nothing on every visit, so the level list and the language are always fresh.
 /// </summary>
 [RunsIn(FramePhase.Interface)]
@@ -96,6 +96,7 @@ public partial class MainMenu : Behaviour
         for (int i = 0; i < panels.Length; i++) panels[i]?.SetActive(shownBefore[i]);
         foreach (var c in SettingsCategories) c?.SetActive(false);
         if (SettingsProblems.Count > 0) Notice("menu_settings_repaired", "orange");
+        StartRooms();
 
         yield return new WaitForEndOfFrame();
 
@@ -164,6 +165,7 @@ public partial class MainMenu : Behaviour
     // The listed files are read a few per frame, and a file that does not read as a level is marked in the list.
     protected override void Update()
     {
+        WatchConnection();
         if (SettingsPanel != null && SettingsPanel.ActiveSelf && Input.GetKeyDown(KeyCode.Escape) && !SettingsBusy()) CloseSettings();
         if (!Ready || _checkedUpTo >= _entries.Count) return;
         _checkClock.Restart();
@@ -323,9 +325,6 @@ public partial class MainMenu : Behaviour
     }
 
     public void OpenDiscord() => Application.OpenURL(CommunityInviteLink);
-
-    /// <summary>The online rooms come later: the room controls say so instead of acting.</summary>
-    public void Connect() => Notice("multiplayer_offline", "orange");
 
     /// <summary>A short notice on the menu's notice line, in the menu's language.</summary>
     public void Notice(string key, string color = "white")

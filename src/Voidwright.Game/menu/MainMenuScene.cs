@@ -131,7 +131,8 @@ public static class MainMenuScene
         var note = MenuLayout.TopBand(UiFactory.Label("OfflineNote", t, Vector2.Zero, Vector2.Zero, "multiplayer_offline", 15, TextAnchor.UpperLeft, UiSkin.TextDim), 52, 44, 18);
         note.Wrap = true;
         var nick = MenuLayout.TopBand(UiFactory.InputField("PlayerNameInput", t, Vector2.Zero, Vector2.Zero, "multiplayer_nickname"), 100, 40, 16);
-        nick.Interactable = false;
+        nick.characterLimit = 32;
+        nick.onEndEdit.AddListener(_ => menu.ChangeNickname());
         menu.PlayerNameInput = nick.GameObject;
         MenuLayout.TopBand(UiFactory.Label("RegionLabel", t, Vector2.Zero, Vector2.Zero, "menu_settings_region", 16, TextAnchor.MiddleLeft, UiSkin.TextDim), 146, 26, 18);
         var list = MenuLayout.Inset(UiFactory.ScrollList("RoomList", t, Vector2.Zero, Vector2.Zero, out var rooms, 6), 16, 16, 178, 128);
@@ -140,15 +141,52 @@ public static class MainMenuScene
         _ = list;
         var create = MenuLayout.BottomBand(UiFactory.Button("CreateRoom", t, Vector2.Zero, Vector2.Zero, "multiplayer_create_room"), 72, 44, 16);
         create.Interactable = false;
+        create.onClick.AddListener(menu.CreateRoom);
         var reconnect = MenuLayout.BottomBand(UiFactory.Button("Reconnect", t, Vector2.Zero, Vector2.Zero, "multiplayer_reconnect"), 18, 44, 16);
-        reconnect.Interactable = false;
+        reconnect.onClick.AddListener(menu.Reconnect);
         menu.RoomSelectPanel = panel.GameObject;
         menu.RoomPreviewPanel = Hidden("RoomPreviewPanel", t);
-        menu.RoomNamePanel = Hidden("RoomNamePanel", t);
-        menu.ErrorPanel = Hidden("ErrorPanel", t);
+        menu.RoomNamePanel = BuildRoomNamePanel(t, menu);
+        menu.ErrorPanel = BuildErrorPanel(canvas);
         var roomButton = UiFactory.Button("RoomButton", canvas, Vector2.Zero, new Vector2(100, 40), "");
+        var roomLabel = roomButton.GetComponentInChildren<Text>()!;
+        roomLabel.Alignment = TextAnchor.MiddleLeft;
+        roomLabel.Bold = false;
+        roomLabel.Wrap = false;
+        roomButton.GameObject.AddComponent<net.RoomListEntry>();
         roomButton.GameObject.SetActive(false);
         menu.RoomButton = roomButton.GameObject;
+    }
+
+    // Over the room column: the new room's name, then back and confirm (the second button confirms).
+    private static GameObject BuildRoomNamePanel(Transform column, MainMenu menu)
+    {
+        var panel = UiFactory.Panel("RoomNamePanel", column, Vector2.Zero, Vector2.Zero, shadow: false);
+        MenuLayout.Inset(panel, 8, 8, 96, 8);
+        var p = panel.Transform;
+        var title = MenuLayout.TopBand(UiFactory.Label("RoomNameTitle", p, Vector2.Zero, Vector2.Zero, "multiplayer_room_name", 20, TextAnchor.MiddleLeft, UiSkin.Accent, bold: true), 14, 30, 16);
+        title.Wrap = false;
+        var name = MenuLayout.TopBand(UiFactory.InputField(MainMenu.RoomNameObject, p, Vector2.Zero, Vector2.Zero, "multiplayer_room_name"), 52, 40, 16);
+        name.characterLimit = 48;
+        var back = MenuLayout.At(UiFactory.Button("BackFromRoom", p, Vector2.Zero, Vector2.Zero, "multiplayer_back"), new Vector2(0, 1), new Vector2(16, -106), new Vector2(RoomWidth / 2 - 30, 44));
+        back.onClick.AddListener(menu.BackFromRoomSelect);
+        var confirm = MenuLayout.At(UiFactory.Button("Confirm", p, Vector2.Zero, Vector2.Zero, "multiplayer_create", accent: true), new Vector2(1, 1), new Vector2(-16, -106), new Vector2(RoomWidth / 2 - 30, 44));
+        confirm.onClick.AddListener(menu.ConfirmRoom);
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+
+    // The error pop-up's template: a title, a text and a button that closes it.
+    private static GameObject BuildErrorPanel(Transform canvas)
+    {
+        var panel = MenuLayout.At(UiFactory.Panel("ErrorPanel", canvas, Vector2.Zero, Vector2.Zero), new Vector2(0.5f), Vector2.Zero, new Vector2(420, 200));
+        var p = panel.Transform;
+        MenuLayout.TopBand(UiFactory.Label("ErrorTitle", p, Vector2.Zero, Vector2.Zero, "menu_cannotcreateroom", 22, TextAnchor.MiddleCenter, UiSkin.Accent, bold: true), 16, 32, 16);
+        var text = MenuLayout.TopBand(UiFactory.Label("ErrorText", p, Vector2.Zero, Vector2.Zero, "menu_cannotcreateroomtext", 16, TextAnchor.UpperCenter), 56, 70, 20);
+        text.Wrap = true;
+        MenuLayout.BottomBand(UiFactory.Button("CloseError", p, Vector2.Zero, Vector2.Zero, "multiplayer_ok", accent: true), 16, 44, 120);
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
     }
 
     private static GameObject Hidden(string name, Transform parent)

@@ -40,6 +40,7 @@ public static class GameScenes
         engine.Scenes.Register(SceneList.LevelEditor, SceneList.LevelEditorName, LevelEditorScene.Build);
         engine.Scenes.Register(SceneList.GameplayWithLevel, SceneList.GameplayWithLevelName, GameplayScene.Build);
         engine.Scenes.Register(SceneList.GameplayWithoutLevel, SceneList.GameplayWithoutLevelName, GameplayScene.Build);
+        engine.Scenes.Register(SceneList.Multiplayer, SceneList.MultiplayerName, MultiplayerScene.Build);
         for (int i = 0; i < Named.Count; i++) engine.Scenes.Register(FirstNamedIndex + i, Named[i].Name, Named[i].Build);
     }
 

@@ -30,7 +30,8 @@ public static class GameplayScene
 
     public static void Build(Scene scene) => Build();
 
-    public static BasicShip Build()
+    /// <param name="root">online, the gameplay root of the room's scene: the flight's camera, world and screen go under it</param>
+    public static BasicShip Build(GameObject? root = null)
     {
         ShipTemplates.RegisterAll();
         MinimapTemplates.Register();
@@ -58,7 +59,15 @@ public static class GameplayScene
         bs.Camera = camObj;
         bs.MapEdge = edge?.GameObject;
 
-        GameplayHud.Build(bs);
+        var hud = GameplayHud.Build(bs);
+        if (root != null)
+        {
+            bs.GameplayRoot = root;
+            var canvas = hud.Transform.Root;
+            OnlineHud.Build(bs, canvas);
+            foreach (var t in new[] { camObj.Transform, edge?.Transform, GameObject.Find("Starfield")?.Transform, canvas })
+                t?.SetParent(root.Transform, true);
+        }
         bs.SceneStart(settings);
         return bs;
     }

@@ -296,6 +296,7 @@ public partial class ShipEditor
 
     private static void LeaveToMenu()
     {
+        if (DataFromMenu.Find() is { Multiplayer: true }) net.RoomSession.Leave();
         var holder = GameObject.Find(IntersceneData.ObjectName);
         if (holder != null) GameObject.Destroy(holder);
         var menu = GameObject.Find(DataFromMenu.ObjectName);

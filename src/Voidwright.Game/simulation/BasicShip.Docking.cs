@@ -33,7 +33,7 @@ public partial class BasicShip
         if (ReferenceEquals(b, m) || b.Neighbours.Contains(m) || m.Neighbours.Contains(b)) return;
         m.Neighbours.Add(b);
         m.NeighboursChanged();
-        int bid = InstanceIds.Of(otherPart);
+        int bid = b.GetInstanceID();
         Ship? second = null;
         foreach (var s in AllShips)
             if (s.FindByID(bid) != null) second = s;

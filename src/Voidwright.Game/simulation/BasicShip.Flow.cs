@@ -88,7 +88,7 @@ public partial class BasicShip
         ControlModules.RemoveAll(m => !m);
         if (Direction == 1 || Direction == -1)
         {
-            int index = ControlModules.FindIndex(m => InstanceIds.Of(m.Transform) == current);
+            int index = ControlModules.FindIndex(m => PartId(m) == current);
             if (index >= 0)
             {
                 int target = Direction == -1
@@ -100,7 +100,9 @@ public partial class BasicShip
         if (CameraBlock == null && ControlModules.Count > 0) Select(ControlModules[0]);
     }
 
-    private void Select(GameObject part) => PartInteract(PlayerID, InstanceIds.Of(part.Transform), 0);
+    private void Select(GameObject part) => PartInteract(PlayerID, PartId(part), 0);
+
+    private static int PartId(GameObject part) => ModuleOf(part)?.GetInstanceID() ?? InstanceIds.Of(part.Transform);
 
     /// <summary>Escape or the editor button: back to the ship editor, after a confirmation when the settings ask for one.</summary>
     public void ToEditor()
@@ -119,6 +121,11 @@ public partial class BasicShip
     /// <summary>Offline: the ship editor, with both carriers kept so it gets the design back. (Online switches in place.)</summary>
     public void ReturnToEditor()
     {
+        if (Multiplayer)
+        {
+            ReturnToEditorOnline();
+            return;
+        }
         // A flight started from the level editor goes back to the map it was started from.
         if (DataFromMenu.Find() is { FromLevelEditor: true })
         {
@@ -130,11 +137,31 @@ public partial class BasicShip
 
     public void ReturnToMenu()
     {
+        if (Multiplayer)
+        {
+            DestroyGlobalShip();
+            net.RoomSession.Leave();
+        }
         var holder = GameObject.Find(IntersceneData.ObjectName);
         if (holder != null) GameObject.Destroy(holder);
         var menu = GameObject.Find(DataFromMenu.ObjectName);
         if (menu != null) GameObject.Destroy(menu);
         SceneManager.LoadScene(SceneList.MainMenu);
+    }
+
+    // The room's scene switches back to its editor in place; the ship leaves every game of the room.
+    private void ReturnToEditorOnline()
+    {
+        CameraBlock = null;
+        var spawn = SpawnPoint?.Position ?? Vector2.Zero;
+        if (Camera != null) Camera.Transform.Position = new Vector3(spawn.X, spawn.Y, -10f);
+        GameoverMenu?.SetActive(false);
+        if (WarningText?.GetComponent<DebugText>() is { } warning) warning.alfa = 0.01f;
+        GameObject.Find(scenes.MultiplayerScene.SwitcherName)?.GetComponent<MPSceneSwitcher>()?.switchToEditor();
+        if (Net.LocalPlayer is { } me) playingPlayers.Remove(me.ActorNumber);
+        DestroyGlobalShip();
+        SetActive(false);
+        UpdateInfoPanel();
     }
 
     private void Confirm(string messageKey, Action onYes)

@@ -16,6 +16,8 @@ public partial class BasicShip
 
     protected override void Update()
     {
+        // Online, while the room's scene shows the ship editor, the flight waits (its objects are hidden).
+        if (GameplayRoot != null && !GameplayRoot.ActiveInHierarchy) return;
         GameplayFrameStart();
         if (FollowCameraBlock && CameraBlock != null && Camera != null)
         {

@@ -54,7 +54,8 @@ public partial class BasicShip
         PrepareInterface();
 
         if (!Multiplayer && DataFromEditor?.Ship != null) CreatePlayerShip(DataFromEditor.Ship);
-        // The online layer places the local ship later (SetupLocalShip), once the room knows the player.
+        // Online the ship editor's launch places the local ship later (SetupLocalShip).
+        if (Multiplayer) OnlineSceneStart();
 
         LayOutMobileInput();
         if (FPSCounter != null) FPSCounter.SetActive(settings.ShowFPSCounter);
@@ -89,12 +90,16 @@ public partial class BasicShip
         foreach (var record in LevelWorld.Ships)
         {
             var controllerObj = CreateShip(record, alignLDPart: true, CreateJoints: true, ChangeCamBlock: false);
+            IntoGameplayRoot(controllerObj);
             var sc = controllerObj.GetComponent<ShipController>();
             if (sc == null) continue;
             if (sc.ControllerID != PlayerID) sc.Type = ControllerType.AIBot;
             else if (Multiplayer) sc.Type = ControllerType.MultiPlayer;
         }
-        // Online: map objects register for synchronisation and the room indicator is made here (online play).
+        if (GameplayRoot == null) return;
+        foreach (var list in new[] { LevelWorld.Planets, LevelWorld.Obstacles, LevelWorld.Asteroids, LevelWorld.AsteroidFields, LevelWorld.OtherObjects })
+            foreach (var obj in list)
+                if (obj && obj.Transform.Parent == null) IntoGameplayRoot(obj);
     }
 
     private void PrepareInterface()

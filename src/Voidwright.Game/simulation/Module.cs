@@ -22,9 +22,16 @@ public class Module
     public PartConfig Config = null!;
     public SaveShipPart PartSettings = null!;
 
-    /// <summary>The part's identity everywhere in the game: the id of its object's transform (0 without an object).</summary>
+    /// <summary>The part's identity in an online room (its network module view's id), 0 offline.</summary>
+    public int NetworkID;
+
+    /// <summary>
+    /// The part's identity everywhere in the game: online its network module view's id, else the id of its
+    /// object's transform (0 without an object).
+    /// </summary>
     public int GetInstanceID()
     {
+        if (NetworkID != 0) return NetworkID;
         if (ModuleObj is null) return 0;
         if (!ReferenceEquals(_idOf, ModuleObj))
         {

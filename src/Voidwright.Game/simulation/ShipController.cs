@@ -90,8 +90,9 @@ public class ShipController : Behaviour
     private static bool ChatHasFocus()
     {
         var chat = GameObject.Find("MessageInput");
-        var focus = chat?.GetComponent<IPressable>();
-        return focus != null && focus.Pressed;
+        if (chat == null) return false;
+        if (chat.GetComponent<Voidwright.Engine.UI.InputField>() is { isFocused: true }) return true;
+        return chat.GetComponent<IPressable>() is { Pressed: true };
     }
 
     private void ClickPart()
@@ -103,6 +104,8 @@ public class ShipController : Behaviour
         // A ray of no direction at the pointer is the collider under it.
         var hit = Physics2D.OverlapPoint(world, mask);
         if (hit == null) return;
-        Controller.PartInteract(ControllerID, InstanceIds.Of(hit.Transform), ControllingBlock);
+        // A part's id is its module's (online, the one every client of the room knows it by).
+        int id = hit.GameObject.GetComponent<ModuleData>()?.Module.GetInstanceID() ?? InstanceIds.Of(hit.Transform);
+        Controller.PartInteract(ControllerID, id, ControllingBlock);
     }
 }

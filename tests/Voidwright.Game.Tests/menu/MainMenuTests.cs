@@ -111,6 +111,17 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void A_preview_file_larger_than_any_preview_is_not_read()
+    {
+        using var world = new MenuWorld();
+        var menu = world.OpenMenu();
+        string shipped = Path.Combine(world.Levels.PreviewsFolder, ShippedLevel + ".png");
+        using (var f = File.OpenWrite(shipped)) f.SetLength(LevelPreviews.MaxFileBytes + 1);
+        world.Click(ShippedLevel);
+        Assert.Same(menu.MissingPreview, MenuWorld.Named("PreviewImage").GetComponent<Image>()!.Sprite);
+    }
+
+    [Fact]
     public void A_shipped_preview_is_shown_and_made_only_once()
     {
         using var world = new MenuWorld();
@@ -128,11 +139,16 @@ public class MainMenuTests
         Assert.Same(sprite, MenuWorld.Named("PreviewImage").GetComponent<Image>()!.Sprite);
     }
 
-    [Fact]
-    public void A_broken_level_cannot_be_played_or_edited()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_broken_level_cannot_be_played_or_edited(bool huge)
     {
         using var world = new MenuWorld();
         WriteLevel(world, "Torn.zoqa", "not a level");
+        // A file larger than any level can be is never read whole (a sparse file: no disk is used).
+        if (huge)
+            using (var f = File.OpenWrite(Path.Combine(world.Levels.LevelsFolder, "Torn.zoqa"))) f.SetLength(LevelBrowser.MaxFileBytes + 1);
         world.OpenMenu();
         world.Click("Torn");
         Assert.False(MenuWorld.Named("PlayLevel").GetComponent<Button>()!.Interactable);
@@ -158,14 +174,15 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Quit_asks_the_host_to_end_and_the_room_controls_wait_for_online_play()
+    public void Quit_asks_the_host_to_end_and_without_a_room_service_only_creating_a_room_waits()
     {
         using var world = new MenuWorld();
         world.OpenMenu();
-        foreach (string name in new[] { "CreateRoom", "Reconnect" })
-            Assert.False(MenuWorld.Named(name).GetComponent<Selectable>()!.Interactable, name);
-        Assert.False(MenuWorld.Named("PlayerNameInput").GetComponent<Selectable>()!.Interactable);
-        Assert.Equal(Localization.LocalizeText("multiplayer_offline"), world.TextOf("OfflineNote"));
+        world.Host.Step(5);
+        Assert.False(MenuWorld.Named("CreateRoom").GetComponent<Selectable>()!.Interactable);
+        Assert.True(MenuWorld.Named("Reconnect").GetComponent<Selectable>()!.Interactable);
+        Assert.True(MenuWorld.Named("PlayerNameInput").GetComponent<Selectable>()!.Interactable);
+        Assert.Equal(Localization.LocalizeText("multiplayer_notconnected"), world.TextOf("OfflineNote"));
 
         world.Click("Quit");
         Assert.True(world.Host.Engine.Screen.QuitRequested);

@@ -120,7 +120,7 @@ public class SceneFlowWalkTests
         AtMenuWithNoCarrier(world);
 
         // Every scene of the game's flow that is registered was reached (the room scene is reached only online).
-        var flow = world.Host.Engine.Scenes.Definitions.Select(d => d.BuildIndex).Where(i => i < 100 && i != SceneList.Lobby);
+        var flow = world.Host.Engine.Scenes.Definitions.Select(d => d.BuildIndex).Where(i => i < 100 && i != SceneList.Lobby && i != SceneList.Multiplayer);
         Assert.Empty(flow.Except(visited));
     }
 

@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using System.Globalization;
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Hosting;
+using Voidwright.Engine.Input;
+using Voidwright.Game.scenes;
+
+namespace Voidwright.Bench;
+
+/// <summary>
+/// The reference world in the game's window: 20 ships of 100 parts under full thrust and the rocks flying at them,
+/// the camera over the whole fleet, 1280 × 720, no frame cap. Prints frames per second (after the first 60 frames)
+/// and the draw calls of the last frame. Needs a display: run it under Xvfb, e.g.
+/// xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Voidwright.Bench -- window
+/// "--ships N" flies another fleet, "--frames N" sets the length of the run (600 by default).
+/// </summary>
+public static class WindowBench
+{
+    private const int Settle = 60;
+
+    // Counts the frames the window runs, from the frame the fleet is in place.
+    [RunsIn(FramePhase.Input)]
+    private sealed class FrameClock : Behaviour
+    {
+        public static readonly Stopwatch Watch = new();
+        public static int Frames;
+
+        protected override void Start() => EngineLoop.Current.Input.SetKey(KeyCode.W, true);
+
+        protected override void Update()
+        {
+            Frames++;
+            if (Frames == Settle) Watch.Restart();
+        }
+    }
+
+    public static int Run(string[] args)
+    {
+        int frames = ReferenceFleet.IntOption(args, "--frames", 600);
+        int ships = ReferenceFleet.IntOption(args, "--ships", 20);
+        string data = Path.Combine(Path.GetTempPath(), "voidwright-bench-window");
+        Directory.CreateDirectory(data);
+        var engine = new EngineLoop().MakeCurrent();
+        engine.UseDataFolder(data);
+        engine.Scenes.Register(0, "Fleet", scene =>
+        {
+            var bs = SandboxScene.BuildEmpty();
+            SimulationBench.BuildFleet(bs, ships, out _, out _, out _);
+            SimulationBench.FrameFleet(ships);
+            new GameObject("Frame clock").AddComponent<FrameClock>();
+        });
+        SceneManager.LoadScene(0);
+        var options = new HostOptions { Frames = frames + Settle, WindowWidth = 1280, WindowHeight = 720, WindowSizeGiven = true, FrameCap = 0 };
+        // "--screenshot FILE" keeps the last frame, to see what was timed.
+        options.Screenshot = args.SkipWhile(a => a != "--screenshot").Skip(1).FirstOrDefault();
+        var loop = new EngineFrameLoop(engine);
+        using var host = new WindowHost(options, loop, loop);
+        host.Run();
+        double seconds = FrameClock.Watch.Elapsed.TotalSeconds;
+        int timed = FrameClock.Frames - Settle;
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "window 1280x720, {0} ships x {1} parts: {2:F1} frames/s over {3} frames; last frame {4} draw calls ({5} on the device)",
+            ships, ReferenceFleet.Side * ReferenceFleet.Side, timed / Math.Max(seconds, 1e-9), timed, host.LastFrameDrawCalls, host.LastFrameDeviceDrawCalls));
+        return 0;
+    }
+}

@@ -1,0 +1,28 @@
+using Voidwright.Engine.Core;
+using Voidwright.Engine.Storage;
+
+namespace Voidwright.Game.net;
+
+/// <summary>The player's name in rooms, kept in the key-value store under "PlayerName".</summary>
+public static class Nickname
+{
+    public const string Key = "PlayerName";
+    public const string Default = "New player";
+
+    /// <summary>The stored name, or "New player" when none is stored.</summary>
+    public static string Stored(KeyValueStore store)
+    {
+        string name = store.GetString(Key, "");
+        return string.IsNullOrEmpty(name) ? Default : name;
+    }
+
+    /// <summary>The stored name; a first start stores "New player " and a number from 0 to 999 and uses it.</summary>
+    public static string EnsureStored(KeyValueStore store, GameRandom random)
+    {
+        string name = store.GetString(Key, "");
+        if (!string.IsNullOrEmpty(name)) return name;
+        name = Default + " " + random.Range(0, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        store.SetString(Key, name);
+        return name;
+    }
+}
