@@ -19,9 +19,12 @@ public partial class ShipEditor
     private static readonly Color LineColour = new(0.35f, 0.45f, 0.62f, 0.22f);
 
     /// <summary>A part object for a record: sprite, paint and gauges as in flight, centred on its footprint.</summary>
-    public GameObject MakePartObject(SaveShipPart p, PartConfig c, bool held)
+    public GameObject MakePartObject(SaveShipPart p, PartConfig c, bool held) => MakePartObject(p, c, held, null);
+
+    // reuse: an object already on the field that carries nothing of its old part (no paint, no gauges).
+    private GameObject MakePartObject(SaveShipPart p, PartConfig c, bool held, GameObject? reuse)
     {
-        var obj = FromPool() ?? NewFromTemplate();
+        var obj = reuse ?? FromPool() ?? NewFromTemplate();
         obj.Name = c.EditorName;
         var sr = obj.GetComponent<SpriteRenderer>();
         if (sr != null)
@@ -93,6 +96,31 @@ public partial class ShipEditor
         Ship[ax, ay] = null;
         var p = Design.PartAt(ax, ay);
         if (p != null && Design.TryConfig(p, out var c)) Ship[ax, ay] = MakePartObject(p, c, held: false);
+        _overlayDirty = true;
+        _infoDirty = true;
+    }
+
+    /// <summary>
+    /// Brings every part object into line with the design at once (after a load): an object whose cell keeps a part
+    /// is set up again in place, the others go to the pool or come from it.
+    /// </summary>
+    private void SyncAllAnchors()
+    {
+        for (int x = 0; x < Design.Allocated; x++)
+            for (int y = 0; y < Design.Allocated; y++)
+            {
+                var obj = Ship[x, y];
+                var p = Design.PartAt(x, y);
+                if (p == null || !Design.TryConfig(p, out var c))
+                {
+                    if (obj != null) Recycle(obj);
+                    Ship[x, y] = null;
+                    continue;
+                }
+                bool plain = obj != null && !obj.IsDestroyed && obj.Transform.ChildCount == 0;
+                if (obj != null && !plain) Recycle(obj);
+                Ship[x, y] = MakePartObject(p, c, held: false, plain ? obj : null);
+            }
         _overlayDirty = true;
         _infoDirty = true;
     }

@@ -476,7 +476,15 @@ public partial class ShipEditor : Behaviour
     public DesignLoadResult DecompresShip(string CompressedShip)
     {
         DropHeld();
-        var result = Design.Load(CompressedShip);
+        // The view follows once, after the whole design is in, rather than part by part.
+        Design.AnchorChanged -= OnAnchorChanged;
+        DesignLoadResult result;
+        try { result = Design.Load(CompressedShip); }
+        finally
+        {
+            Design.AnchorChanged += OnAnchorChanged;
+            SyncAllAnchors();
+        }
         RemoveOutline();
         CloseSettingsPanel();
         if (!result.Ok) DevLog.Warning("Ship editor: a design text that does not read was ignored");

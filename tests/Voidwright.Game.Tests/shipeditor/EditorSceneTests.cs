@@ -226,3 +226,29 @@ public class EditorLaunchGuardTests
         Assert.Equal("Place some parts before you launch", w.Editor.debugText!.NoticeText!.text);
     }
 }
+
+public class EditorViewTests
+{
+    [Fact]
+    public void After_loads_over_loads_there_is_one_part_object_per_part_with_its_paint()
+    {
+        using var w = new EditorWorld();
+        foreach (var ship in new[] { "ship_miner", "ship_fighter", "ship_miner" })
+        {
+            w.Editor.LoadShip(ship);
+            w.Host.Step(2);
+            var d = w.Editor.Design;
+            int objects = w.Editor.FieldRoot!.GetComponentsInChildren<Voidwright.Game.leveleditor.EditorObject>().Length;
+            Assert.Equal(d.PartCount, objects);
+            for (int x = 0; x < d.Allocated; x++)
+                for (int y = 0; y < d.Allocated; y++)
+                {
+                    var p = d.PartAt(x, y);
+                    var obj = w.Editor.Ship[x, y];
+                    Assert.Equal(p != null, obj != null && obj.ActiveSelf);
+                    if (p != null) Assert.Equal(p.Color != 0, obj!.Transform.Find(PartLook.PaintObjectName) != null);
+                }
+        }
+        Assert.Contains(w.Editor.Design.Parts(), p => p.Color != 0);
+    }
+}

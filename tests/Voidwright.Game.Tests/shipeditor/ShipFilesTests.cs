@@ -56,9 +56,9 @@ public class ShipFilesTests
     }
 
     // A folder nothing can be written into: by its mode, or for root (who writes through modes) by the immutable flag.
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     internal static IDisposable ReadOnly(string folder)
     {
-        if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("read-only folders are made with Unix modes");
         if (Environment.UserName != "root")
         {
             File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
