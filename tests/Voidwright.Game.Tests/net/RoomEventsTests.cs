@@ -207,3 +207,23 @@ public class RoomEventsTests
         if (shown) Assert.EndsWith(": ClientTimeout", GameObject.Find(BasicShip.DisconnectCauseName)!.GetComponent<Text>()!.text);
     }
 }
+
+/// <summary>The menu's region switch in place: the connection drops and comes back in the new region's lobby.</summary>
+public class RegionSwitchTests
+{
+    [Theory]
+    [InlineData("", "eu")]
+    [InlineData(" EU ", "eu")]
+    [InlineData(" us ", "us")]
+    public void A_new_region_reconnects_and_the_same_or_no_region_changes_nothing(string asked, string expected)
+    {
+        using var room = new OnlineRoom();
+        var a = room.AtMenu("Alice");
+        var regions = a.Find<RegionManager>();
+        a.Host.Engine.MakeCurrent();
+        regions.ChangeRegion(asked);
+        room.Step(3);
+        room.Until(() => a.Client.InLobby && !regions.ChangePending);
+        Assert.Equal(expected, a.Client.CurrentRegion);
+    }
+}
