@@ -68,7 +68,7 @@ public class StreamPackingTests
     public void APartBetweenTwoOfAnotherKindIsPackedAgainstTheOneBeforeThat()
     {
         byte[] body = Part(new Vector2(3, 1), 7f, new Vector2(10.5f, 4), 90f);
-        byte[] module = Part(true, 100f, 90, 50f);
+        byte[] module = Part(true, 100f);
         byte[] nextBody = Part(new Vector2(3.1f, 1), 7f, new Vector2(11.5f, 4), 90f);
         var packed = new WireWriter();
         StreamPacking.Pack(nextBody, module, body, packed);
@@ -76,6 +76,30 @@ public class StreamPackingTests
         var back = new WireWriter();
         StreamPacking.Unpack(packed.Written, module, body, back);
         Assert.Equal(nextBody, back.ToArray());
+    }
+
+    [Fact]
+    public void PartsAlongARowPackToAFewBytesAndAnyThirdPartComesBackExactly()
+    {
+        byte[] Body(float x) => Part(new Vector2(3 - 0.12f * x, 1 + 0.12f * x), 7f, new Vector2(10.5f + x, 4), 90f);
+        byte[] first = Body(0), second = Body(1), third = Body(2);
+        var packed = new WireWriter();
+        StreamPacking.Pack(third, second, first, packed);
+        Assert.True(packed.Length <= 12, packed.Length + " bytes");
+        var back = new WireWriter();
+        StreamPacking.Unpack(packed.Written, second, first, back);
+        Assert.Equal(third, back.ToArray());
+
+        var random = new Random(3);
+        for (int k = 0; k < 500; k++)
+        {
+            byte[] a = Body((float)random.NextDouble() * 100), b = Body((float)random.NextDouble() * -100), c = Body((float)random.NextDouble() * 1e6f);
+            packed.Clear();
+            StreamPacking.Pack(c, b, a, packed);
+            back.Clear();
+            StreamPacking.Unpack(packed.Written, b, a, back);
+            Assert.Equal(c, back.ToArray());
+        }
     }
 
     [Theory]

@@ -13,53 +13,89 @@ namespace Voidwright.Engine.Net.Views;
 /// </summary>
 public static class StreamPacking
 {
-    private const byte Plain = 0, Delta = 1, DeltaSecond = 2;
+    private const byte Plain = 0, Delta = 1, DeltaSecond = 2, Linear = 3;
 
-    [ThreadStatic] private static List<(ValueTag Tag, int Start, int Length)>? _a, _b;
+    [ThreadStatic] private static List<(ValueTag Tag, int Start, int Length)>? _a, _b, _c;
+    [ThreadStatic] private static WireWriter? _trial;
 
-    /// <summary>Writes <paramref name="part"/> packed against <paramref name="previous"/> (empty for the first part).</summary>
     public static void Pack(ReadOnlySpan<byte> part, ReadOnlySpan<byte> previous, WireWriter into)
         => Pack(part, previous, default, into);
 
-    /// <summary>Packs against the part before (<paramref name="previous"/>) or, when its shape differs, the one before that.</summary>
+    /// <summary>
+    /// Packs against the part before (<paramref name="previous"/>), the one before that (<paramref name="second"/>), or
+    /// the straight line through both (parts along a row of a ship lie on one), whichever comes out shortest.
+    /// </summary>
     public static void Pack(ReadOnlySpan<byte> part, ReadOnlySpan<byte> previous, ReadOnlySpan<byte> second, WireWriter into)
     {
         var values = _a ??= new();
-        var before = _b ??= new();
-        byte flag = Plain;
-        if (Scan(part, values))
+        var one = _b ??= new();
+        var two = _c ??= new();
+        bool simple = Scan(part, values);
+        bool likeFirst = simple && previous.Length > 0 && Scan(previous, one) && SameShape(values, one);
+        bool likeSecond = simple && second.Length > 0 && Scan(second, two) && SameShape(values, two);
+        if (!likeFirst && !likeSecond)
         {
-            if (previous.Length > 0 && Scan(previous, before) && SameShape(values, before)) flag = Delta;
-            else if (second.Length > 0 && Scan(second, before) && SameShape(values, before))
-            {
-                flag = DeltaSecond;
-                previous = second;
-            }
-        }
-        into.Byte(flag);
-        if (flag == Plain)
-        {
+            into.Byte(Plain);
             into.Raw(part);
             return;
         }
+        var trial = _trial ??= new WireWriter();
+        int bestLength = int.MaxValue;
+        byte best = Plain;
+        foreach (byte flag in new[] { Linear, Delta, DeltaSecond })
+        {
+            if ((flag == Linear && !(likeFirst && likeSecond)) || (flag == Delta && !likeFirst) || (flag == DeltaSecond && !likeSecond)) continue;
+            trial.Clear();
+            WriteDeltas(part, values, previous, one, second, two, flag, trial);
+            if (trial.Length < bestLength)
+            {
+                bestLength = trial.Length;
+                best = flag;
+            }
+        }
+        into.Byte(best);
+        WriteDeltas(part, values, previous, one, second, two, best, into);
+    }
+
+    private static void WriteDeltas(ReadOnlySpan<byte> part, List<(ValueTag Tag, int Start, int Length)> values,
+        ReadOnlySpan<byte> previous, List<(ValueTag Tag, int Start, int Length)> one,
+        ReadOnlySpan<byte> second, List<(ValueTag Tag, int Start, int Length)> two, byte flag, WireWriter into)
+    {
         for (int i = 0; i < values.Count; i++)
         {
             var (tag, start, length) = values[i];
-            var prev = before[i];
+            // Against the second part alone, the part before may be of another shape and is not looked at.
+            var a = flag == DeltaSecond ? default : one[i];
             switch (tag)
             {
                 case ValueTag.Byte: into.Byte(part[start]); break;
-                case ValueTag.Int: into.Int(unchecked(ReadInt(part, start, length) - ReadInt(previous, prev.Start, prev.Length))); break;
-                case ValueTag.Float: into.Int(BitsDelta(part, start, previous, prev.Start)); break;
+                case ValueTag.Int:
+                    into.Int(unchecked(ReadInt(part, start, length) - Predict(flag, previous, a, second, two, i, isInt: true, 0)));
+                    break;
+                case ValueTag.Float:
+                    into.Int(unchecked(Bits(part, start) - Predict(flag, previous, a, second, two, i, isInt: false, 0)));
+                    break;
                 case ValueTag.Vector2:
-                    into.Int(BitsDelta(part, start, previous, prev.Start));
-                    into.Int(BitsDelta(part, start + 4, previous, prev.Start + 4));
+                    into.Int(unchecked(Bits(part, start) - Predict(flag, previous, a, second, two, i, isInt: false, 0)));
+                    into.Int(unchecked(Bits(part, start + 4) - Predict(flag, previous, a, second, two, i, isInt: false, 4)));
                     break;
             }
         }
     }
 
-    /// <summary>Writes back the part as it was written, given the part before it as unpacked.</summary>
+    /// <summary>What the packed number is told against: the earlier part's number, or the line through the two earlier ones.</summary>
+    private static int Predict(byte flag, ReadOnlySpan<byte> previous, (ValueTag Tag, int Start, int Length) a,
+        ReadOnlySpan<byte> second, List<(ValueTag Tag, int Start, int Length)> two, int index, bool isInt, int offset)
+    {
+        int Value(ReadOnlySpan<byte> data, (ValueTag Tag, int Start, int Length) v) => isInt ? ReadInt(data, v.Start, v.Length) : Bits(data, v.Start + offset);
+        return flag switch
+        {
+            Delta => Value(previous, a),
+            DeltaSecond => Value(second, two[index]),
+            _ => unchecked(2 * Value(previous, a) - Value(second, two[index])),
+        };
+    }
+
     public static void Unpack(ReadOnlySpan<byte> packed, ReadOnlySpan<byte> previous, WireWriter into)
         => Unpack(packed, previous, default, into);
 
@@ -72,35 +108,36 @@ public static class StreamPacking
             into.Raw(r.Rest);
             return;
         }
-        if (flag == DeltaSecond) previous = second;
-        else if (flag != Delta) throw new WireFormatException("unknown stream packing " + flag);
-        var before = _b ??= new();
-        if (previous.Length == 0 || !Scan(previous, before)) throw new WireFormatException("a packed part with nothing to unpack it against");
-        foreach (var (tag, start, length) in before)
+        if (flag > Linear) throw new WireFormatException("unknown stream packing " + flag);
+        var one = _b ??= new();
+        var two = _c ??= new();
+        bool needFirst = flag != DeltaSecond, needSecond = flag != Delta;
+        if (needFirst && (previous.Length == 0 || !Scan(previous, one))) throw new WireFormatException("a packed part with nothing to unpack it against");
+        if (needSecond && (second.Length == 0 || !Scan(second, two))) throw new WireFormatException("a packed part with nothing to unpack it against");
+        if (needFirst && needSecond && !SameShape(one, two)) throw new WireFormatException("a packed part against parts of two shapes");
+        var shape = needFirst ? one : two;
+        for (int i = 0; i < shape.Count; i++)
         {
+            var (tag, _, _) = shape[i];
+            var a = needFirst ? one[i] : default;
             into.Byte((byte)tag);
             switch (tag)
             {
                 case ValueTag.Byte: into.Byte(r.Byte()); break;
-                case ValueTag.Int: into.Int(unchecked(ReadInt(previous, start, length) + r.Int())); break;
-                case ValueTag.Float: WriteBits(into, previous, start, r.Int()); break;
+                case ValueTag.Int: into.Int(unchecked(Predict(flag, previous, a, second, two, i, isInt: true, 0) + r.Int())); break;
+                case ValueTag.Float: WriteBits(into, unchecked(Predict(flag, previous, a, second, two, i, isInt: false, 0) + r.Int())); break;
                 case ValueTag.Vector2:
-                    WriteBits(into, previous, start, r.Int());
-                    WriteBits(into, previous, start + 4, r.Int());
+                    WriteBits(into, unchecked(Predict(flag, previous, a, second, two, i, isInt: false, 0) + r.Int()));
+                    WriteBits(into, unchecked(Predict(flag, previous, a, second, two, i, isInt: false, 4) + r.Int()));
                     break;
             }
         }
         r.ExpectEnd();
     }
 
-    private static int BitsDelta(ReadOnlySpan<byte> a, int at, ReadOnlySpan<byte> b, int bAt)
-        => unchecked(BinaryPrimitives.ReadInt32LittleEndian(a[at..]) - BinaryPrimitives.ReadInt32LittleEndian(b[bAt..]));
+    private static int Bits(ReadOnlySpan<byte> data, int at) => BinaryPrimitives.ReadInt32LittleEndian(data[at..]);
 
-    private static void WriteBits(WireWriter into, ReadOnlySpan<byte> previous, int at, int delta)
-    {
-        int bits = unchecked(BinaryPrimitives.ReadInt32LittleEndian(previous[at..]) + delta);
-        into.Float(BitConverter.Int32BitsToSingle(bits));
-    }
+    private static void WriteBits(WireWriter into, int bits) => into.Float(BitConverter.Int32BitsToSingle(bits));
 
     private static int ReadInt(ReadOnlySpan<byte> data, int start, int length)
     {
