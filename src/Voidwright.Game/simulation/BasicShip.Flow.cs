@@ -12,6 +12,7 @@ public partial class BasicShip
 {
     public const string NearMapEdgeKey = "gameplay_nearmapedge";
     public const string ConfirmToEditorKey = "gameplay_confirmpaneltoeditor";
+    public const string ConfirmToLevelEditorKey = "gameplay_confirmpaneltoleveleditor";
     public const string ConfirmToMenuKey = "gameplay_confirmpaneltomenu";
     public const string ConfirmKey = "gameplay_confirm";
     public const string CancelKey = "gameplay_cancel";
@@ -107,7 +108,8 @@ public partial class BasicShip
     /// <summary>Escape or the editor button: back to the ship editor, after a confirmation when the settings ask for one.</summary>
     public void ToEditor()
     {
-        if (settings.ConfirmToeditor) Confirm(ConfirmToEditorKey, ReturnToEditor);
+        string key = DataFromMenu.Find() is { FromLevelEditor: true } ? ConfirmToLevelEditorKey : ConfirmToEditorKey;
+        if (settings.ConfirmToeditor) Confirm(key, ReturnToEditor);
         else ReturnToEditor();
     }
 

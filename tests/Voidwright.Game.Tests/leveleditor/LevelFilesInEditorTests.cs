@@ -158,6 +158,10 @@ public class LevelFilesInEditorTests
         Assert.Equal(SceneList.GameplayWithLevel, SceneManager.ActiveScene.BuildIndex);
         var game = GameObject.FindObjectOfType<BasicShip>()!;
         Assert.NotEmpty(game.AllShips);
+        game.ToEditor();
+        f.Step();
+        var ask = GameObject.FindObjectsOfType<Voidwright.Engine.UI.Text>().Select(t => t.text);
+        Assert.Contains(game.GetComponent<Localization>()!.Translate(BasicShip.ConfirmToLevelEditorKey), ask);
         game.ReturnToEditor();
         f.Step(3);
         Assert.Equal(SceneList.LevelEditor, SceneManager.ActiveScene.BuildIndex);
