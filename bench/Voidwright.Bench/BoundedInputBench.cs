@@ -164,8 +164,18 @@ public static class BoundedInputBench
         yield return ("Position x 1e39", Level(new[] { Rock("1e39", "1") }));
         yield return ("100,000 unknown objects", Level(Enumerable.Range(0, 100_000).Select(i => "{\"Name\":\"U" + i + "\",\"PrefabName\":\"Nope" + i + "\",\"ObjectType\":1}")));
         yield return ("old layout, SpawnCoordX NaN", "{\"Name\":\"old\",\"Planets\":[],\"Objects\":[],\"LevelSize\":3000,\"PlayerID\":0,\"ShipSize\":10,\"SpawnCoordX\":\"NaN\",\"SpawnCoordY\":0}");
+        yield return ("showcase, a planet Size 1e30", ShowcaseWithGiantPlanet());
         yield return ("planet Size 3e38, gravity 1e30", "{\"Name\":\"p\",\"Planets\":[" + Quote("{\"Name\":\"Terra\",\"PrefabName\":\"Terra\",\"Position\":{\"x\":0,\"y\":200},\"ObjectType\":2,\"SurfaceGravity\":1e30,\"SOISize\":3e38,\"Size\":3e38}")
             + "],\"Objects\":[],\"LevelSize\":3000,\"PlayerID\":0,\"ShipSize\":0,\"SpawnCoordX\":0,\"SpawnCoordY\":0,\"SpawnPoints\":[]}");
+    }
+
+    // The showcase with one planet grown to the largest scale, over the ships, rocks and fields already there.
+    private static string ShowcaseWithGiantPlanet()
+    {
+        var records = DefaultContent.ShowcaseRecords();
+        var planet = records.OfType<PlanetSave>().First();
+        planet.Size = 1e30f;
+        return LevelText.Write("showcase", DefaultContent.ShowcaseSize, 0, records);
     }
 
     private static IEnumerable<string> Fields(int n, string lifetime) =>
