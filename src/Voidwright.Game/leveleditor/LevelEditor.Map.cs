@@ -39,7 +39,7 @@ public partial class LevelEditor
         int clamped = LevelEditorLimits.Clamp(level);
         ClearMap(true, true);
         ClearSelection();
-        LevelName = level.Data.Name ?? "New Level";
+        LevelName = level.Data.Name ?? DefaultLevelName;
         LevelSize = LevelEditorLimits.ClampLevelSize(level.Data.LevelSize);
         PlayerID = level.Data.PlayerID;
         ApplyLevelSize();

@@ -22,7 +22,10 @@ public partial class LevelEditor : Behaviour
 {
     public int LevelSize = LevelEditorLimits.DefaultLevelSize;
     public int PlayerID = 1;
-    public string LevelName = "New Level";
+    /// <summary>The name of a level made from nothing, before the player names it (shown translated).</summary>
+    public const string DefaultLevelName = "New Level";
+
+    public string LevelName = DefaultLevelName;
     public List<GameObject> LevelObjects = new();
     public GameObject? CurObject;
     public Vector2 CurObjectStartPosition;
@@ -118,6 +121,9 @@ public partial class LevelEditor : Behaviour
         }
         _history.Reset(CompressLevel());
         _localization?.Localize(settings.Language);
+        // A new level is named in the player's language.
+        if (LevelNameField != null && LevelNameField.text == DefaultLevelName)
+            LevelNameField.SetTextWithoutNotify(Localization.LocalizeText("menu_new_level"));
         if (PlayDesign != null)
         {
             PlayDesign.ClearOptions();

@@ -80,6 +80,8 @@ public class SceneFlowWalkTests
         world.Click("NewLevel");
         Assert.Equal(SceneList.LevelEditor, world.Scene);
         Assert.Null(DataFromMenu.Find());
+        world.Host.Step(2);
+        Assert.Equal(Localization.LocalizeText("menu_new_level"), GameObject.FindObjectOfType<Voidwright.Game.leveleditor.LevelEditor>()!.LevelNameField!.text);
         LeaveLevelEditor(world);
         AtMenuWithNoCarrier(world);
 
