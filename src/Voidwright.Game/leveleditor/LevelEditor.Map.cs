@@ -23,6 +23,9 @@ public partial class LevelEditor
         return LevelText.Write(LevelName, LevelSize, PlayerID, records);
     }
 
+    /// <summary>The notice when the level read asked for more than the game allows.</summary>
+    public const string LevelLimitedKey = "editor_level_limited";
+
     /// <summary>
     /// Replaces the map with the level of a text. A text that is no level changes nothing (false, with a notice).
     /// Objects outside the map or with settings out of range are brought in, and the notice says how many.
@@ -62,6 +65,8 @@ public partial class LevelEditor
             if (MakeFromRecord(record) == null) skipped++;
         }
         if (notify && clamped > 0) Notice("editor_levelclamped", "yellow", clamped);
+        // The reader itself kept the level inside the game's limits (absurd numbers, piles, counts): say so too.
+        else if (notify && level.Clamped) Notice(LevelLimitedKey, "yellow");
         if (notify && skipped > 0) Notice("editor_levelskipped", "yellow", skipped);
         LastLoadClamped = clamped;
         LastLoadSkipped = skipped;

@@ -206,4 +206,15 @@ public class LevelFilesInEditorTests
         var entry = Assert.Single(f.Editor.ShipEntries(), e => e.Label == "my_ship 1.5");
         Assert.Equal(design, LevelEditor.ReadDesignFile(entry.Ship));
     }
+
+    [Fact]
+    public void A_level_with_a_pile_of_rocks_loads_without_it_and_says_so()
+    {
+        using var f = new EditorFixture();
+        var rocks = Enumerable.Range(0, 50).Select(i => (LevelObject)new Asteroid { Name = "Rock", Position = new Vector2(5f, 5f), Size = 2f });
+        string text = LevelText.Write("Pile", 3000, 1, rocks.Append(new SpawnPoint { Name = "S", ShipSize = 10 }));
+        Assert.True(f.Editor.DecompressLevel(text, notify: true));
+        Assert.Equal(f.Editor.Translate(LevelEditor.LevelLimitedKey), f.Editor.LastNotice);
+        Assert.Equal(Voidwright.Game.level.LevelLimits.MaxOverlaps + 1, f.Editor.LevelObjects.Count(o => o && o.CompareTag("asteroid")));
+    }
 }
