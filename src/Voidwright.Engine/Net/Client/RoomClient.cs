@@ -32,6 +32,9 @@ public sealed partial class RoomClient : ITransportListener
 
     public static RoomClient Current => EngineLoop.Current.Service<RoomClient>();
 
+    /// <summary>The world this client belongs to (null for a client made outside any world).</summary>
+    public EngineLoop? World => _world;
+
     public ClientState State { get; private set; }
 
     public bool IsConnected => State != ClientState.Disconnected && State != ClientState.Connecting;
