@@ -55,20 +55,22 @@ public class BuiltInContentTests
     [MemberData(nameof(Designs))]
     public void Each_design_flies_straight_ahead_on_full_thrust_without_turning(string design)
     {
-        var bs = Fly(null, design, Vector2.Zero);
+        // Open space wide enough for twelve seconds of thrust.
+        var bs = Fly(LevelText.Write("open", 4000, 0, Array.Empty<LevelObject>()), design, Vector2.Zero);
         var cam = bs.CameraBlock!.Transform;
         Vector2 start = cam.Position2D;
         float heading = cam.RotationDegrees;
+        // Twelve seconds on full thrust: long enough for uneven drain of the tanks to show as a turn.
         Host.HoldKey(KeyCode.W);
-        Host.Step(200);
+        Host.Step(600);
         Host.ReleaseKey(KeyCode.W);
 
         var player = PlayerShip(bs);
         Assert.Equal(ShipParts(design), player.ShipParts.Count); // nothing broke off
         Vector2 moved = cam.Position2D - start;
-        Assert.True(moved.Y > 8f, design + " moved only " + moved);
+        Assert.True(moved.Y > 50f, design + " moved only " + moved);
         Assert.InRange(MathF.Abs(moved.X), 0f, moved.Y * 0.02f);
-        Assert.InRange(MathF.Abs(DeltaAngle(heading, cam.RotationDegrees)), 0f, 1f);
+        Assert.InRange(MathF.Abs(DeltaAngle(heading, cam.RotationDegrees)), 0f, 2f);
     }
 
     [Theory]

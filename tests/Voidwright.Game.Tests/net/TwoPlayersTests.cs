@@ -62,6 +62,9 @@ public class TwoPlayersTests
         Vector2 before = noseB.Position2D;
         a.Host.HoldKey(KeyCode.W);
         room.Step(100);
+        // The copy flies on Alice's flags, streamed after its modules.
+        Assert.True(copy.GetComponent<ShipController>()!.MoveUp);
+        Assert.Equal(viewA.GetComponent<ShipController>()!.ControllingBlock, copy.GetComponent<ShipController>()!.ControllingBlock);
         a.Host.ReleaseKey(KeyCode.W);
         room.Step(10);
         Vector2 afterA = modulesA[0].Transform.Position2D;
