@@ -104,10 +104,19 @@ public class BuiltInContentTests
         // Outside every gravity field and at least 15 units from anything solid.
         foreach (var p in level.Planets)
             Assert.True(Vector2.Distance(first, p.Position) > p.Size * p.SOISize * 0.5f + 10f, name + ": start inside the field of " + p.Name);
+        // Nor a ship or a wall on the line the start faces, for the first hundred units of a first press of W.
+        float facing = level.SpawnPoints[0].Rotation * MathF.PI / 180f;
+        var ahead = new Vector2(-MathF.Sin(facing), MathF.Cos(facing));
         foreach (var o in level.Objects)
         {
             if (o is Asteroid or LevelShip or Obstacle)
                 Assert.True(Vector2.Distance(first, o.Position) > 15f, name + ": start next to " + o.Name + " at " + o.Position);
+            if (o is LevelShip or Obstacle)
+            {
+                var off = o.Position - first;
+                float along = Vector2.Dot(off, ahead), across = MathF.Abs(off.X * ahead.Y - off.Y * ahead.X);
+                Assert.False(along > 0f && along < 100f && across < 10f, name + ": " + o.Name + " at " + o.Position + " sits on the start's line");
+            }
             if (o is AsteroidFieldSave f)
             {
                 // The stream runs along the field's turned up axis, as wide as the field.
