@@ -108,6 +108,15 @@ public class TwoPlayersTests
         }
         Assert.Equal(2, ChatItems(b) - (b.Flight.ChatMessages.Count - 2));
 
+        // Bob goes back to his editor: his ship leaves both games, the editor shows, and he is no longer in play.
+        int bobView = flightB.localViewId;
+        b.Host.Engine.MakeCurrent();
+        flightB.ToEditor();
+        room.Until(() => a.Client.FindView(bobView) == null && b.Client.FindView(bobView) == null);
+        b.Host.Engine.MakeCurrent();
+        Assert.True(GameObject.Find(Voidwright.Game.scenes.MultiplayerScene.SwitcherName)!.GetComponent<Voidwright.Game.frontend.MPSceneSwitcher>()!.Editor!.ActiveSelf);
+        room.Until(() => a.Client.CurrentRoom!.Players.Single(p => !p.IsLocal).CustomProperties.GetValueOrDefault(RoomTexts.ActiveProperty) is false);
+
         // Alice goes back to her menu: her ship leaves Bob's game and Bob is told she left.
         a.Host.Engine.MakeCurrent();
         flightA.ToMenu();
