@@ -64,6 +64,20 @@ public class StreamPackingTests
         }
     }
 
+    [Fact]
+    public void APartBetweenTwoOfAnotherKindIsPackedAgainstTheOneBeforeThat()
+    {
+        byte[] body = Part(new Vector2(3, 1), 7f, new Vector2(10.5f, 4), 90f);
+        byte[] module = Part(true, 100f, 90, 50f);
+        byte[] nextBody = Part(new Vector2(3.1f, 1), 7f, new Vector2(11.5f, 4), 90f);
+        var packed = new WireWriter();
+        StreamPacking.Pack(nextBody, module, body, packed);
+        Assert.True(packed.Length < nextBody.Length * 0.7);
+        var back = new WireWriter();
+        StreamPacking.Unpack(packed.Written, module, body, back);
+        Assert.Equal(nextBody, back.ToArray());
+    }
+
     [Theory]
     [InlineData(new byte[] { 7 })]
     [InlineData(new byte[] { 1, 0x80 })]

@@ -19,6 +19,7 @@ public sealed partial class RoomClient
     private readonly WireWriter _packed = new();
     private readonly WireWriter _unpacked = new();
     private byte[] _previousRead = new byte[256];
+    private byte[] _secondRead = new byte[256];
     private byte[] _readBuffer = new byte[256];
     private float _sinceTick;
     private GameObject? _pump;
@@ -152,7 +153,7 @@ public sealed partial class RoomClient
         var info = new NetMessageInfo(0, view);
         WireWriter target = view.Synchronization == ViewSyncMode.Reliable ? _reliablePacket : _packet;
         int entryStart = -1, countAt = -1, count = 0;
-        byte[]? previous = null;
+        byte[]? previous = null, second = null;
         for (int i = 0; i < parts && i < WireLimits.MaxObservedPerView; i++)
         {
             if (view.ObservedComponents[i] is not INetworkObserved observed) continue;
@@ -176,7 +177,8 @@ public sealed partial class RoomClient
             }
             bool newEntry = entryStart < 0 || count == MaxPartsPerEntry;
             _packed.Clear();
-            StreamPacking.Pack(raw, newEntry ? default : previous, _packed);
+            if (newEntry) previous = second = null;
+            StreamPacking.Pack(raw, previous, second, _packed);
             int need = _packed.Length + 8;
             if (into == _packet && into.Length + need + (newEntry ? EntryOverhead : 0) > WireLimits.MaxUnreliableBytes)
             {
@@ -186,6 +188,7 @@ public sealed partial class RoomClient
                 count = 0;
                 newEntry = true;
                 // The first part of a message is packed against nothing, so each message reads on its own.
+                previous = second = null;
                 _packed.Clear();
                 StreamPacking.Pack(raw, default, _packed);
             }
@@ -200,6 +203,7 @@ public sealed partial class RoomClient
             }
             into.Count(i);
             into.Bytes(_packed.Written);
+            second = previous;
             previous = raw;
             count++;
         }
@@ -250,14 +254,14 @@ public sealed partial class RoomClient
             int n = r.Byte();
             NetworkView? view = _views.GetValueOrDefault(viewId);
             bool apply = view != null && view.OwnerActorNr == sender && !view.IsMine;
-            int previousLength = 0;
+            int previousLength = 0, secondLength = 0;
             for (int k = 0; k < n; k++)
             {
                 int index = r.Count(WireLimits.MaxObservedPerView);
                 ReadOnlySpan<byte> packed = r.Bytes(WireLimits.MaxMessageBytes);
                 if (!apply) continue;
                 _unpacked.Clear();
-                try { StreamPacking.Unpack(packed, _previousRead.AsSpan(0, previousLength), _unpacked); }
+                try { StreamPacking.Unpack(packed, _previousRead.AsSpan(0, previousLength), _secondRead.AsSpan(0, secondLength), _unpacked); }
                 catch (WireFormatException e)
                 {
                     // The parts after this one are packed against it: the rest of the entry is lost for this tick.
@@ -268,6 +272,9 @@ public sealed partial class RoomClient
                 ReadOnlySpan<byte> part = _unpacked.Written;
                 if (_readBuffer.Length < part.Length) _readBuffer = new byte[Math.Max(part.Length, _readBuffer.Length * 2)];
                 part.CopyTo(_readBuffer);
+                // The part before becomes the one before that; the buffers swap rather than copy.
+                (_secondRead, _previousRead) = (_previousRead, _secondRead);
+                secondLength = previousLength;
                 if (_previousRead.Length < part.Length) _previousRead = new byte[_readBuffer.Length];
                 part.CopyTo(_previousRead);
                 previousLength = part.Length;

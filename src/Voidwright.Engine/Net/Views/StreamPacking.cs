@@ -4,30 +4,44 @@ using Voidwright.Engine.Net.Wire;
 namespace Voidwright.Engine.Net.Views;
 
 /// <summary>
-/// Packs one observed part of a stream against the part written just before it in the same message: when both
-/// hold the same value types in the same order (a ship's modules do), the type bytes are left out and each number
+/// Packs one observed part of a stream against one of the two parts written just before it in the same message
+/// (a ship alternates two kinds of part): when both hold the same value types in the same order, the type bytes
+/// are left out and each number
 /// travels as the zig-zag difference of its bits from the same number of the part before, which for neighbouring
 /// parts of one ship is one to three bytes instead of four. Exact for every finite float, and safe against loss:
 /// a message never depends on an earlier one. Anything else travels as it was written, behind one flag byte.
 /// </summary>
 public static class StreamPacking
 {
-    private const byte Plain = 0, Delta = 1;
+    private const byte Plain = 0, Delta = 1, DeltaSecond = 2;
 
     [ThreadStatic] private static List<(ValueTag Tag, int Start, int Length)>? _a, _b;
 
     /// <summary>Writes <paramref name="part"/> packed against <paramref name="previous"/> (empty for the first part).</summary>
     public static void Pack(ReadOnlySpan<byte> part, ReadOnlySpan<byte> previous, WireWriter into)
+        => Pack(part, previous, default, into);
+
+    /// <summary>Packs against the part before (<paramref name="previous"/>) or, when its shape differs, the one before that.</summary>
+    public static void Pack(ReadOnlySpan<byte> part, ReadOnlySpan<byte> previous, ReadOnlySpan<byte> second, WireWriter into)
     {
         var values = _a ??= new();
         var before = _b ??= new();
-        if (previous.Length == 0 || !Scan(part, values) || !Scan(previous, before) || !SameShape(values, before))
+        byte flag = Plain;
+        if (Scan(part, values))
         {
-            into.Byte(Plain);
+            if (previous.Length > 0 && Scan(previous, before) && SameShape(values, before)) flag = Delta;
+            else if (second.Length > 0 && Scan(second, before) && SameShape(values, before))
+            {
+                flag = DeltaSecond;
+                previous = second;
+            }
+        }
+        into.Byte(flag);
+        if (flag == Plain)
+        {
             into.Raw(part);
             return;
         }
-        into.Byte(Delta);
         for (int i = 0; i < values.Count; i++)
         {
             var (tag, start, length) = values[i];
@@ -47,6 +61,9 @@ public static class StreamPacking
 
     /// <summary>Writes back the part as it was written, given the part before it as unpacked.</summary>
     public static void Unpack(ReadOnlySpan<byte> packed, ReadOnlySpan<byte> previous, WireWriter into)
+        => Unpack(packed, previous, default, into);
+
+    public static void Unpack(ReadOnlySpan<byte> packed, ReadOnlySpan<byte> previous, ReadOnlySpan<byte> second, WireWriter into)
     {
         var r = new WireReader(packed);
         byte flag = r.Byte();
@@ -55,7 +72,8 @@ public static class StreamPacking
             into.Raw(r.Rest);
             return;
         }
-        if (flag != Delta) throw new WireFormatException("unknown stream packing " + flag);
+        if (flag == DeltaSecond) previous = second;
+        else if (flag != Delta) throw new WireFormatException("unknown stream packing " + flag);
         var before = _b ??= new();
         if (previous.Length == 0 || !Scan(previous, before)) throw new WireFormatException("a packed part with nothing to unpack it against");
         foreach (var (tag, start, length) in before)
