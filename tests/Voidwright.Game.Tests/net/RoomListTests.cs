@@ -66,8 +66,9 @@ public class RoomListTests
         field.text = "Racing";
         menu.SelectLevelRoom("level_training");
         Assert.Equal("Racing", field.text);
-        // Going back plays levels again offline.
-        menu.BackFromRoomSelect();
+        // Going back (or pressing "Create room" again) plays levels again offline.
+        menu.CreateRoom();
+        Assert.True(menu.LevelPanel!.GetChild(0).GameObject.ActiveSelf);
         world.Host.Step();
         Assert.Null(Voidwright.Game.frontend.DataFromMenu.Find());
     }
