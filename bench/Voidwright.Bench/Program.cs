@@ -18,6 +18,7 @@ public static class Program
         ["menu"] = MenuBench.Run,
         ["window"] = WindowBench.Run,
         ["leveleditor"] = LevelEditorBench.Run,
+        ["shipstream"] = ShipStreamBench.Run,
         ["net"] = Net.NetBench.Run,
     };
 

@@ -58,6 +58,15 @@ public static class SimulationBench
         return 0;
     }
 
+    // A big ship is built with the collector held off until its first step is done; what that leaves is collected
+    // on some later frame. Collecting it here, timed, puts that cost in the build's figure where it belongs.
+    private static double DeferredCollection()
+    {
+        var sw = Stopwatch.StartNew();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+        return sw.Elapsed.TotalMilliseconds;
+    }
+
     private static bool HasOption(string[] args, string name, string value)
     {
         for (int i = 0; i < args.Length - 1; i++)
@@ -84,7 +93,7 @@ public static class SimulationBench
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             host.Step();
-            double y = sw.Elapsed.TotalMilliseconds;
+            double y = sw.Elapsed.TotalMilliseconds + DeferredCollection(); // the first step and the collection the build put off
             if (r == 0)
                 Console.WriteLine(string.Format(Inv, "first run: collections gen0/1/2 {0}/{1}/{2}, pauses {3:F1} ms",
                     GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, (GC.GetTotalPauseDuration() - p0).TotalMilliseconds));
@@ -94,7 +103,7 @@ public static class SimulationBench
             step.Add(y);
             total.Add(x + y);
             if (r == 0)
-                Console.WriteLine(string.Format(Inv, "first run: assembly {0:F1} ms ({1:F1} MB), first step {2:F1} ms ({3:F1} MB), sum {4:F1} ms",
+                Console.WriteLine(string.Format(Inv, "first run: assembly {0:F1} ms ({1:F1} MB), first step with the collection it put off {2:F1} ms ({3:F1} MB), sum {4:F1} ms",
                     x, createBytes / 1e6, y, stepBytes / 1e6, x + y));
             host.HoldKey(KeyCode.W);
             for (int f = 0; f < frames; f++) host.Step();
@@ -108,7 +117,7 @@ public static class SimulationBench
         var (sMin, sMed) = Stats(step);
         var (tMin, tMed) = Stats(total);
         Console.WriteLine(string.Format(Inv,
-            "ship {0}x{0} over {1} runs: assembly min {2:F1} / median {3:F1} ms, first step min {4:F1} / median {5:F1} ms, sum min {6:F1} / median {7:F1} ms",
+            "ship {0}x{0} over {1} runs: assembly min {2:F1} / median {3:F1} ms, first step with the put-off collection min {4:F1} / median {5:F1} ms, sum min {6:F1} / median {7:F1} ms",
             side, repeat, cMin, cMed, sMin, sMed, tMin, tMed));
     }
 
@@ -290,6 +299,7 @@ public static class SimulationBench
         sw.Restart();
         host.Step(); // the first step welds the ship into one body
         double firstStepMs = sw.Elapsed.TotalMilliseconds;
+        double deferredMs = DeferredCollection();
         string gc = string.Format(Inv, "collections gen0/1/2 {0}/{1}/{2}, pauses {3:F1} ms", GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1,
             GC.CollectionCount(2) - g2, (GC.GetTotalPauseDuration() - p0).TotalMilliseconds);
 
@@ -319,7 +329,7 @@ public static class SimulationBench
         var rb = parts[0].GetComponent<Rigidbody2D>()!;
         if (!print) return;
         Console.WriteLine(string.Format(Inv,
-            "ship {0}x{0} ({1} parts): assembly {2:F1} ms, first step {3:F1} ms ({9}); full thrust {4:F3} ms/frame ({5:F0} steps/s; {10}), speed {6:F2}, worst drift {7:E2}, library bodies {8}",
-            side, parts.Length, assembleMs, firstStepMs, frameMs, 1000.0 / frameMs, rb.Velocity.Length(), drift, Physics2D.Current.World.SimulatedBodyCount, gc, later));
+            "ship {0}x{0} ({1} parts): assembly {2:F1} ms, first step {3:F1} ms, the collection the build put off {11:F1} ms, in all {12:F1} ms ({9}); full thrust {4:F3} ms/frame ({5:F0} steps/s; {10}), speed {6:F2}, worst drift {7:E2}, library bodies {8}",
+            side, parts.Length, assembleMs, firstStepMs, frameMs, 1000.0 / frameMs, rb.Velocity.Length(), drift, Physics2D.Current.World.SimulatedBodyCount, gc, later, deferredMs, assembleMs + firstStepMs + deferredMs));
     }
 }

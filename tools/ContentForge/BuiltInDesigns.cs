@@ -65,8 +65,8 @@ public static class BuiltInDesigns
             Part("Magnet", 2, 7), Part("Magnet", 3, 7), Part("Magnet", 4, 7),
             Part("Wedge", 1, 6, rotation: 90), Part("Battery", 2, 6), Part("Cockpit", 3, 6, color: 5), Part("Battery", 4, 6), Part("Wedge", 5, 6),
             Part("RCSThruster", 1, 5), Part("SmallFuelTank", 2, 5), Part("Gyroscope", 3, 5), Part("SmallFuelTank", 4, 5), Part("RCSThruster", 5, 5, rotation: 180),
-            Part("FuelTank", 2, 4), Part("SmallFuelTank", 3, 4), Part("FuelTank", 4, 4),
-            Part("SmallFuelTank", 3, 3, color: 5),
+            Part("SmallFuelTank", 2, 4), Part("SmallFuelTank", 3, 4), Part("SmallFuelTank", 4, 4),
+            Part("SmallFuelTank", 2, 3), Part("SmallFuelTank", 3, 3, color: 5), Part("SmallFuelTank", 4, 3),
             Part("SmallEngine", 2, 2), Part("SmallEngine", 3, 2), Part("SmallEngine", 4, 2),
         },
         // A cannon pair and a railgun behind armour, two force shields, a repair unit and a nuclear generator.
@@ -110,7 +110,7 @@ public static class BuiltInDesigns
             Part("SmallFuelTank", 1, 5), Part("Battery", 2, 5), Part("SmallFuelTank", 3, 5),
             Part("SmallEngine", 1, 4), Part("Booster", 2, 4), Part("SmallEngine", 3, 4),
         },
-        // A heavy freighter: two big engines, a large gyroscope and a refinery that turns ore into fuel.
+        // A heavy freighter: two big engines, a large gyroscope, an ore hold and a refinery that turns ore into fuel.
         "ship_hauler" => new[]
         {
             Part("Wedge", 3, 9, rotation: 90), Part("Cockpit", 4, 9, color: 10), Part("Cockpit", 5, 9, color: 10), Part("Wedge", 6, 9),
@@ -118,9 +118,8 @@ public static class BuiltInDesigns
             Part("Block", 3, 7, color: 10), Part("Block", 6, 7, color: 10),
             Part("BatteryBank", 3, 6), Part("Refinery", 5, 6), Part("BatteryBank", 7, 6),
             Part("RCSThruster", 1, 5), Part("LargeFuelTank", 3, 5), Part("LargeFuelTank", 7, 5), Part("RCSThruster", 8, 5, rotation: 180),
-            Part("SmallFuelTank", 4, 4), Part("SmallFuelTank", 5, 4),
-            Part("LargeEngine", 3, 3), Part("SmallFuelTank", 4, 3), Part("SmallFuelTank", 5, 3), Part("LargeEngine", 7, 3),
-            Part("SmallEngine", 4, 2), Part("SmallEngine", 5, 2),
+            Part("OreContainer", 5, 4),
+            Part("LargeEngine", 3, 3), Part("LargeEngine", 7, 3),
         },
         // A light scout on ion engines, powered by a nuclear generator and solar panels on trusses.
         "ship_probe" => new[]

@@ -26,7 +26,7 @@ public static class GravityWells
             Wall(0f, -300f, 3f, 14f), Wall(0f, -330f, 3f, 14f),
             Wall(-300f, 0f, 14f, 3f), Wall(-330f, 0f, 14f, 3f),
             Wall(150f, 290f, 3f, 14f, 30), Wall(165f, 316f, 3f, 14f, 30),
-            Ship("ship_drone", 1, 330f, -330f, 45f),
+            Ship("ship_drone", 1, 300f, -400f, 45f),
         };
         // Loose rocks where the fields of the giant and the moons meet.
         records.AddRange(Cluster(new Random(1000), 170f, -200f, 5f, 40f, 12, 2f, 6f));

@@ -17,8 +17,9 @@ internal static class SoakBench
     public static int Run(string[] args)
     {
         int rooms = 100, lossPercent = 5;
+        bool memory = args.Contains("--memory");
         double minutes = 10;
-        for (int i = 0; i + 1 < args.Length; i += 2)
+        for (int i = 0; i + 1 < args.Length; i++)
         {
             switch (args[i])
             {
@@ -28,7 +29,9 @@ internal static class SoakBench
             }
         }
         const int players = 8;
-        LiteNetTransport Lossy() => new() { SimulatedLossPercent = lossPercent };
+        // --memory runs the same traffic over the in-memory network (loss on unreliable messages only).
+        var network = new MemoryNetwork { UnreliableLoss = lossPercent / 100.0 };
+        INetTransport Lossy() => memory ? network.CreateTransport() : new LiteNetTransport { SimulatedLossPercent = lossPercent };
         using var service = new RoomService(Lossy(), new RoomServiceOptions { Port = 0, MaxClients = rooms * players + 10 }, log: _ => { });
         service.Start();
         var clients = new List<SoakClient>();

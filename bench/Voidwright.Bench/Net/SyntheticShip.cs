@@ -49,12 +49,16 @@ internal sealed class SyntheticShip
         var velocity = new Vector2(3 + _tick * 0.01f, 1);
         var centre = velocity * _tick * 0.1f;
         var rot = Matrix3x2.CreateRotation(angle * MathF.PI / 180);
-        foreach (var b in _bodies)
+        const float spin = 7; // degrees a second
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            b.Angle = angle;
-            b.Position = centre + Vector2.Transform(b.Offset, rot);
-            b.Velocity = velocity;
-            b.AngularVelocity = 7;
+            var b = _bodies[i];
+            var arm = Vector2.Transform(b.Offset, rot);
+            // Each part keeps its own turn on the ship, and moves with the ship's velocity at its own centre.
+            b.Angle = angle + (i % 7 == 0 ? 90 : 0);
+            b.Position = centre + arm;
+            b.Velocity = velocity + spin * MathF.PI / 180 * new Vector2(-arm.Y, arm.X);
+            b.AngularVelocity = spin;
         }
         foreach (var m in _modules) if (m.Engine) m.Fuel -= 0.05f;
     }

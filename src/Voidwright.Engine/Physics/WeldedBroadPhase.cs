@@ -8,8 +8,9 @@ namespace Voidwright.Engine.Physics;
 /// The physics library's broad phase (one tree of loose boxes, moved boxes paired again), tuned for welded ships:
 /// a ship is one body carrying a box per part, and the library's own broad phase spends most of a ship's step on
 /// those boxes. Two changes, neither of which changes which shapes touch:
-/// - boxes of a body with many fixtures are loosened by <see cref="ShipMargin"/>, so a cruising ship's boxes leave
-///   their loose boxes every few dozen steps instead of every other step;
+/// - boxes of a body with many fixtures reach <see cref="ShipLookahead"/> steps ahead of their motion, so a
+///   cruising ship's boxes leave their loose boxes every few steps instead of every other step, and stay tight
+///   behind and beside it (where the exhaust rays look);
 /// - a moved box is never paired with a box of its own body (the library drops such pairs anyway, after sorting
 ///   them: a ship's box overlaps eight neighbours of its own for every foreign one), and a ship's moved boxes
 ///   look for foreign boxes together (see <see cref="PairShip"/>).
@@ -17,8 +18,8 @@ namespace Voidwright.Engine.Physics;
 /// </summary>
 internal sealed class WeldedBroadPhase : IBroadPhase
 {
-    /// <summary>Extra slack around each box of a body with at least <see cref="ShipFixtures"/> fixtures.</summary>
-    public const float ShipMargin = 0.5f;
+    /// <summary>Steps of its present motion a box of a body with at least <see cref="ShipFixtures"/> fixtures gets ahead of it.</summary>
+    public const float ShipLookahead = 8f;
     public const int ShipFixtures = 8;
 
     private readonly DynamicTree<FixtureProxy> _tree = new();
@@ -56,8 +57,11 @@ internal sealed class WeldedBroadPhase : IBroadPhase
         var body = _tree.GetUserData(proxyId).Fixture?.Body;
         if (body != null && body.FixtureList.Count >= ShipFixtures)
         {
-            var slack = new AVec(ShipMargin);
-            var loose = new AABB(aabb.LowerBound - slack, aabb.UpperBound + slack);
+            // Slack on the side the box is heading for, enough for the next few steps at this speed.
+            var ahead = displacement * ShipLookahead;
+            var loose = new AABB(
+                new AVec(aabb.LowerBound.X + MathF.Min(ahead.X, 0f), aabb.LowerBound.Y + MathF.Min(ahead.Y, 0f)),
+                new AVec(aabb.UpperBound.X + MathF.Max(ahead.X, 0f), aabb.UpperBound.Y + MathF.Max(ahead.Y, 0f)));
             if (_tree.MoveProxy(proxyId, ref loose, displacement)) BufferMove(proxyId);
             return;
         }

@@ -7,13 +7,16 @@ namespace Voidwright.Game.hud;
 /// <summary>What the flight readouts show of the player's ship: its fuel, power and speed, and its size.</summary>
 public readonly record struct ShipReadings(float Fuel, float FuelMax, float Power, float PowerMax, float Speed, int Parts)
 {
-    /// <summary>The ship holding the camera part, else the first with a controller; none when there is neither.</summary>
+    /// <summary>
+    /// The ship holding the camera part, else the first the player controls; none when there is neither (the
+    /// player's ship was destroyed: the readouts then show nothing rather than another player's ship).
+    /// </summary>
     public static Ship? PlayerShip(BasicShip c)
     {
         foreach (var s in c.AllShips)
             if (c.CameraBlock != null && s.Contains(c.CameraBlock)) return s;
         foreach (var s in c.AllShips)
-            if (s.controller != null) return s;
+            if (s.controller != null && s.controller.ControllerID == c.PlayerID) return s;
         return null;
     }
 

@@ -156,9 +156,17 @@ public partial class MainMenu : INetConnectionCallbacks, INetLobbyCallbacks, INe
         roomListEntries.Clear();
     }
 
-    /// <summary>The level list now chooses a level for a new room.</summary>
+    [NotCloned] private bool _choosingRoomLevel;
+
+    /// <summary>The level list now chooses a level for a new room; a second press plays levels again.</summary>
     public void CreateRoom()
     {
+        if (_choosingRoomLevel)
+        {
+            BackFromRoomSelect();
+            return;
+        }
+        _choosingRoomLevel = true;
         LevelSelectPanel?.SetActive(true);
         if (LevelPanel == null) return;
         if (LevelPanel.ChildCount > 0) LevelPanel.GetChild(0).GameObject.SetActive(false);
@@ -212,6 +220,7 @@ public partial class MainMenu : INetConnectionCallbacks, INetLobbyCallbacks, INe
     /// <summary>Back from choosing a room's level: the level list plays levels again.</summary>
     public void BackFromRoomSelect()
     {
+        _choosingRoomLevel = false;
         LevelSelectPanel?.SetActive(true);
         RoomNamePanel?.SetActive(false);
         if (LevelPanel == null) return;

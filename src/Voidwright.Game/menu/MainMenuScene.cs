@@ -30,6 +30,8 @@ public static class MainMenuScene
         var controller = new GameObject("MainMenu");
         controller.AddComponent<Localization>();
         var menu = controller.AddComponent<MainMenu>();
+        // Switches the service region in place (the menu connects to the settings' region itself).
+        controller.AddComponent<net.RegionManager>();
         menu.MenuData = Resources.Load(DataFromMenu.TemplatePath);
 
         var canvas = UiFactory.Canvas("Canvas").Transform;

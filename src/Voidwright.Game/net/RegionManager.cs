@@ -22,8 +22,8 @@ public class RegionManager : Behaviour, INetConnectionCallbacks
 
     protected override void Start()
     {
-        // Already on the way (the menu connects first): nothing more to do.
-        if (Client.State == ClientState.Disconnected) Client.ConnectToRegion(StartRegion);
+        // Beside the menu, which connects to the settings' region itself, there is nothing more to do.
+        if (GetComponent<menu.MainMenu>() == null && Client.State == ClientState.Disconnected) Client.ConnectToRegion(StartRegion);
     }
 
     public void ChangeRegion(string newRegion)

@@ -29,6 +29,7 @@ public static class EngineEffects
             e.StartSize = 0.42f * size; e.EndSize = 0.95f * size; e.Spread = 10f;
             e.StartColor = new Color(hot.r, hot.g, hot.b, 0.95f); e.EndColor = new Color(cool.r, cool.g, cool.b, 0f);
             e.SortingOrder = -1;
+            e.ThinWhenFar = true;
         });
         if (smoky)
         {
@@ -39,6 +40,7 @@ public static class EngineEffects
                 e.StartSize = 0.35f * size; e.EndSize = 1.7f * size; e.Spread = 16f; e.Drag = 1.2f;
                 e.StartColor = new Color(0.55f, 0.55f, 0.6f, 0.28f); e.EndColor = new Color(0.3f, 0.3f, 0.34f, 0f);
                 e.SortingOrder = -2;
+                e.ThinWhenFar = true;
             });
         }
         var flame = Child(root, "Flame", 0f, 0.04f, 0f);

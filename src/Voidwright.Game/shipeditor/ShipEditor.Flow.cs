@@ -26,6 +26,7 @@ public partial class ShipEditor
     [NotCloned] public RectTransform? SpawnContent;
     [NotCloned] public string CurrentCategory = "";
     private static AtlasLoader? _catIcons;
+    private bool _longPressed;
 
     /// <summary>True in a development run (the environment variable VOIDWRIGHT_DEV is set).</summary>
     public static bool DevelopmentRun => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("VOIDWRIGHT_DEV"));
@@ -87,9 +88,11 @@ public partial class ShipEditor
             nrt.SizeDelta = new Vector2(-6f, 18f);
             var ext = b.GameObject.AddComponent<ExtButton>();
             string id = c.PartID;
-            b.GameObject.GetComponent<Button>()!.onClick.AddListener(() => CreateBlock(id));
+            // A press held long enough to read about the part does not also take one when it is let go.
+            ext.onPointerDown.AddListener(() => _longPressed = false);
+            b.GameObject.GetComponent<Button>()!.onClick.AddListener(() => { if (!_longPressed) CreateBlock(id); });
             ext.onBeginDrag.AddListener(() => CreateBlock(id));
-            ext.onLongClick.AddListener(() => ShowPartInfo(id));
+            ext.onLongClick.AddListener(() => { _longPressed = true; ShowPartInfo(id); });
             ext.LongPressTime = 0.6f;
             ShapePreview(preview, c);
         }

@@ -49,6 +49,8 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     public int BurstCount;
     /// <summary>Speeds and sizes follow the object's scale (explosions are scaled by their power).</summary>
     public bool ScaleWithTransform;
+    /// <summary>Seen from far away, draws a share of its particles (see <see cref="CollectDraws"/>): for dense, soft plumes such as exhaust.</summary>
+    public bool ThinWhenFar;
 
     [NotCloned] private Particle[] _particles = Array.Empty<Particle>();
     [NotCloned] private int _head, _count;
@@ -223,19 +225,20 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         }
     }
 
-    /// <summary>Particles smaller than this on screen are thinned out (see <see cref="CollectDraws"/>).</summary>
-    public const float DetailPixels = 6f;
+    /// <summary>Particles of a <see cref="ThinWhenFar"/> plume smaller than this on screen are thinned out.</summary>
+    public const float DetailPixels = 5f;
     /// <summary>The smallest share of particles a thinned plume still draws.</summary>
     public const float LeastShare = 0.125f;
 
-    // Seen from far away a plume is a few pixels of dozens of overlapping specks: there it draws a steady share of
-    // its particles (chosen by their birth noise, so the same ones from frame to frame), each the more opaque.
+    // Seen from far away an exhaust plume is a few pixels of dozens of overlapping specks: there it draws a steady
+    // share of its particles (chosen by their birth noise, so the same ones from frame to frame), each the more
+    // opaque. Sparks and bursts, whose every speck counts, are always drawn whole.
     public void CollectDraws(WorldRenderer renderer, CameraView view)
     {
         if (Sprite == null || _count == 0) return;
         float z = Transform.Position.Z;
         float k = ScaleFactor;
-        float pixels = view.PixelsPerUnit;
+        float pixels = ThinWhenFar ? view.PixelsPerUnit : float.PositiveInfinity;
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref Slot(i);

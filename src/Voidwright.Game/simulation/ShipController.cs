@@ -9,7 +9,7 @@ namespace Voidwright.Game.simulation;
 
 /// <summary>The component on a ship's controller object: who owns the ship, which part steers, this frame's flags.</summary>
 [RunsIn(FramePhase.Input)]
-public class ShipController : Behaviour
+public class ShipController : Behaviour, Voidwright.Engine.Net.Views.INetworkObserved
 {
     public BasicShip? Controller;
     public int ControllerID;
@@ -31,10 +31,15 @@ public class ShipController : Behaviour
     {
         if (Controller == null) return;
         bool reads = Type == ControllerType.SinglePlayer || (Type == ControllerType.MultiPlayer && IsMine);
-        if (reads)
+        // Another player's ship flies on the flags its stream brought.
+        bool streamed = Type == ControllerType.MultiPlayer && !IsMine;
+        if (reads || streamed)
         {
-            ReadInput();
-            if (Input.GetMouseButtonDown(0)) ClickPart();
+            if (reads)
+            {
+                ReadInput();
+                if (Input.GetMouseButtonDown(0)) ClickPart();
+            }
             var ships = Controller.AllShips;
             for (int i = 0; i < ships.Count; i++)
             {
@@ -44,6 +49,23 @@ public class ShipController : Behaviour
             }
         }
         if (Transform.ChildCount == 0) GameObject.Destroy(GameObject);
+    }
+
+    /// <summary>The ship's part of its stream, after its modules: the eight control flags, then the steering part.</summary>
+    public void OnSerializeView(Voidwright.Engine.Net.Views.NetStream stream, Voidwright.Engine.Net.Views.NetMessageInfo info)
+    {
+        if (stream.IsWriting)
+        {
+            foreach (bool flag in new[] { MoveUp, MoveDown, MoveLeft, MoveRight, RotLeft, RotRight, Shoot1, Shoot2 }) stream.SendNext(flag);
+            stream.SendNext(ControllingBlock);
+            return;
+        }
+        // All nine are taken before any is stored: a stream that ends early changes nothing.
+        var flags = new bool[8];
+        for (int i = 0; i < flags.Length; i++) flags[i] = net.StreamValues.Bool(stream);
+        int block = net.StreamValues.Int(stream);
+        (MoveUp, MoveDown, MoveLeft, MoveRight, RotLeft, RotRight, Shoot1, Shoot2) = (flags[0], flags[1], flags[2], flags[3], flags[4], flags[5], flags[6], flags[7]);
+        ControllingBlock = block;
     }
 
     private void ReadInput()

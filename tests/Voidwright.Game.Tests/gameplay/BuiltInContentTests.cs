@@ -55,20 +55,22 @@ public class BuiltInContentTests
     [MemberData(nameof(Designs))]
     public void Each_design_flies_straight_ahead_on_full_thrust_without_turning(string design)
     {
-        var bs = Fly(null, design, Vector2.Zero);
+        // Open space wide enough for twelve seconds of thrust.
+        var bs = Fly(LevelText.Write("open", 4000, 0, Array.Empty<LevelObject>()), design, Vector2.Zero);
         var cam = bs.CameraBlock!.Transform;
         Vector2 start = cam.Position2D;
         float heading = cam.RotationDegrees;
+        // Twelve seconds on full thrust: long enough for uneven drain of the tanks to show as a turn.
         Host.HoldKey(KeyCode.W);
-        Host.Step(200);
+        Host.Step(600);
         Host.ReleaseKey(KeyCode.W);
 
         var player = PlayerShip(bs);
         Assert.Equal(ShipParts(design), player.ShipParts.Count); // nothing broke off
         Vector2 moved = cam.Position2D - start;
-        Assert.True(moved.Y > 8f, design + " moved only " + moved);
+        Assert.True(moved.Y > 50f, design + " moved only " + moved);
         Assert.InRange(MathF.Abs(moved.X), 0f, moved.Y * 0.02f);
-        Assert.InRange(MathF.Abs(DeltaAngle(heading, cam.RotationDegrees)), 0f, 1f);
+        Assert.InRange(MathF.Abs(DeltaAngle(heading, cam.RotationDegrees)), 0f, 2f);
     }
 
     [Theory]
@@ -102,10 +104,19 @@ public class BuiltInContentTests
         // Outside every gravity field and at least 15 units from anything solid.
         foreach (var p in level.Planets)
             Assert.True(Vector2.Distance(first, p.Position) > p.Size * p.SOISize * 0.5f + 10f, name + ": start inside the field of " + p.Name);
+        // Nor a ship or a wall on the line the start faces, for the first hundred units of a first press of W.
+        float facing = level.SpawnPoints[0].Rotation * MathF.PI / 180f;
+        var ahead = new Vector2(-MathF.Sin(facing), MathF.Cos(facing));
         foreach (var o in level.Objects)
         {
             if (o is Asteroid or LevelShip or Obstacle)
                 Assert.True(Vector2.Distance(first, o.Position) > 15f, name + ": start next to " + o.Name + " at " + o.Position);
+            if (o is LevelShip or Obstacle)
+            {
+                var off = o.Position - first;
+                float along = Vector2.Dot(off, ahead), across = MathF.Abs(off.X * ahead.Y - off.Y * ahead.X);
+                Assert.False(along > 0f && along < 100f && across < 10f, name + ": " + o.Name + " at " + o.Position + " sits on the start's line");
+            }
             if (o is AsteroidFieldSave f)
             {
                 // The stream runs along the field's turned up axis, as wide as the field.

@@ -181,6 +181,29 @@ public class PlacingAndToolsTests
         Assert.Equal(new Vector2(-100, -100), (e.Selection[0].Transform.Position2D + e.Selection[1].Transform.Position2D) / 2f, new VectorTolerance(0.5f));
     }
 
+    [Fact]
+    public void Overlapping_solid_objects_are_tinted_red_unless_overlap_is_allowed_and_clones_keep_their_angle_unless_turned_at_random()
+    {
+        using var f = new EditorFixture();
+        var e = f.Editor;
+        var a = e.MakeFromRecord(new Voidwright.Game.level.Obstacle { Name = "A", Position = new Vector2(10, 0), Size = new Vector2(4, 4), Rotation = 30 })!;
+        var b = e.MakeFromRecord(new Voidwright.Game.level.Obstacle { Name = "B", Position = new Vector2(12, 0), Size = new Vector2(4, 4) })!;
+        var c = e.MakeFromRecord(new Voidwright.Game.level.Obstacle { Name = "C", Position = new Vector2(-30, 0), Size = new Vector2(4, 4) })!;
+        e.RefreshTints();
+        Color Tint(GameObject go) => go.GetComponent<Voidwright.Engine.Rendering.SpriteRenderer>()!.Color;
+        Assert.False(a.GetComponent<EditorObject>()!.NoObstacle);
+        Assert.NotEqual(Color.White, Tint(a));
+        Assert.Equal(Color.White, Tint(c));
+        e.OverlayToggle!.isOn = true;
+        Assert.Equal(Color.White, Tint(a));
+
+        Assert.Equal(30f, e.CloneOf(a).Transform.LocalRotationDegrees, 3);
+        e.RandRotToggle!.isOn = true;
+        var turned = Enumerable.Range(0, 5).Select(_ => e.CloneOf(a).Transform.LocalRotationDegrees).ToList();
+        Assert.Contains(turned, r => MathF.Abs(r - 30f) > 0.5f);
+        Assert.All(turned, r => Assert.Equal(MathF.Round(r), r));
+    }
+
     private sealed class VectorTolerance(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 x, Vector2 y) => Vector2.Distance(x, y) <= tolerance;

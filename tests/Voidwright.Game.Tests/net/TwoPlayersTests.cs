@@ -62,6 +62,9 @@ public class TwoPlayersTests
         Vector2 before = noseB.Position2D;
         a.Host.HoldKey(KeyCode.W);
         room.Step(100);
+        // The copy flies on Alice's flags, streamed after its modules.
+        Assert.True(copy.GetComponent<ShipController>()!.MoveUp);
+        Assert.Equal(viewA.GetComponent<ShipController>()!.ControllingBlock, copy.GetComponent<ShipController>()!.ControllingBlock);
         a.Host.ReleaseKey(KeyCode.W);
         room.Step(10);
         Vector2 afterA = modulesA[0].Transform.Position2D;
@@ -104,6 +107,15 @@ public class TwoPlayersTests
             Assert.Single(lines, "Bob: hi Alice");
         }
         Assert.Equal(2, ChatItems(b) - (b.Flight.ChatMessages.Count - 2));
+
+        // Bob goes back to his editor: his ship leaves both games, the editor shows, and he is no longer in play.
+        int bobView = flightB.localViewId;
+        b.Host.Engine.MakeCurrent();
+        flightB.ToEditor();
+        room.Until(() => a.Client.FindView(bobView) == null && b.Client.FindView(bobView) == null);
+        b.Host.Engine.MakeCurrent();
+        Assert.True(GameObject.Find(Voidwright.Game.scenes.MultiplayerScene.SwitcherName)!.GetComponent<Voidwright.Game.frontend.MPSceneSwitcher>()!.Editor!.ActiveSelf);
+        room.Until(() => a.Client.CurrentRoom!.Players.Single(p => !p.IsLocal).CustomProperties.GetValueOrDefault(RoomTexts.ActiveProperty) is false);
 
         // Alice goes back to her menu: her ship leaves Bob's game and Bob is told she left.
         a.Host.Engine.MakeCurrent();

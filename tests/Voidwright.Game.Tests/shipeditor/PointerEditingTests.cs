@@ -194,6 +194,7 @@ public class PointerEditingTests
         w.Release(button.ScreenRect.Center);
         var panels = GameObject.FindObjectsOfType<Image>().Where(i => i.GameObject.Name == ShipEditor.PartInfoPanelName).ToList();
         Assert.Single(panels);
+        Assert.Null(w.Editor.CurBlock); // reading about a part takes none into the hand
         var lines = panels[0].GetComponentsInChildren<Text>().Select(t => t.text).ToList();
         Assert.Contains(lines, l => l.StartsWith("Health: ", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("Mass: ", StringComparison.Ordinal));

@@ -57,10 +57,11 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void A_far_plume_draws_a_steady_share_of_its_particles_more_opaque_and_a_near_one_draws_them_all()
+    public void A_far_exhaust_plume_draws_a_steady_share_of_its_particles_more_opaque_and_a_near_one_or_sparks_draw_them_all()
     {
         var (host, e) = World();
         e.StartSize = e.EndSize = 0.5f;
+        e.ThinWhenFar = true;
         e.StartColor = e.EndColor = new Color(1f, 1f, 1f, 0.1f);
         e.Emit(200);
         host.Step();
@@ -78,6 +79,10 @@ public class ParticleEmitterTests
         host.Step();
         r.Collect(far);
         Assert.Equal(drawn, r.Commands.Count);
+        // Sparks, bursts and the like keep every speck at any distance.
+        e.ThinWhenFar = false;
+        r.Collect(far);
+        Assert.Equal(200, r.Commands.Count);
     }
 
     [Fact]

@@ -16,6 +16,10 @@ public sealed partial class RoomClient
     private readonly WireWriter _packet = new(WireLimits.MaxUnreliableBytes + 64);
     private readonly WireWriter _reliablePacket = new();
     private readonly List<NetworkView> _writeList = new();
+    private readonly WireWriter _packed = new();
+    private readonly WireWriter _unpacked = new();
+    private byte[] _previousRead = new byte[256];
+    private byte[] _secondRead = new byte[256];
     private byte[] _readBuffer = new byte[256];
     private float _sinceTick;
     private GameObject? _pump;
@@ -149,6 +153,7 @@ public sealed partial class RoomClient
         var info = new NetMessageInfo(0, view);
         WireWriter target = view.Synchronization == ViewSyncMode.Reliable ? _reliablePacket : _packet;
         int entryStart = -1, countAt = -1, count = 0;
+        byte[]? previous = null, second = null;
         for (int i = 0; i < parts && i < WireLimits.MaxObservedPerView; i++)
         {
             if (view.ObservedComponents[i] is not INetworkObserved observed) continue;
@@ -158,24 +163,36 @@ public sealed partial class RoomClient
             ReadOnlySpan<byte> part = _stream.Written;
             byte[]? last = view.LastSent[i];
             if (!full && last != null && part.SequenceEqual(last)) continue;
-            view.LastSent[i] = part.ToArray();
+            byte[] raw = part.ToArray();
+            view.LastSent[i] = raw;
 
             WireWriter into = target;
-            int need = part.Length + 8;
-            if (into == _packet && EntryOverhead + need + 1 > WireLimits.MaxUnreliableBytes)
+            if (into == _packet && EntryOverhead + raw.Length + 9 > WireLimits.MaxUnreliableBytes)
             {
                 // A part too big for one datagram goes reliably, in an entry of its own.
-                WriteSingle(_reliablePacket, view.ViewId, i, part);
+                _packed.Clear();
+                StreamPacking.Pack(raw, default, _packed);
+                WriteSingle(_reliablePacket, view.ViewId, i, _packed.Written);
                 continue;
             }
-            if (into == _packet && into.Length + need + (count == 0 ? EntryOverhead : 0) > WireLimits.MaxUnreliableBytes)
+            bool newEntry = entryStart < 0 || count == MaxPartsPerEntry;
+            _packed.Clear();
+            if (newEntry) previous = second = null;
+            StreamPacking.Pack(raw, previous, second, _packed);
+            int need = _packed.Length + 8;
+            if (into == _packet && into.Length + need + (newEntry ? EntryOverhead : 0) > WireLimits.MaxUnreliableBytes)
             {
                 if (count > 0) PatchCount(into, countAt, count);
                 FlushPacket(into, Delivery.Unreliable);
                 entryStart = -1;
                 count = 0;
+                newEntry = true;
+                // The first part of a message is packed against nothing, so each message reads on its own.
+                previous = second = null;
+                _packed.Clear();
+                StreamPacking.Pack(raw, default, _packed);
             }
-            if (entryStart < 0 || count == MaxPartsPerEntry)
+            if (newEntry)
             {
                 if (count > 0) PatchCount(into, countAt, count);
                 entryStart = into.Length;
@@ -185,7 +202,9 @@ public sealed partial class RoomClient
                 count = 0;
             }
             into.Count(i);
-            into.Bytes(part);
+            into.Bytes(_packed.Written);
+            second = previous;
+            previous = raw;
             count++;
         }
         if (count > 0) PatchCount(target, countAt, count);
@@ -235,13 +254,31 @@ public sealed partial class RoomClient
             int n = r.Byte();
             NetworkView? view = _views.GetValueOrDefault(viewId);
             bool apply = view != null && view.OwnerActorNr == sender && !view.IsMine;
+            int previousLength = 0, secondLength = 0;
             for (int k = 0; k < n; k++)
             {
                 int index = r.Count(WireLimits.MaxObservedPerView);
-                ReadOnlySpan<byte> part = r.Bytes(WireLimits.MaxMessageBytes);
-                if (!apply || index >= view!.ObservedComponents.Count || view.ObservedComponents[index] is not INetworkObserved observed) continue;
+                ReadOnlySpan<byte> packed = r.Bytes(WireLimits.MaxMessageBytes);
+                if (!apply) continue;
+                _unpacked.Clear();
+                try { StreamPacking.Unpack(packed, _previousRead.AsSpan(0, previousLength), _secondRead.AsSpan(0, secondLength), _unpacked); }
+                catch (WireFormatException e)
+                {
+                    // The parts after this one are packed against it: the rest of the entry is lost for this tick.
+                    StreamFailed(view!, index, e);
+                    apply = false;
+                    continue;
+                }
+                ReadOnlySpan<byte> part = _unpacked.Written;
                 if (_readBuffer.Length < part.Length) _readBuffer = new byte[Math.Max(part.Length, _readBuffer.Length * 2)];
                 part.CopyTo(_readBuffer);
+                // The part before becomes the one before that; the buffers swap rather than copy.
+                (_secondRead, _previousRead) = (_previousRead, _secondRead);
+                secondLength = previousLength;
+                if (_previousRead.Length < part.Length) _previousRead = new byte[_readBuffer.Length];
+                part.CopyTo(_previousRead);
+                previousLength = part.Length;
+                if (index >= view!.ObservedComponents.Count || view.ObservedComponents[index] is not INetworkObserved observed) continue;
                 _stream.BeginRead(_readBuffer, 0, part.Length);
                 try { observed.OnSerializeView(_stream, new NetMessageInfo(sender, view)); }
                 catch (Exception e) { StreamFailed(view, index, e); }

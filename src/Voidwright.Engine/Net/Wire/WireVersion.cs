@@ -6,5 +6,5 @@ namespace Voidwright.Engine.Net.Wire;
 /// </summary>
 public static class WireVersion
 {
-    public const ushort Current = 1;
+    public const ushort Current = 2;
 }
