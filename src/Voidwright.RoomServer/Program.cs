@@ -17,6 +17,12 @@ if (parsed.ShowHelp)
     return 0;
 }
 using var cancel = new CancellationTokenSource();
-Console.CancelKeyPress += (_, e) => { e.Cancel = true; cancel.Cancel(); };
-AppDomain.CurrentDomain.ProcessExit += (_, _) => cancel.Cancel();
+// Ctrl+C and a service manager's stop both end the loop, close the clients and leave the cluster cleanly.
+void Stop(System.Runtime.InteropServices.PosixSignalContext context)
+{
+    context.Cancel = true;
+    cancel.Cancel();
+}
+using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, Stop);
+using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, Stop);
 return await RoomServerHost.RunAsync(parsed, cancel.Token);

@@ -17,7 +17,8 @@ namespace Voidwright.Bench.Net;
 internal static class RelayBench
 {
     private const int Messages = 20_000;
-    private const int Batch = 50;
+    // Unreliable datagrams sent in large bursts overflow the loopback socket buffers and are lost, so the batch is small.
+    private const int Batch = 5;
 
     public static void Run()
     {
@@ -63,8 +64,10 @@ internal static class RelayBench
         long serverTicks = 0;
         int sent = 0;
         var clock = Stopwatch.StartNew();
-        while (received < Messages * 0.98 && clock.Elapsed.TotalSeconds < 30)
+        var drain = Stopwatch.StartNew();
+        while (received < Messages && clock.Elapsed.TotalSeconds < 30 && (sent < Messages || drain.ElapsedMilliseconds < 300))
         {
+            if (sent < Messages) drain.Restart();
             if (sent < Messages)
             {
                 for (int i = 0; i < Batch; i++) pa.Send(data, method);
@@ -95,8 +98,10 @@ internal static class RelayBench
         long serviceTicks = 0;
         int sent = 0;
         var clock = Stopwatch.StartNew();
-        while (received() < Messages * 0.98 && clock.Elapsed.TotalSeconds < 30)
+        var drain = Stopwatch.StartNew();
+        while (received() < Messages && clock.Elapsed.TotalSeconds < 30 && (sent < Messages || drain.ElapsedMilliseconds < 300))
         {
+            if (sent < Messages) drain.Restart();
             if (sent < Messages)
             {
                 sendBatch();

@@ -33,8 +33,12 @@ public static class SettingsStore
         return settings;
     }
 
-    /// <summary>The stored settings, or fresh defaults when there are none (the ship editor's fallback).</summary>
-    public static SavedSettings LoadOrDefaults(KeyValueStore store) => Load(store) ?? new SavedSettings();
+    /// <summary>
+    /// The stored settings, or fresh defaults when there are none (the ship editor's fallback). The defaults speak the
+    /// language a first start would pick, so a screen opened before the menu ever ran is not in Russian on any system.
+    /// </summary>
+    public static SavedSettings LoadOrDefaults(KeyValueStore store) =>
+        Load(store) ?? new SavedSettings { Language = FirstStartLanguage(SystemLanguageName()) };
 
     public static void Save(KeyValueStore store, SavedSettings settings) => store.SetString(Key, ToJson(settings));
 

@@ -88,6 +88,19 @@ public class SettingsStoreTests
     }
 
     [Theory]
+    [InlineData("", SettingsStore.LanguageEnglish)]
+    [InlineData("en-US", SettingsStore.LanguageEnglish)]
+    [InlineData("ru-RU", SettingsStore.LanguageRussian)]
+    public void Defaults_without_stored_settings_speak_the_first_start_language(string culture, int language)
+    {
+        using var dir = new TempFolder();
+        var before = System.Globalization.CultureInfo.CurrentUICulture;
+        System.Globalization.CultureInfo.CurrentUICulture = new System.Globalization.CultureInfo(culture);
+        try { Assert.Equal(language, SettingsStore.LoadOrDefaults(StoreIn(dir)).Language); }
+        finally { System.Globalization.CultureInfo.CurrentUICulture = before; }
+    }
+
+    [Theory]
     [InlineData("Russian", false, 0)]
     [InlineData("ru-RU", true, 0)]
     [InlineData("English", false, 1)]
