@@ -58,7 +58,9 @@ public partial class LevelEditor
             AsteroidFieldOutline.AddTo(go);
         }
         // Obstacles and asteroids are one unit across as templates; new ones start at a size that reads on the map.
-        float start = go.Tag switch { "obstacle" => NewObstacleSize, "asteroid" => NewAsteroidSize, _ => 1f };
+        // A spawn point's scale is the build grid it allows: a new one offers the grid a new level starts with,
+        // not a single cell no ship fits in.
+        float start = go.Tag switch { "obstacle" => NewObstacleSize, "asteroid" => NewAsteroidSize, "spawn" => FirstSpawnSize, _ => 1f };
         if (start != 1f) go.Transform.LocalScale = new Vector3(start, start, 1f);
         return StartPlacing(go);
     }

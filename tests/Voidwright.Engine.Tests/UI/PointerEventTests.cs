@@ -138,10 +138,22 @@ public class PointerEventTests
         var many = new List<HitTarget>();
         for (int i = 0; i < 500; i++) many.Add(new HitTarget("e" + i, new UiRect(i % 25 * 40, i / 25 * 30, 40, 30)));
         var p = new PointerEventProcessor();
-        for (int i = 0; i < 10; i++) p.Process(many, new Vector2(i * 7, i * 3), i % 2 == 0); // warm up list capacity
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) p.Process(many, new Vector2(i % 1000, i % 600), i % 4 < 2);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        void Sweep()
+        {
+            for (int i = 0; i < 1000; i++) p.Process(many, new Vector2(i % 1000, i % 600), i % 4 < 2);
+        }
+        Sweep(); // the very same frames once first, so every list has its final capacity
+        // The processor does the same work on every sweep, so an allocation of its own shows in each of them; the
+        // runtime may charge the thread for a little bookkeeping of its own (a method compiled afresh mid-sweep, a
+        // collection started by another thread), never in every sweep.
+        var seen = new List<long>();
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Sweep();
+            seen.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            if (seen[^1] == 0) break;
+        }
+        Assert.True(seen[^1] == 0, "bytes allocated per sweep: " + string.Join(", ", seen));
     }
 }

@@ -4,6 +4,7 @@ using Voidwright.Engine.Hosting;
 using Voidwright.Engine.UI;
 using Voidwright.Game.frontend;
 using Voidwright.Game.scenes;
+using Voidwright.Game.Tests.level;
 
 namespace Voidwright.Game.Tests.frontend;
 
@@ -56,7 +57,10 @@ public class LanguageCoverageTests
     public void No_scene_shows_a_raw_key()
     {
         var raw = new List<string>();
-        var host = new HeadlessHost();
+        // A data folder of its own: designs and levels other tests saved would show their names in the lists.
+        using var data = new TempFolder();
+        using var world = new EngineLoop().UseDataFolder(data.Path);
+        var host = new HeadlessHost(world);
         GameScenes.RegisterAll(host.Engine);
         foreach (var scene in host.Engine.Scenes.Definitions.ToList())
         {

@@ -20,14 +20,28 @@ public class LevelLimitsTests
         "{\"Name\":\"Belt\",\"ObjectType\":5,\"Rotation\":" + rotation + ",\"Width\":" + width + ",\"Speed\":" + speed
         + ",\"Lifetime\":" + lifetime + ",\"MinSize\":" + minSize + ",\"MaxSize\":" + maxSize + ",\"MovingAsteroids\":true}";
 
+    // Read in a world of its own, so only this reading's lines are counted: a world left current on this thread by
+    // an earlier test may still be written to by that test's other threads. The test's world is current again after.
     private static ParsedLevel ReadWithOneLine(string text, bool clamped)
     {
-        using var log = new LogCapture();
-        var parsed = LevelText.Parse(text);
-        Assert.True(parsed.Ok);
-        Assert.Equal(clamped, parsed.Level!.Clamped);
-        Assert.Equal(clamped ? 1 : 0, log.Lines.Count(l => l.Contains("Out-of-range values in level")));
-        return parsed.Level;
+        var before = EngineLoop.CurrentOrNull;
+        var own = new EngineLoop().MakeCurrent();
+        own.Log.EchoToStandardError = false;
+        try
+        {
+            using var log = new LogCapture(own);
+            var parsed = LevelText.Parse(text);
+            Assert.True(parsed.Ok);
+            Assert.Equal(clamped, parsed.Level!.Clamped);
+            Assert.Equal(clamped ? 1 : 0, log.Lines.Count(l => l.Contains("Out-of-range values in level")));
+            return parsed.Level;
+        }
+        finally
+        {
+            if (before != null) before.MakeCurrent();
+            else EngineLoop.ClearCurrent();
+            own.Dispose();
+        }
     }
 
     [Theory]
@@ -98,8 +112,8 @@ public class LevelLimitsTests
         Assert.Equal(LevelLimits.MaxEntries - 1, level.Objects.Count);
         Assert.Equal("N0", level.Objects[0].PrefabName);
 
-        WorldFixture.Host();
-        using var log = new LogCapture();
+        var host = WorldFixture.Host();
+        using var log = new LogCapture(host.Engine);
         var world = LevelWorldBuilder.Build(level);
         Assert.Equal(LevelLimits.MaxEntries - 1, world.Skipped);
         Assert.InRange(log.Lines.Count, 1, LevelWorldBuilder.MissingTemplateLines + 1);

@@ -40,6 +40,20 @@ public class PlacingAndToolsTests
     }
 
     [Fact]
+    public void A_spawn_point_placed_from_the_list_offers_the_build_grid_of_a_new_level()
+    {
+        using var f = new EditorFixture();
+        var e = f.Editor;
+        var spawn = e.CreateObject(Index(e, "SpawnPoint"))!;
+        f.MoveTo(f.Screen(new Vector2(-20, -20)));
+        f.Step();
+        f.Click(f.Screen(new Vector2(-20, -20)));
+        Assert.Contains(spawn, e.LevelObjects);
+        var level = Voidwright.Game.level.LevelText.Parse(e.CompressLevel()).Level!;
+        Assert.Equal(new[] { LevelEditor.FirstSpawnSize, LevelEditor.FirstSpawnSize }, level.SpawnPoints.Select(s => s.ShipSize));
+    }
+
+    [Fact]
     public void Releasing_over_the_interface_deletes_the_object_being_placed_and_a_right_click_drops_it()
     {
         using var f = new EditorFixture();

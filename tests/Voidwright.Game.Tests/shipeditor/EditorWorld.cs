@@ -27,7 +27,10 @@ internal sealed class EditorWorld : IDisposable
         Host.Engine.Screen.Width = 1280;
         Host.Engine.Screen.Height = 720;
         GameScenes.RegisterAll(Host.Engine);
+        // The world's own folder and store: the shared default folder holds whatever other tests wrote there.
+        Host.Engine.UseDataFolder(Data.Path);
         Store = new KeyValueStore(System.IO.Path.Combine(Data.Path, "store.json"));
+        Host.Engine.Store = Store;
         Store.SetString(SettingsStore.Key, SettingsStore.ToJson(settings ?? new SavedSettings { Language = SettingsStore.LanguageEnglish, ConfirmDeletingship = false, ConfirmTomenu = false }));
         beforeLoad?.Invoke();
         Assert.True(Host.LoadScene(SceneList.ShipEditor));
@@ -105,6 +108,7 @@ internal sealed class EditorWorld : IDisposable
 
     public void Dispose()
     {
+        Host.Engine.Dispose();
         Data.Dispose();
     }
 }
