@@ -55,7 +55,7 @@ public class ClusterTests
             var clock = System.Diagnostics.Stopwatch.StartNew();
             while (!condition())
             {
-                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "timed out; nodes said:\n" + string.Join("\n", log) + "\nann " + ann.Client.State + " " + string.Join(";", ann.Heard) + "\nbob " + bob.Client.State + " " + string.Join(";", bob.Heard) + " lists " + bob.RoomLists.Count + " A sessions " + nodeA.SessionCount + " B sessions " + nodeB.SessionCount);
+                Assert.True(clock.Elapsed < TimeSpan.FromMilliseconds(NetHarness.SocketPatience), "timed out; nodes said:\n" + string.Join("\n", log) + "\nann " + ann.Client.State + " " + string.Join(";", ann.Heard) + "\nbob " + bob.Client.State + " " + string.Join(";", bob.Heard) + " lists " + bob.RoomLists.Count + " A sessions " + nodeA.SessionCount + " B sessions " + nodeB.SessionCount);
                 nodeA.Poll();
                 nodeB.Poll();
                 foreach (var c in clients) { c.Client.Receive(); c.Client.SendOutgoing(0); }

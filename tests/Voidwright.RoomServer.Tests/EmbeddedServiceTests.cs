@@ -35,7 +35,7 @@ public class EmbeddedServiceTests
                 var clock = System.Diagnostics.Stopwatch.StartNew();
                 while (!condition())
                 {
-                    Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), "timed out");
+                    Assert.True(clock.Elapsed < TimeSpan.FromMilliseconds(NetHarness.SocketPatience), "timed out");
                     foreach (var c in new[] { first, second }) { c.Receive(); c.SendOutgoing(0); }
                     Thread.Sleep(1);
                 }

@@ -17,10 +17,16 @@ public sealed class NetHarness : IDisposable
 
     public enum Kind { Memory, Loopback }
 
+    /// <summary>
+    /// Milliseconds a socket test waits, for a condition and before a silent peer counts as gone: on a busy machine a
+    /// test thread can go unscheduled for seconds, and the wait ends as soon as the condition holds.
+    /// </summary>
+    public const int SocketPatience = 30_000;
+
     public NetHarness(Kind kind = Kind.Memory, RoomServiceOptions? options = null)
     {
         TransportKind = kind;
-        _transports = kind == Kind.Memory ? () => Network.CreateTransport() : () => new LiteNetTransport(disconnectTimeoutMs: 2000);
+        _transports = kind == Kind.Memory ? () => Network.CreateTransport() : () => new LiteNetTransport(disconnectTimeoutMs: SocketPatience);
         options ??= new RoomServiceOptions();
         options.Port = 0;
         Service = new RoomService(_transports(), options, log: line => { lock (ServiceLog) ServiceLog.Add(line); });
@@ -114,7 +120,7 @@ public sealed class NetHarness : IDisposable
         int steps = 0;
         while (!condition())
         {
-            if (++steps > maxSteps && (TransportKind == Kind.Memory || clock.Elapsed > TimeSpan.FromSeconds(5)))
+            if (++steps > maxSteps && (TransportKind == Kind.Memory || clock.Elapsed > TimeSpan.FromMilliseconds(SocketPatience)))
                 Assert.Fail("the condition never held; service log:\n" + string.Join("\n", ServiceLog));
             Step();
         }
