@@ -29,15 +29,24 @@ internal static class SoakBench
             }
         }
         const int players = 8;
+        const int ClientPacketPool = 16;
         // --memory runs the same traffic over the in-memory network (loss on unreliable messages only).
         var network = new MemoryNetwork { UnreliableLoss = lossPercent / 100.0 };
         INetTransport Lossy() => memory ? network.CreateTransport() : new LiteNetTransport { SimulatedLossPercent = lossPercent };
+        // Each client stands in for a game of its own, whose one socket's packet cache is no part of the service's
+        // memory; hundreds of full caches (1000 packets each) in this one process would hide what the service holds.
+        INetTransport ClientSide()
+        {
+            var t = Lossy();
+            if (t is LiteNetTransport socket) socket.PacketPoolSize = ClientPacketPool;
+            return t;
+        }
         using var service = new RoomService(Lossy(), new RoomServiceOptions { Port = 0, MaxClients = rooms * players + 10 }, log: _ => { });
         service.Start();
         var clients = new List<SoakClient>();
         for (int r = 0; r < rooms; r++)
         {
-            foreach (var c in NetBench.Room(service, Lossy, "soak" + r, players))
+            foreach (var c in NetBench.Room(service, ClientSide, "soak" + r, players))
                 clients.Add(new SoakClient(c, "soak" + r));
         }
         foreach (var c in clients) c.Start();
@@ -48,7 +57,8 @@ internal static class SoakBench
         var clock = Stopwatch.StartNew();
         var lastTick = clock.Elapsed;
         var lastChurn = clock.Elapsed;
-        long frames = 0;
+        long frames = 0, framesAtSample = 0, memoryWarm = -1;
+        var lastSample = clock.Elapsed;
         Console.WriteLine($"soak: {rooms} rooms × {players} clients, {lossPercent} % loss, {minutes} min");
         while (clock.Elapsed.TotalMinutes < minutes)
         {
@@ -65,15 +75,24 @@ internal static class SoakBench
                 for (int k = 0; k < Math.Max(1, rooms / 10); k++) clients[random.Next(clients.Count)].Leave();
                 foreach (var c in clients) c.ComeBackIfOut();
             }
-            if (frames % 2000 == 0)
-                Console.WriteLine($"  {clock.Elapsed.TotalMinutes:0.0} min: delivered {clients.Sum(c => c.Delivered)}, out of order {clients.Sum(c => c.OutOfOrder)}, duplicates {clients.Sum(c => c.Duplicates)}, dropped by the service {service.Drops.Total}");
+            if ((now - lastSample).TotalSeconds >= 15)
+            {
+                // The live heap after a full collection, and how many frames the one polling thread managed.
+                double rate = (frames - framesAtSample) / (now - lastSample).TotalSeconds;
+                lastSample = now;
+                framesAtSample = frames;
+                long live = GC.GetTotalMemory(true);
+                // Sockets' buffers and queues settle in the first seconds of traffic: growth is judged from there.
+                if (memoryWarm < 0) memoryWarm = live;
+                Console.WriteLine($"  {now.TotalMinutes:0.00} min: live heap {live / 1024 / 1024.0:0.0} MB, {rate:0} frames/s, delivered {clients.Sum(c => c.Delivered)}, out of order {clients.Sum(c => c.OutOfOrder)}, duplicates {clients.Sum(c => c.Duplicates)}, dropped by the service {service.Drops.Total}");
+            }
             Thread.Sleep(1);
         }
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long memoryEnd = GC.GetTotalMemory(true);
         Console.WriteLine($"soak done: delivered {clients.Sum(c => c.Delivered)} reliable events, out of order {clients.Sum(c => c.OutOfOrder)}, duplicates {clients.Sum(c => c.Duplicates)}; " +
-                          $"{clients.Count(c => c.Client.InRoom)} of {clients.Count} clients in their rooms at the end; managed memory {memoryStart / 1024 / 1024.0:0.0} MB at the start, {memoryEnd / 1024 / 1024.0:0.0} MB at the end; " +
+                          $"{clients.Count(c => c.Client.InRoom)} of {clients.Count} clients in their rooms at the end; managed memory {memoryStart / 1024 / 1024.0:0.0} MB at the start, {memoryWarm / 1024 / 1024.0:0.0} MB after the first 15 s of traffic, {memoryEnd / 1024 / 1024.0:0.0} MB at the end; " +
                           $"dropped by the service: {service.Drops.Total} {service.Drops}");
         foreach (var c in clients) c.Client.Shutdown();
         return 0;

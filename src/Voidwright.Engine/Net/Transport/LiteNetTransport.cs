@@ -44,6 +44,16 @@ public sealed class LiteNetTransport : INetTransport
         }
     }
 
+    /// <summary>
+    /// Packets this socket keeps for reuse (LiteNetLib keeps up to 1000, filled as traffic peaks). One game holds
+    /// one socket, so that cache is small; a harness holding hundreds of client sockets in one process lowers it.
+    /// </summary>
+    public int PacketPoolSize
+    {
+        get => _manager.PacketPoolSize;
+        set => _manager.PacketPoolSize = Math.Max(0, value);
+    }
+
     public bool Listen(int port)
     {
         if (_started) return false;
