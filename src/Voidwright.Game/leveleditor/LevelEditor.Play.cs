@@ -20,6 +20,9 @@ public partial class LevelEditor
         var (_, ship, compressed) = entries[index];
         string? design = compressed ? ship : ReadDesignFile(ship);
         if (design == null) { Notice("editor_designunreadable", "red"); return false; }
+        // A design with no parts (saved from an empty field) would open a flight with nothing to fly.
+        var grid = BuiltInContent.GridOf(design);
+        if (!grid.Cast<Voidwright.Game.design.SaveShipPart?>().Any(p => p != null)) { Notice("editor_nodesign", "red"); return false; }
         CommitPending();
         ReleaseCurrent();
         string text = CompressLevel();
@@ -32,7 +35,7 @@ public partial class LevelEditor
         menu.FromLevelEditor = true;
         menu.LevelEditorFile = LevelFiles.FileNameOf(LevelNameField?.text is { Length: > 0 } typed ? typed : LevelName);
         var holder = IntersceneData.FindOrCreate();
-        holder.Ship = BuiltInContent.GridOf(design);
+        holder.Ship = grid;
         holder.SelectedSpawnPoint = parsed.Level!.SpawnPoints.Count > 0 ? parsed.Level.SpawnPoints[0] : new SpawnPoint { Position = Vector2.Zero };
         SceneManager.LoadScene(SceneList.GameplayWithLevel);
         return true;

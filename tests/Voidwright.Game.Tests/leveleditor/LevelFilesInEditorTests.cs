@@ -171,6 +171,20 @@ public class LevelFilesInEditorTests
     }
 
     [Fact]
+    public void Play_with_a_design_that_has_no_parts_stays_in_the_editor_and_says_so()
+    {
+        using var f = new EditorFixture(beforeStart: () =>
+            Voidwright.Game.shipeditor.ShipFiles.Default.Save("A_empty", "{\"Name\":\"\",\"Parts\":[]}"));
+        var e = f.Editor;
+        Assert.Equal("A_empty.zoqyt", e.ShipEntries()[e.PlayDesign!.value].Ship);
+        Assert.False(e.PlayLevel());
+        f.Step(3);
+        Assert.Equal(SceneList.LevelEditor, SceneManager.ActiveScene.BuildIndex);
+        Assert.Null(IntersceneData.Find());
+        Assert.Contains(GameObject.FindObjectsOfType<Voidwright.Engine.UI.Text>(), t => t.text == e.Translate("editor_nodesign"));
+    }
+
+    [Fact]
     public void A_saved_design_is_offered_in_the_spaceship_list_and_placed_from_its_file()
     {
         using var f = new EditorFixture(beforeStart: () =>
