@@ -37,7 +37,7 @@ public class FuelSupplyTests
         w.Host.Step(1);
         Assert.Equal(new[] { (4, 4) }, w.Editor.StarvedParts);
         Assert.True(line.ActiveSelf);
-        Assert.Contains("Parts with no fuel tank beside them: 1", line.GetComponent<Text>()!.text);
+        Assert.Contains("Parts with no fuel tank beside: 1", line.GetComponent<Text>()!.text);
         Assert.Single(w.Editor.FieldRoot!.Find(ShipEditor.StarvedMarksName)!.GetComponentsInChildren<Voidwright.Engine.Rendering.SpriteRenderer>(true));
 
         w.Place("FuelTank", 5.5f, 4.5f);
