@@ -30,6 +30,7 @@ internal static class SoakBench
         }
         const int players = 8;
         const int ClientPacketPool = 16;
+        const double MinFramesPerSecond = 20;
         // --memory runs the same traffic over the in-memory network (loss on unreliable messages only).
         var network = new MemoryNetwork { UnreliableLoss = lossPercent / 100.0 };
         INetTransport Lossy() => memory ? network.CreateTransport() : new LiteNetTransport { SimulatedLossPercent = lossPercent };
@@ -84,7 +85,8 @@ internal static class SoakBench
                 long live = GC.GetTotalMemory(true);
                 // Sockets' buffers and queues settle in the first seconds of traffic: growth is judged from there.
                 if (memoryWarm < 0) memoryWarm = live;
-                Console.WriteLine($"  {now.TotalMinutes:0.00} min: live heap {live / 1024 / 1024.0:0.0} MB, {rate:0} frames/s, delivered {clients.Sum(c => c.Delivered)}, out of order {clients.Sum(c => c.OutOfOrder)}, duplicates {clients.Sum(c => c.Duplicates)}, dropped by the service {service.Drops.Total}");
+                Console.WriteLine($"  {now.TotalMinutes:0.00} min: live heap {live / 1024 / 1024.0:0.0} MB, {rate:0} frames/s, delivered {clients.Sum(c => c.Delivered)}, out of order {clients.Sum(c => c.OutOfOrder)}, duplicates {clients.Sum(c => c.Duplicates)}, dropped by the service {service.Drops.Total}" +
+                                  (rate < MinFramesPerSecond ? " — the one pumping thread falls behind the clients' 10 sends a second, so queues back up in the harness, not the service" : ""));
             }
             Thread.Sleep(1);
         }

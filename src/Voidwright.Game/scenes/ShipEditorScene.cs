@@ -135,11 +135,12 @@ public static class ShipEditorScene
     {
         var right = Column("InfoColumn", canvas, false, RightWidth);
         var info = UiFactory.Element("ShipInfoPanel", right, Vector2.Zero, Vector2.Zero);
-        Band(info, 10f, 7 * 22f);
+        Band(info, 10f, 8 * 20f); // the seven totals and the starved-parts line
         var lines = info.GameObject.AddComponent<VerticalLayoutGroup>();
         lines.Spacing = 0f;
         foreach (var (name, key, _) in editor.Design.Stats.Lines())
-            UiFactory.Label(name, info, Vector2.Zero, new Vector2(RightWidth - 16f, 22f), key, 15).Wrap = false;
+            UiFactory.Label(name, info, Vector2.Zero, new Vector2(RightWidth - 16f, 20f), key, 15).Wrap = false;
+        UiFactory.Label(ShipEditor.StarvedTextName, info, Vector2.Zero, new Vector2(RightWidth - 16f, 20f), "editor_shipinfo_starved", 15).Wrap = false;
         editor.ShipInfoPanel = info;
 
         var tools = UiFactory.Element("Tools", right, Vector2.Zero, Vector2.Zero);

@@ -98,6 +98,7 @@ public partial class ShipEditor
         if (p != null && Design.TryConfig(p, out var c)) Ship[ax, ay] = MakePartObject(p, c, held: false);
         _overlayDirty = true;
         _infoDirty = true;
+        _supplyDirty = true;
     }
 
     /// <summary>

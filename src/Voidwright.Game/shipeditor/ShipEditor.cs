@@ -258,6 +258,7 @@ public partial class ShipEditor : Behaviour
         bool hide = SavingPanel != null && SavingPanel.ActiveSelf;
         SetPartsVisible(!hide);
         RefreshShipInfo();
+        RefreshSupply();
         RefreshOverlay();
     }
 

@@ -423,8 +423,6 @@ public partial class BasicShip
 
     private static void SetDefaultControls(Module m, SaveShipPart p) => PartDefaults.FillMissingBindings(p, m.HasType);
 
-    private static readonly (int dx, int dy)[] Sides = { (-1, 0), (0, -1), (1, 0), (0, 1) };
-
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // heavy loops that run once per ship: optimised from the first call
     private static void JoinParts(int[,] owners, Module?[,] modules, bool createJoints)
     {
@@ -435,7 +433,7 @@ public partial class BasicShip
                 if (o == -1) continue;
                 var m = modules[o / GridSize, o % GridSize];
                 if (m == null) continue;
-                foreach (var (dx, dy) in Sides)
+                foreach (var (dx, dy) in NeighbourRule.Sides)
                 {
                     int nx = x + dx, ny = y + dy;
                     if (nx < 0 || ny < 0 || nx >= GridSize || ny >= GridSize) continue;
@@ -443,7 +441,7 @@ public partial class BasicShip
                     if (q == -1 || q == o) continue;
                     var n = modules[q / GridSize, q % GridSize];
                     if (n == null || m.Neighbours.Contains(n)) continue;
-                    if (m.HasType("DockingPort") && n.HasType("DockingPort")) continue;
+                    if (!NeighbourRule.Joins(m.HasType(NeighbourRule.DockingPortType), n.HasType(NeighbourRule.DockingPortType))) continue;
                     if (createJoints)
                     {
                         var joint = m.ModuleObj.AddComponent<FixedJoint2D>();

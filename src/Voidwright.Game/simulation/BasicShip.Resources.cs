@@ -37,7 +37,7 @@ public partial class BasicShip
                     possible = true;
                     _consCounters[k]++;
                 }
-                else if (Viscosity(k) < 1f)
+                else if (NeighbourRule.Flows(Viscosity(k)))
                 {
                     possible = false;
                     foreach (var n in Part.Neighbours)
@@ -81,7 +81,7 @@ public partial class BasicShip
             if (!e.AllTanks)
             {
                 if (CanTake(own[k], g)) own[k].Amount += g;
-                else if (Viscosity(k) < 1f)
+                else if (NeighbourRule.Flows(Viscosity(k)))
                 {
                     float share = g / _consCounters[k];
                     foreach (var n in Part.Neighbours)
