@@ -70,6 +70,7 @@ public static class FrameOrder
         (typeof(DestroyPanel), FramePhase.Interface),
         (typeof(ModalBackdrop), FramePhase.Interface),
         (typeof(CancelOnEscape), FramePhase.Interface),
+        (typeof(ConfirmOnEnter), FramePhase.Interface),
         (typeof(DebugText), FramePhase.Interface),
         (typeof(MiniMap), FramePhase.Interface),
         (typeof(FlightReadout), FramePhase.Interface),

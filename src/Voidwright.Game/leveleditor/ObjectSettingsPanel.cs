@@ -56,7 +56,11 @@ public class ObjectSettingsPanel : Behaviour
     {
         var target = Target!;
         float pad = 10f;
-        var name = UiFactory.InputField("ObjectName", Transform, new Vector2(pad, pad), new Vector2(size.X - 2 * pad, 32f), "", target.Name);
+        // A spawn point with the built-in name shows its numbered label as the field's hint and keeps the stored
+        // name until the player types one.
+        bool builtInSpawn = target.CompareTag("spawn") && SpawnPointLabel.IsDefaultName(target.Name);
+        string hint = builtInSpawn ? SpawnPointLabel.Shown(null, Array.IndexOf(GameObject.FindGameObjectsWithTag("spawn"), target)) : "";
+        var name = UiFactory.InputField("ObjectName", Transform, new Vector2(pad, pad), new Vector2(size.X - 2 * pad, 32f), hint, builtInSpawn ? "" : target.Name);
         name.onEndEdit.AddListener(_ => UpdateObjectSettings(target, this));
 
         var frame = UiFactory.Image("PreviewFrame", Transform, new Vector2(pad, 50f), new Vector2(64f, 64f), "InputField");

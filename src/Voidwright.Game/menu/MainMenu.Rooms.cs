@@ -32,6 +32,9 @@ public partial class MainMenu : INetConnectionCallbacks, INetLobbyCallbacks, INe
         }
     }
 
+    /// <summary>The prefix of the numbered name a first start gives the player.</summary>
+    public const string NewPlayerKey = "menu_new_player";
+
     private KeyValueStore NameStore => Store ?? KeyValueStore.Shared;
 
     protected override void OnEnable() => Client.AddCallbackTarget(this);
@@ -63,7 +66,7 @@ public partial class MainMenu : INetConnectionCallbacks, INetLobbyCallbacks, INe
     public void ConnectToMaster(string regionCode)
     {
         var client = Client;
-        string name = Nickname.EnsureStored(NameStore, GameObject.World.Random);
+        string name = Nickname.EnsureStored(NameStore, GameObject.World.Random, Localization.LocalizeText(NewPlayerKey));
         client.UserId = name;
         client.NickName = name;
         client.AppVersion = Application.Version;

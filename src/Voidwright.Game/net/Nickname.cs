@@ -16,12 +16,15 @@ public static class Nickname
         return string.IsNullOrEmpty(name) ? Default : name;
     }
 
-    /// <summary>The stored name; a first start stores "New player " and a number from 0 to 999 and uses it.</summary>
-    public static string EnsureStored(KeyValueStore store, GameRandom random)
+    /// <summary>
+    /// The stored name; a first start stores the prefix (the menu's language's "New player") and a number from 0
+    /// to 999 and uses it. A name already stored, typed or given, stays as it is.
+    /// </summary>
+    public static string EnsureStored(KeyValueStore store, GameRandom random, string prefix = Default)
     {
         string name = store.GetString(Key, "");
         if (!string.IsNullOrEmpty(name)) return name;
-        name = Default + " " + random.Range(0, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        name = (string.IsNullOrWhiteSpace(prefix) ? Default : prefix.Trim()) + " " + random.Range(0, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
         store.SetString(Key, name);
         return name;
     }

@@ -8,7 +8,7 @@ namespace Voidwright.Game.scenes;
 
 /// <summary>
 /// Opens the pop-up "UI/ConfirmPanel": a title, a message and Yes / No. Either button closes it slowly; Yes
-/// then runs the caller's action. A click outside or Escape closes it like No, without the action. A dark veil
+/// then runs the caller's action. A click outside or Escape closes it like No, without the action; Enter answers it like Yes. A dark veil
 /// over the rest of the screen lets it read over any scene and keeps clicks from the world behind it.
 /// </summary>
 public static class ConfirmPanel
@@ -27,10 +27,12 @@ public static class ConfirmPanel
         var close = panel.GetComponent<DestroyPanel>()!;
         SetText(panel, "Title", title);
         SetText(panel, "Message", message);
-        Wire(panel, "Yes", yes, () => { close.slowDestroy(); onYes?.Invoke(); });
+        Action confirm = () => { close.slowDestroy(); onYes?.Invoke(); };
+        Wire(panel, "Yes", yes, confirm);
         Action cancel = () => { close.slowDestroy(); onNo?.Invoke(); };
         Wire(panel, "No", no, cancel);
         (panel.GetComponent<CancelOnEscape>() ?? panel.AddComponent<CancelOnEscape>()).Cancel = cancel;
+        (panel.GetComponent<ConfirmOnEnter>() ?? panel.AddComponent<ConfirmOnEnter>()).Confirm = confirm;
         panel.GetComponent<Animator>()?.Play(DestroyPanel.OpenState);
         return panel;
     }

@@ -200,7 +200,7 @@ public partial class ShipEditor
             var selected = UiFactory.Image("Selected", row.Transform, Vector2.Zero, Vector2.Zero, "ButtonAccent", new Color(1f, 1f, 1f, 0.4f));
             UiFactory.Stretch(selected.RectTransform);
             selected.RaycastTarget = false;
-            var title = UiFactory.Label("Name", row.Transform, new Vector2(8f, 2f), new Vector2(190f, 22f), sp.Name ?? "", 15, TextAnchor.MiddleLeft, bold: true);
+            var title = UiFactory.Label("Name", row.Transform, new Vector2(8f, 2f), new Vector2(190f, 22f), SpawnPointLabel.Shown(sp.Name, i), 15, TextAnchor.MiddleLeft, bold: true);
             title.Wrap = false;
             UiFactory.Label("Size", row.Transform, new Vector2(8f, 22f), new Vector2(190f, 22f),
                 Localization.LocalizeText("editor_spawnsize") + ": " + sp.ShipSize + "*" + sp.ShipSize, 13, TextAnchor.MiddleLeft, UiSkin.TextDim);

@@ -262,6 +262,28 @@ public class WidgetTests
         Assert.True(panel.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(KeyCode.Return, 1, 0)]
+    [InlineData(KeyCode.KeypadEnter, 1, 0)]
+    [InlineData(KeyCode.Escape, 0, 1)]
+    public void Enter_answers_the_confirmation_pop_up_like_yes_and_escape_like_no(KeyCode key, int yes, int no)
+    {
+        GameObject? panel = null;
+        int yesCount = 0, noCount = 0;
+        var ui = new UiScene(root =>
+        {
+            UiTemplates.Register();
+            panel = ConfirmPanel.Open(root, "Leave?", "Sure?", () => yesCount++, () => noCount++);
+        });
+        ui.Host.Step(30);
+        ui.Host.PressKey(key);
+        ui.Host.Step(2);
+        ui.Host.PressKey(key);
+        ui.Host.Step(20);
+        Assert.Equal((yes, no), (yesCount, noCount));
+        Assert.True(panel!.IsDestroyed);
+    }
+
     [Fact]
     public void A_vertical_list_is_sized_to_its_children_spacing_and_padding()
     {

@@ -65,6 +65,22 @@ public class ObjectSettingsPanelTests
     }
 
     [Fact]
+    public void A_built_in_spawn_name_shows_as_a_numbered_hint_and_stays_stored_until_a_name_is_typed()
+    {
+        using var f = new EditorFixture();
+        int before = GameObject.FindGameObjectsWithTag("spawn").Length;
+        var spawn = f.Editor.MakeFromRecord(new SpawnPoint { Name = LevelText.OlderLayoutSpawnName, Position = new Vector2(20, 0), ShipSize = 8 })!;
+        var panel = Open(f, spawn);
+        var nameField = panel.Transform.Find("ObjectName")!.GameObject.GetComponent<InputField>()!;
+        Assert.Equal("", nameField.text);
+        Assert.Equal(Voidwright.Game.frontend.Localization.LocalizeText(SpawnPointLabel.Key) + " " + (before + 1), ((Text)nameField.Placeholder!).text);
+        Type(Field(panel, "Size"), "10");
+        Assert.Equal(LevelText.OlderLayoutSpawnName, spawn.Name);
+        Type(nameField, "North gate");
+        Assert.Equal("North gate", spawn.Name);
+    }
+
+    [Fact]
     public void Typed_numbers_are_read_with_either_decimal_point_and_positions_stay_on_the_map()
     {
         using var f = new EditorFixture();

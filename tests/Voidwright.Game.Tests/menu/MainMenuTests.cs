@@ -200,6 +200,21 @@ public class MainMenuTests
         Assert.Equal("{\"Language\":2,\"ZoomSpeed\":\"NaN\"}", world.Store.GetString(SettingsStore.Key));
     }
 
+    [Theory]
+    [InlineData(2, "Nuovo giocatore ", null)]
+    [InlineData(0, "Новый игрок ", null)]
+    [InlineData(2, "Kestrel", "Kestrel")]
+    public void A_first_start_names_the_player_in_the_menu_language_and_keeps_a_typed_name(int language, string expected, string? typed)
+    {
+        using var world = new MenuWorld();
+        world.Store.SetString(SettingsStore.Key, "{\"Language\":" + language + "}");
+        if (typed != null) world.Store.SetString(Voidwright.Game.net.Nickname.Key, typed);
+        world.OpenMenu();
+        string name = world.Store.GetString(Voidwright.Game.net.Nickname.Key, "");
+        if (typed != null) Assert.Equal(typed, name);
+        else Assert.Matches("^" + expected + @"\d{1,3}$", name);
+    }
+
     [Fact]
     public void The_version_line_names_the_version_in_the_menu_language()
     {

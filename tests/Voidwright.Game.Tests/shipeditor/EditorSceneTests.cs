@@ -44,6 +44,19 @@ public class EditorSceneTests
     }
 
     [Fact]
+    public void The_spawn_list_numbers_built_in_spawn_names_in_the_menu_language_and_keeps_given_names()
+    {
+        var points = new[] { "SpawnPoint", "Ridge", null, "SpawnPoint" }.Select((name, i) =>
+            PlainJson.ToJson(new SpawnPoint { Name = name, Position = new Vector2(i * 40, 0), ShipSize = 10 })).ToArray();
+        string level = PlainJson.ToJson(new LevelData { Name = "test", LevelSize = 300, SpawnPoints = points, Planets = Array.Empty<string>(), Objects = Array.Empty<string>() });
+        using var w = new EditorWorld(WithLevel(level));
+        var shown = Enumerable.Range(0, w.Editor.SpawnContent!.ChildCount).Select(i => w.Editor.SpawnContent.GetChild(i).Find("Name")!.GameObject.GetComponent<Text>()!.text).ToArray();
+        string label = Localization.LocalizeText(SpawnPointLabel.Key);
+        Assert.DoesNotContain(SpawnPointLabel.Key, label);
+        Assert.Equal(new[] { label + " 1", "Ridge", label + " 3", label + " 4" }, shown);
+    }
+
+    [Fact]
     public void One_spawn_point_shows_no_list_and_the_launch_uses_it()
     {
         using var w = new EditorWorld(WithLevel(Level(12)));
