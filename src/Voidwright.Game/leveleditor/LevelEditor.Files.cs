@@ -46,11 +46,29 @@ public partial class LevelEditor
         }
         if (!existed) AddLevelEntry(fileName);
         LastSavedFile = fileName;
+        _savedText = text;
         Notice("editor_levelsaved", "grey");
         return true;
     }
 
     public string? LastSavedFile { get; private set; }
+
+    // The map as last written by a successful save; null until one is.
+    private string? _savedText;
+
+    /// <summary>
+    /// Whether the map differs from what the last successful save wrote (always, before any save). Undoing or
+    /// redoing away from the saved map counts, and coming back to it by undo or redo makes it saved again.
+    /// </summary>
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            if (_savedText == null) return true;
+            CommitPending();
+            return CompressLevel() != _savedText;
+        }
+    }
 
     /// <summary>
     /// The preview picture (PNG) of a level text: the preview camera rendered off-screen when a graphics device is
@@ -131,10 +149,13 @@ public partial class LevelEditor
         Notice("editor_leveldeleted", "grey");
     }
 
-    /// <summary>Back to the main menu, after a confirmation when the settings ask for one. Unsaved changes are lost.</summary>
+    /// <summary>
+    /// Back to the main menu, after a confirmation when the settings ask for one and the map has changes that
+    /// were not saved. Unsaved changes are lost.
+    /// </summary>
     public void ToMenu()
     {
-        if (!settings.ConfirmTomenu) { LeaveToMenu(); return; }
+        if (!settings.ConfirmTomenu || !HasUnsavedChanges) { LeaveToMenu(); return; }
         Confirm("editor_confirmpaneltomenu", "editor_confirmtomenu", "editor_canceltomenu", LeaveToMenu);
     }
 

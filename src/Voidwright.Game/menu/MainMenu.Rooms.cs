@@ -196,7 +196,7 @@ public partial class MainMenu : INetConnectionCallbacks, INetLobbyCallbacks, INe
         if (RoomNamePanel == null) return;
         RoomNamePanel.SetActive(true);
         var field = GameObject.Find(RoomNameObject)?.GetComponent<InputField>();
-        if (field != null && string.IsNullOrEmpty(field.text)) field.text = Nickname.Stored(NameStore) + "'s room";
+        if (field != null && string.IsNullOrEmpty(field.text)) field.text = DefaultRoomName(Nickname.Stored(NameStore));
         var buttons = RoomNamePanel.GetComponentsInChildren<Button>(true);
         if (buttons.Length >= 2)
         {
@@ -204,6 +204,11 @@ public partial class MainMenu : INetConnectionCallbacks, INetLobbyCallbacks, INe
             buttons[1].onClick.AddListener(ConfirmRoom);
         }
     }
+
+    /// <summary>The room name offered for a nickname, in the menu's language ("{0}" in the pattern is the nickname).</summary>
+    public static string DefaultRoomName(string nickname) => Localization.LocalizeText(DefaultRoomNameKey).Replace("{0}", nickname, StringComparison.Ordinal);
+
+    public const string DefaultRoomNameKey = "multiplayer_default_room_name";
 
     /// <summary>Asks the service for the room named in the naming panel, for the chosen level.</summary>
     public void ConfirmRoom()

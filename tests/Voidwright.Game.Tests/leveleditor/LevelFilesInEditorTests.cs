@@ -77,6 +77,48 @@ public class LevelFilesInEditorTests
     }
 
     [Fact]
+    public void A_saved_map_counts_as_saved_until_it_changes_and_going_to_the_menu_then_asks_nothing()
+    {
+        using var f = new EditorFixture();
+        var e = f.Editor;
+        e.settings.ConfirmTomenu = true;
+        void Add(string name, float x)
+        {
+            e.MakeFromRecord(new Asteroid { Name = name, Position = new Vector2(x, 5), Size = 2 });
+            e.MarkChanged();
+            e.CommitNow();
+        }
+        Assert.True(e.HasUnsavedChanges, "a map never saved");
+        Add("A", 5);
+        e.LevelNameField!.text = "Kept";
+        Assert.True(e.SaveLevel());
+        Assert.False(e.HasUnsavedChanges);
+
+        Add("B", 10);
+        Assert.True(e.HasUnsavedChanges);
+        e.Undo();
+        Assert.False(e.HasUnsavedChanges, "undone back to the saved map");
+        e.Redo();
+        Assert.True(e.HasUnsavedChanges, "redone past the saved map");
+
+        e.PreviewWriter = (_, _) => false;
+        Assert.False(e.SaveLevel());
+        Assert.True(e.HasUnsavedChanges, "a failed save saves nothing");
+        e.ToMenu();
+        f.Step();
+        Assert.NotNull(GameObject.Find(LevelEditor.ConfirmPanelName));
+        Assert.Equal(SceneList.LevelEditor, SceneManager.ActiveScene.BuildIndex);
+        GameObject.Destroy(GameObject.Find(LevelEditor.ConfirmPanelName)!);
+        f.Step();
+
+        e.PreviewWriter = null;
+        Assert.True(e.SaveLevel());
+        e.ToMenu();
+        f.Step(3);
+        Assert.Equal(SceneList.MainMenu, SceneManager.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
     public void An_unreadable_level_file_is_left_out_of_the_list_with_a_notice()
     {
         using var f = new EditorFixture(beforeStart: () =>

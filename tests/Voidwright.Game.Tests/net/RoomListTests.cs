@@ -52,16 +52,20 @@ public class RoomListTests
         Assert.EndsWith("3 / 8", LabelOf(menu, "a"));
     }
 
-    [Fact]
-    public void The_room_name_panel_offers_the_nickname_s_room_once_and_keeps_what_the_player_typed()
+    [Theory]
+    [InlineData(1, "Zed's room")]
+    [InlineData(2, "Stanza di Zed")]
+    [InlineData(0, "Комната Zed")]
+    public void The_room_name_panel_offers_the_nickname_s_room_in_the_menu_s_language_once_and_keeps_what_the_player_typed(int language, string offered)
     {
         using var world = new MenuWorld();
+        Voidwright.Game.frontend.SettingsStore.Save(world.Store, new Voidwright.Game.frontend.SavedSettings { Language = language });
         world.Store.SetString(Nickname.Key, "Zed");
         var menu = world.OpenMenu();
         menu.CreateRoom();
         menu.SelectLevelRoom("level_training");
         var field = GameObject.Find(MainMenu.RoomNameObject)!.GetComponent<InputField>()!;
-        Assert.Equal("Zed's room", field.text);
+        Assert.Equal(offered, field.text);
         Assert.True(Voidwright.Game.frontend.DataFromMenu.Find()!.Multiplayer);
         field.text = "Racing";
         menu.SelectLevelRoom("level_training");
