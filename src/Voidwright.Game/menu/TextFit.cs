@@ -26,7 +26,8 @@ public static class TextFit
         return text[..end].TrimEnd() + Ellipsis;
     }
 
-    private static float Width(Text element, string s)
+    /// <summary>The width of a one-line text at the element's font and size, in canvas units.</summary>
+    public static float Width(Text element, string s)
     {
         float w = 0;
         foreach (char c in s) w += element.CharacterAdvance(c);

@@ -20,6 +20,8 @@ public partial class ShipEditor
 
     private bool SaveShip(bool confirmed)
     {
+        // The ship list covers the field: saving waits until the player closes it.
+        if (ShipListOpen) return false;
         string typed = ShipName?.text ?? "";
         // Where letter case does not tell files apart, "Ship" would replace "ship": ask first.
         string? other = confirmed ? null : FileNames.OtherNameAt(Files.Folder, typed, ShipFiles.Extension);
@@ -106,7 +108,10 @@ public partial class ShipEditor
     public void LoadLastLaunced()
     {
         if (!Store.HasKey(LastLaunchedKey)) return;
-        var result = DecompresShip(Store.GetString(LastLaunchedKey));
+        string text = Store.GetString(LastLaunchedKey);
+        var result = DecompresShip(text);
+        // The design comes back under the name it was flown with, as a saved one does.
+        if (result.Ok && DesignText.TryParse(text, out var flown)) SetNameField(flown.Name);
         Notice(result.Ok ? LoadedNotice(result) : Localization.LocalizeText("editor_shipunreadable"));
     }
 
@@ -152,6 +157,9 @@ public partial class ShipEditor
             b.onClick.AddListener(action);
         }
     }
+
+    /// <summary>True while the ship list panel is shown over the field.</summary>
+    public bool ShipListOpen => SavingPanel != null && SavingPanel.ActiveSelf;
 
     public void ToggleSavingPanel()
     {

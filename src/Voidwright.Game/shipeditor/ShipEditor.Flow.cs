@@ -234,6 +234,8 @@ public partial class ShipEditor
     /// <summary>Flies the design: the grid and the spawn point into "Holder", the design text under "LastLaunched".</summary>
     public void Launch()
     {
+        // The ship list covers the field: nothing flies from under it.
+        if (ShipListOpen) return;
         DropHeld();
         if (Design.PartCount == 0)
         {

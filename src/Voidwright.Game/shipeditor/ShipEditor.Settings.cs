@@ -5,6 +5,7 @@ using Voidwright.Engine.UI;
 using Voidwright.Engine.UI.Model;
 using Voidwright.Game.design;
 using Voidwright.Game.frontend;
+using Voidwright.Game.menu;
 
 namespace Voidwright.Game.shipeditor;
 
@@ -87,32 +88,48 @@ public partial class ShipEditor
 
     private RectTransform CreatePartInputParam(RectTransform panel, SettingsRow row)
     {
-        const float cellH = 26f, title = 24f;
-        int lines = row.ByRotation ? 5 : 4;
-        var root = UiFactory.Element(row.Name, panel, Vector2.Zero, new Vector2(RowWidth, title + lines * (cellH + 2f) + 4f));
+        const float cellH = 26f, title = 24f, fontSize = 13f;
+        var root = UiFactory.Element(row.Name, panel, Vector2.Zero, new Vector2(RowWidth, 10f));
         UiFactory.Label("Title", root, Vector2.Zero, new Vector2(RowWidth, title), Localization.LocalizeText(row.Label), 15, TextAnchor.MiddleLeft, UiSkin.Accent);
-        var grid = UiFactory.GridLayout("Grid", root, new Vector2(0f, title), new Vector2(RowWidth, lines * (cellH + 2f)), new Vector2(RowWidth / 2f - 3f, cellH), new Vector2(4f, 2f));
+        float half = RowWidth / 2f - 3f;
+        var grid = UiFactory.GridLayout("Grid", root, new Vector2(0f, title), new Vector2(RowWidth, 10f), new Vector2(half, cellH), new Vector2(4f, 2f));
         int value = row.Value;
+        var labels = new List<(Text Text, string Name, string Key)>();
+        string byRotationName = Localization.LocalizeText("editor_key_byrotation");
         var byRotation = UiFactory.Toggle(ByRotationSwitchName, grid.Transform, Vector2.Zero, new Vector2(100f, cellH),
-            Localization.LocalizeText("editor_key_byrotation"), (value & (int)PartControl.ByRotation) != 0);
-        var byRotationText = byRotation.GetComponentInChildren<Text>();
-        if (byRotationText != null) byRotationText.FontSize = 13;
+            byRotationName, (value & (int)PartControl.ByRotation) != 0);
+        if (row.ByRotation) AddLabel(byRotation, byRotationName, "");
         var empty = UiFactory.Element("Empty", grid.Transform, Vector2.Zero, new Vector2(100f, cellH));
         byRotation.GameObject.SetActive(row.ByRotation);
-        empty.GameObject.SetActive(row.ByRotation);
         var directions = new List<Selectable>();
         for (int k = 0; k < DirectionFlags.Length; k++)
         {
             var flag = DirectionFlags[k];
-            string label = Localization.LocalizeText("editor_key_" + flag.ToString().ToLowerInvariant());
+            string name = Localization.LocalizeText("editor_key_" + flag.ToString().ToLowerInvariant());
             string key = KeyOf(flag);
-            if (key.Length > 0) label += " (" + key + ")";
-            var t = UiFactory.Toggle("Control" + k, grid.Transform, Vector2.Zero, new Vector2(100f, cellH), label, (value & (1 << k)) != 0);
-            var text = t.GetComponentInChildren<Text>();
-            if (text != null) text.FontSize = 13;
+            string suffix = key.Length > 0 ? " (" + key + ")" : "";
+            var t = UiFactory.Toggle("Control" + k, grid.Transform, Vector2.Zero, new Vector2(100f, cellH), name + suffix, (value & (1 << k)) != 0);
+            AddLabel(t, name, suffix);
             t.onValueChanged.AddListener(_ => SavePartSettings());
             directions.Add(t);
         }
+
+        // Two switches to a line while every label fits its half; otherwise one to a line, so none runs into its neighbour.
+        bool twoColumns = labels.All(l => l.Text.PreferredWidth <= LabelRoom(half));
+        float cellW = twoColumns ? half : RowWidth;
+        grid.CellSize = new Vector2(cellW, cellH);
+        empty.GameObject.SetActive(row.ByRotation && twoColumns);
+        // A label still too long (a long key name) is cut with "…", keeping the key it names.
+        foreach (var (text, name, suffix) in labels)
+        {
+            text.Wrap = false;
+            float room = LabelRoom(cellW);
+            if (text.PreferredWidth > room) text.text = TextFit.Ellipsize(text, name, room - TextFit.Width(text, suffix)) + suffix;
+        }
+        int shown = DirectionFlags.Length + (row.ByRotation ? (twoColumns ? 2 : 1) : 0);
+        int lines = twoColumns ? (shown + 1) / 2 : shown;
+        grid.RectTransform.SizeDelta = new Vector2(RowWidth, lines * (cellH + 2f));
+        root.SizeDelta = new Vector2(RowWidth, title + lines * (cellH + 2f) + 4f);
         if (row.ByRotation)
         {
             // Bound "by rotation", a part fires for the key its own direction gives: the direction switches rest.
@@ -123,6 +140,17 @@ public partial class ShipEditor
             byRotation.onValueChanged.AddListener(_ => SavePartSettings());
         }
         return root;
+
+        // A switch's label takes its cell less the box and the gap beside it.
+        static float LabelRoom(float cell) => cell - (cellH + 10f);
+
+        void AddLabel(Toggle t, string name, string suffix)
+        {
+            var text = t.GetComponentInChildren<Text>();
+            if (text == null) return;
+            text.FontSize = fontSize;
+            labels.Add((text, name, suffix));
+        }
     }
 
     private string KeyOf(PartControl flag)

@@ -238,6 +238,36 @@ public class EditorLaunchGuardTests
         Assert.Equal(SceneList.ShipEditor, SceneManager.ActiveScene.BuildIndex);
         Assert.Equal("Place some parts before you launch", w.Editor.debugText!.NoticeText!.text);
     }
+
+    [Fact]
+    public void While_the_ship_list_is_open_launch_and_save_do_nothing()
+    {
+        using var w = new EditorWorld();
+        w.Editor.LoadShip("ship_fighter");
+        w.Editor.ShipName!.text = "Listed";
+        if (!w.Editor.ShipListOpen) w.Editor.ToggleSavingPanel();
+        Assert.True(w.Editor.ShipListOpen);
+        Assert.False(w.Editor.SaveShip());
+        w.Editor.Launch();
+        w.Host.Step(2);
+        Assert.Equal(SceneList.ShipEditor, SceneManager.ActiveScene.BuildIndex);
+        Assert.False(w.Editor.Files.Exists(ShipFiles.FileNameOf("Listed")));
+        Assert.False(w.Store.HasKey(ShipEditor.LastLaunchedKey));
+
+        w.Editor.ToggleSavingPanel();
+        Assert.True(w.Editor.SaveShip());
+    }
+
+    [Fact]
+    public void Loading_the_last_launched_design_brings_its_name_into_the_name_field()
+    {
+        using var w = new EditorWorld();
+        w.Editor.LoadShip("ship_fighter");
+        w.Store.SetString(ShipEditor.LastLaunchedKey, w.Text);
+        w.Editor.ShipName!.text = "";
+        w.Editor.LoadLastLaunced();
+        Assert.Equal("Fighter", w.Editor.ShipName.text);
+    }
 }
 
 public class EditorViewTests

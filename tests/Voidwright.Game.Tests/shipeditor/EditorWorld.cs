@@ -22,10 +22,10 @@ internal sealed class EditorWorld : IDisposable
     public ShipEditor Editor = null!;
     public KeyValueStore Store;
 
-    public EditorWorld(Action? beforeLoad = null, SavedSettings? settings = null)
+    public EditorWorld(Action? beforeLoad = null, SavedSettings? settings = null, int width = 1280, int height = 720)
     {
-        Host.Engine.Screen.Width = 1280;
-        Host.Engine.Screen.Height = 720;
+        Host.Engine.Screen.Width = width;
+        Host.Engine.Screen.Height = height;
         GameScenes.RegisterAll(Host.Engine);
         // The world's own folder and store: the shared default folder holds whatever other tests wrote there.
         Host.Engine.UseDataFolder(Data.Path);
