@@ -18,4 +18,14 @@ public static class Sheets
         ("CatIcons", CategoryIconsSheet.Build),
         ("UISkin", UiSkinSheet.Build),
     };
+
+    /// <summary>
+    /// Sheets drawn together share one texture: the world's (parts, masks, paint, rocks, planets, effects, the
+    /// starfield) and the interface's (skin and minimap). Sheets not listed keep a picture of their own.
+    /// </summary>
+    public static readonly (string Page, string[] Sheets)[] Pages =
+    {
+        ("WorldAtlas", new[] { "World", "Effects", "BasicPartsTPT", "BasicPartsTPT_ColorMask", "PartColors", "ResourcesTexture", "Title" }),
+        ("InterfaceAtlas", new[] { "UISkin", "Minimap" }),
+    };
 }
