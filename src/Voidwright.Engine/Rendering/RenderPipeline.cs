@@ -31,7 +31,7 @@ public sealed class RenderPipeline
     {
         for (int i = 0; i < _passes.Count; i++)
         {
-            surface.BeginPass(_passes[i].Name);
+            surface?.BeginPass(_passes[i].Name);
             try { _passes[i].Pass(surface); }
             catch (Exception e) { EngineLoop.ReportToCurrent(e, "Drawing pass " + _passes[i].Name); }
         }
