@@ -62,6 +62,11 @@ public sealed partial class PhysicsWorld
             if (!contact.IsTouching) continue;
             var fa = contact.FixtureA;
             var fb = contact.FixtureB;
+            if (fa.Tag is MergedBox || fb.Tag is MergedBox)
+            {
+                CollectMergedContact(contact, stamp);
+                continue;
+            }
             if (fa.Tag is not PhysicsCollider ca || fb.Tag is not PhysicsCollider cb) continue;
             bool trigger = fa.IsSensor || fb.IsSensor;
             if (!trigger && !contact.Enabled) continue;
