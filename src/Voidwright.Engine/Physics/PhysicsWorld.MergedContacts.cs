@@ -24,14 +24,39 @@ public sealed partial class PhysicsWorld
         if (!trigger && !contact.Enabled) return;
         fa.Body.GetTransform(out var xa);
         fb.Body.GetTransform(out var xb);
-        if (!Side(fa, contact.ChildIndexA, fb, contact.ChildIndexB, ref xb, _sideA)) return;
-        if (!Side(fb, contact.ChildIndexB, fa, contact.ChildIndexA, ref xa, _sideB)) return;
+        // Where the two meet: along the merged contact's points (the parts touching lie between them), or, for a
+        // trigger, where the two shapes' bounds overlap.
+        AABB region;
+        if (!trigger && contact.Manifold.PointCount > 0)
+        {
+            contact.GetWorldManifold(out _, out var points);
+            var lo = points[0];
+            var hi = points[0];
+            if (contact.Manifold.PointCount > 1)
+            {
+                lo = Min(lo, points[1]);
+                hi = Max(hi, points[1]);
+            }
+            region = new AABB(lo, hi);
+        }
+        else
+        {
+            fa.Shape.ComputeAABB(out var boxA, ref xa, contact.ChildIndexA);
+            fb.Shape.ComputeAABB(out var boxB, ref xb, contact.ChildIndexB);
+            region = new AABB(Max(boxA.LowerBound, boxB.LowerBound), Min(boxA.UpperBound, boxB.UpperBound));
+        }
+        const float reach = 4f * nkast.Aether.Physics2D.Settings.PolygonRadius + MergeSeam;
+        if (!Side(fa, region, reach, _sideA) || !Side(fb, region, reach, _sideB)) { _sideA.Clear(); _sideB.Clear(); return; }
         foreach (var ca in _sideA)
         {
             var fixA = fa.Tag is MergedBox ? ca.Fixtures[0] : fa;
+            fixA.Shape.ComputeAABB(out var boundsA, ref xa, 0);
             foreach (var cb in _sideB)
             {
                 var fixB = fb.Tag is MergedBox ? cb.Fixtures[0] : fb;
+                fixB.Shape.ComputeAABB(out var boundsB, ref xb, 0);
+                if (boundsA.LowerBound.X > boundsB.UpperBound.X + reach || boundsB.LowerBound.X > boundsA.UpperBound.X + reach
+                    || boundsA.LowerBound.Y > boundsB.UpperBound.Y + reach || boundsB.LowerBound.Y > boundsA.UpperBound.Y + reach) continue;
                 int points = 0;
                 AVec normal = default;
                 FixedArray2<AVec> at = default;
@@ -51,15 +76,11 @@ public sealed partial class PhysicsWorld
         _sideB.Clear();
     }
 
-    // The colliders on one side of the contact: the parts of a merged box near the other shape, or the collider itself.
-    private static bool Side(Fixture f, int child, Fixture other, int otherChild, ref ATransform otherXf, List<PhysicsCollider> into)
+    // The colliders on one side of the contact: the parts of a merged box near the region, or the collider itself.
+    private static bool Side(Fixture f, in AABB region, float reach, List<PhysicsCollider> into)
     {
         into.Clear();
-        if (f.Tag is MergedBox mb)
-        {
-            other.Shape.ComputeAABB(out var box, ref otherXf, otherChild);
-            mb.MembersNear(box, 2f * nkast.Aether.Physics2D.Settings.PolygonRadius + MergeSeam, into);
-        }
+        if (f.Tag is MergedBox mb) mb.MembersNear(region, reach, into);
         else if (f.Tag is PhysicsCollider c && !c.IsDestroyed) into.Add(c);
         return into.Count > 0;
     }
@@ -120,6 +141,9 @@ public sealed partial class PhysicsWorld
             : compA.Body.GetLinearVelocityFromWorldPoint(p0) - compB.Body.GetLinearVelocityFromWorldPoint(p0);
         _events.Add(new PendingEvent(isNew ? EventKind.CollisionEnter : EventKind.CollisionStay, state.A, state.B, null, rel, normal, n, p0, p1));
     }
+
+    private static AVec Min(AVec a, AVec b) => new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y));
+    private static AVec Max(AVec a, AVec b) => new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
 
     private static AVec VelocityAt(AVec v, float w, AVec centre, AVec p) => v + new AVec(-w * (p.Y - centre.Y), w * (p.X - centre.X));
 }

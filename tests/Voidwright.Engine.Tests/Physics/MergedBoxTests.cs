@@ -11,17 +11,18 @@ public class MergedBoxTests
 
     private sealed class Ship
     {
-        public readonly PhysicsWorld World = new();
+        public readonly PhysicsWorld World;
         public readonly PhysicsBody[,] Parts = new PhysicsBody[W, H];
         public readonly Dictionary<PhysicsCollider, (int X, int Y)> Cells = new();
 
-        public Ship(bool merged)
+        public Ship(bool merged, PhysicsWorld? world = null, Vector2 at = default)
         {
+            World = world ?? new PhysicsWorld();
             World.MergePartBoxes = merged;
             for (int x = 0; x < W; x++)
                 for (int y = 0; y < H; y++)
                 {
-                    var b = World.CreateBody(PhysicsBodyType.Dynamic, new Vector2(x, y));
+                    var b = World.CreateBody(PhysicsBodyType.Dynamic, at + new Vector2(x, y));
                     Cells[b.AddBox(Vector2.One)] = (x, y);
                     b.Mass = 1f;
                     Parts[x, y] = b;
@@ -70,6 +71,35 @@ public class MergedBoxTests
             Assert.True(Vector2.Dot(first.Normal, into) < -0.6f, "normal " + first.Normal);
             Assert.True(first.RelativeVelocity.Length() > 10f, "relative velocity " + first.RelativeVelocity);
             Assert.InRange(first.PointCount, 1, 2);
+        }
+    }
+
+    // A wall flat against the ship's face meets every part along it; a ship flying into another meets the parts
+    // of the two faces that come together, one pair of parts at a time.
+    [Fact]
+    public void Flat_faces_coming_together_make_a_contact_for_every_pair_of_parts_along_them()
+    {
+        foreach (bool merged in new[] { true, false })
+        {
+            var ship = new Ship(merged);
+            var wall = ship.World.CreateBody(PhysicsBodyType.Dynamic, new Vector2(1.5f, -1.5f));
+            wall.AddBox(new Vector2(6f, 1f));
+            wall.Velocity = new Vector2(0f, 6f);
+            var listener = new RecordingListener();
+            wall.Listener = listener;
+            for (int i = 0; i < 30 && listener.Enters.Count == 0; i++) ship.World.Step();
+            Assert.Equal("0,0 1,0 2,0 3,0", string.Join(" ", listener.Enters.Select(e => ship.Name(e.OtherCollider)).OrderBy(n => n)));
+
+            var world = new PhysicsWorld();
+            var left = new Ship(merged, world);
+            var right = new Ship(merged, world, new Vector2(W + 1f, 0.5f));
+            right.Parts[0, 0].Velocity = new Vector2(-6f, 0f);
+            var touched = new List<string>();
+            var ears = new RecordingListener { OnEnter = c => touched.Add(left.Name(c.Collider) + ">" + right.Name(c.OtherCollider)) };
+            foreach (var p in left.Parts) p.Listener = ears;
+            for (int i = 0; i < 30 && touched.Count == 0; i++) world.Step();
+            // The right ship sits half a part higher: its left column meets the left ship's right column in five pairs.
+            Assert.Equal("3,0>0,0 3,1>0,0 3,1>0,1 3,2>0,1 3,2>0,2", string.Join(" ", touched.OrderBy(n => n)));
         }
     }
 
