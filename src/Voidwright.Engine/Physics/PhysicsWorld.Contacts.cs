@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, PairState> _pairs = new();
     private readonly List<long> _gone = new();
     private readonly List<PendingEvent> _events = new();
+    private readonly List<PendingEvent> _delivering = new();
     /// <summary>Relative velocity of a pair at the moment it began touching, before the solver resolved the impact.</summary>
     private readonly Dictionary<long, AVec> _impact = new();
     private int _contactStamp;
@@ -119,19 +120,36 @@ public sealed partial class PhysicsWorld
     private void DeliverEvents()
     {
         if (_events.Count == 0) return;
-        // Handlers may change the world; they see a stable copy of this step's events.
-        var events = _events.ToArray();
+        // Handlers may change the world; they see a stable copy of this step's events, kept in a list of its own
+        // (a fresh one if a handler stepped the world again while the first was being read).
+        bool own = !_inDelivery;
+        var events = own ? _delivering : new List<PendingEvent>();
+        events.AddRange(_events);
         _events.Clear();
-        foreach (var e in events)
+        _inDelivery = true;
+        try
         {
-            try { Deliver(e); }
-            catch (Exception ex)
+            foreach (var e in events)
             {
-                if (HandlerFailed != null) HandlerFailed(ex);
-                else Core.DevLog.Error("Physics: a contact handler failed: " + ex);
+                try { Deliver(e); }
+                catch (Exception ex)
+                {
+                    if (HandlerFailed != null) HandlerFailed(ex);
+                    else Core.DevLog.Error("Physics: a contact handler failed: " + ex);
+                }
+            }
+        }
+        finally
+        {
+            if (own)
+            {
+                _inDelivery = false;
+                events.Clear();
             }
         }
     }
+
+    private bool _inDelivery;
 
     private void Deliver(in PendingEvent e)
     {
