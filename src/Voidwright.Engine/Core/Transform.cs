@@ -378,7 +378,12 @@ public class Transform : Component
     {
         _localPosition = position;
         _localRotation = rotationDegrees;
-        MarkDirty(notify: false);
+        // A body moves every step: its descendants are not walked and marked, they see the new pose of this
+        // transform by its epoch when they are next read (see Refresh). Bodies under it notice through their own
+        // before-step check of their parent's epoch.
+        _dirty = true;
+        _hasChanged = true;
+        _inverseDirty = true;
     }
 
     private void MarkDirty() => MarkDirty(notify: true);
@@ -401,8 +406,17 @@ public class Transform : Component
         _childrenDirty = true;
     }
 
+    // The parent's epoch this world pose was worked out against: a parent recomputed since makes it stale.
+    private int _parentEpoch;
+
     private void Refresh()
     {
+        var parent = _parent;
+        if (parent != null)
+        {
+            parent.Refresh();
+            if (parent._worldEpoch != _parentEpoch) _dirty = true;
+        }
         if (!_dirty) return;
         Affine2D local = Affine2D.FromTrs(_localPosition.X, _localPosition.Y, _localRotation, _localScale.X, _localScale.Y);
         if (_parent == null)
@@ -414,7 +428,7 @@ public class Transform : Component
         }
         else
         {
-            _parent.Refresh();
+            _parentEpoch = _parent._worldEpoch;
             _world = _parent._world.Multiply(local);
             _worldRotation = _parent._worldRotation + _localRotation;
             _worldScale = _parent._worldScale * _localScale;
