@@ -276,6 +276,7 @@ public class Transform : Component
             _parent.ChildrenChanged();
         }
         _parent = null;
+        UpdatePulls();
     }
 
     internal void AttachToParentList(Transform parent)
@@ -284,6 +285,7 @@ public class Transform : Component
         parent._children.Add(this);
         parent._childrenDirty = false;
         parent.ChildrenChanged();
+        UpdatePulls();
     }
 
     public bool IsChildOf(Transform other)
@@ -384,6 +386,25 @@ public class Transform : Component
         _dirty = true;
         _hasChanged = true;
         _inverseDirty = true;
+        if (!_bodyDriven)
+        {
+            _bodyDriven = true;
+            for (int i = 0; i < _children.Count; i++) _children[i].UpdatePulls();
+        }
+    }
+
+    // Set on a transform a body writes; a descendant of one pulls its world pose by epoch (only those pay for it).
+    [NotCloned] private bool _bodyDriven;
+    [NotCloned] private bool _pulls;
+
+    private void UpdatePulls()
+    {
+        bool pulls = _parent != null && (_parent._bodyDriven || _parent._pulls);
+        if (pulls == _pulls) return;
+        _pulls = pulls;
+        // Children of a body-driven transform pull whatever lies above it.
+        if (_bodyDriven) return;
+        for (int i = 0; i < _children.Count; i++) _children[i].UpdatePulls();
     }
 
     private void MarkDirty() => MarkDirty(notify: true);
@@ -409,11 +430,18 @@ public class Transform : Component
     // The parent's epoch this world pose was worked out against: a parent recomputed since makes it stale.
     private int _parentEpoch;
 
+    // The common case, a clean pose under a still parent, is a check of two flags in the caller.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        var parent = _parent;
-        if (parent != null)
+        if (_dirty || _pulls) RefreshPose();
+    }
+
+    private void RefreshPose()
+    {
+        if (_pulls)
         {
+            var parent = _parent!;
             parent.Refresh();
             if (parent._worldEpoch != _parentEpoch) _dirty = true;
         }
@@ -428,6 +456,7 @@ public class Transform : Component
         }
         else
         {
+            if (!_pulls) _parent.Refresh();
             _parentEpoch = _parent._worldEpoch;
             _world = _parent._world.Multiply(local);
             _worldRotation = _parent._worldRotation + _localRotation;

@@ -225,4 +225,36 @@ public class RigidbodyComponentTests
             Assert.True(Vector2.Distance(pod.Position, pod.Transform.Position2D) < 1e-4f, "pod at step " + i);
         }
     }
+
+    [Fact]
+    public void An_object_moved_between_a_body_and_a_still_parent_follows_whichever_holds_it()
+    {
+        var host = new HeadlessHost(0.02f);
+        var part = Box("part", Vector2.Zero);
+        part.Velocity = new Vector2(2f, 0f);
+        var shelf = new GameObject("shelf");
+        shelf.Transform.Position2D = new Vector2(0f, 5f);
+        var tag = new GameObject("tag");
+        tag.Transform.SetParent(shelf.Transform, false);
+        var label = new GameObject("label");
+        label.Transform.SetParent(tag.Transform, false);
+        label.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        host.Step(5);
+
+        // Hung under the moving part, it rides along.
+        tag.Transform.SetParent(part.Transform, false);
+        tag.Transform.LocalPosition = Vector3.Zero;
+        for (int i = 0; i < 10; i++)
+        {
+            host.Step();
+            // Read every frame, as a renderer does: a stale pose would show from the second read on.
+            Assert.True(Vector2.Distance(part.Transform.Position2D + Vector2.UnitY, label.Transform.Position2D) < 1e-4f, "under the part: " + label.Transform.Position2D);
+        }
+
+        // Back on the still shelf, it stays where the shelf holds it while the part flies on.
+        tag.Transform.SetParent(shelf.Transform, false);
+        tag.Transform.LocalPosition = Vector3.Zero;
+        host.Step(10);
+        Assert.True(Vector2.Distance(new Vector2(0f, 6f), label.Transform.Position2D) < 1e-4f, "on the shelf: " + label.Transform.Position2D);
+    }
 }
