@@ -94,7 +94,13 @@ public sealed class Physics2D
             if (rb.ListIndex >= 0) rb.PullTransform();
         }
         _pullQueue.Clear();
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullIfParentMoved();
+        // Only when some transform holding a body's object below it moved since the last look.
+        int moves = Transform.BodyParentMoves;
+        if (moves != _parentMovesSeen)
+        {
+            _parentMovesSeen = moves;
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullIfParentMoved();
+        }
         // Every collider when some object changed layer; otherwise only those whose own transform can move them.
         int layers = (_engine ?? EngineLoop.Current).LayerVersion;
         var colliders = layers != _layersSynced ? _colliders : _watched;
@@ -261,6 +267,7 @@ public sealed class Physics2D
     }
 
     private readonly List<Collider2D> _watched = new();
+    private int _parentMovesSeen = int.MinValue;
     private int _layersSynced = int.MinValue;
 
     internal void AddCollider(Collider2D c)
