@@ -105,18 +105,24 @@ internal sealed class BareAetherScene
     /// <summary>What the library holds: bodies, fixtures, contacts (touching ones), broad-phase proxies, top speed.</summary>
     public string Describe() => Describe(_world);
 
-    public static string Describe(PhysicsWorld world) => Describe(world.Aether);
+    // The game's world: its fixtures in the broad phase (merged boxes and lone parts' boxes) and the part boxes that
+    // only carry mass under a merged box.
+    public static string Describe(PhysicsWorld world) => Describe(world.Aether, world.MergedBoxCount);
 
-    private static string Describe(World world)
+    private static string Describe(World world, int merged = -1)
     {
-        int fixtures = 0, touching = 0;
+        int fixtures = 0, touching = 0, parked = 0;
         float top = 0f;
         foreach (var b in world.BodyList)
         {
             fixtures += b.FixtureList.Count;
+            foreach (var f in b.FixtureList) if (f.ProxyCount == 0 && b.Enabled) parked++;
             top = MathF.Max(top, b.LinearVelocity.Length());
         }
         foreach (var c in world.ContactList) if (c.IsTouching) touching++;
+        if (merged >= 0)
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{world.BodyList.Count} bodies, {fixtures - parked} fixtures in the broad phase ({merged} merged boxes standing in for {parked} part boxes), {world.ContactCount} contacts ({touching} touching), top speed {top:F1}");
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{world.BodyList.Count} bodies, {fixtures} fixtures, {world.ContactCount} contacts ({touching} touching), top speed {top:F1}");
     }

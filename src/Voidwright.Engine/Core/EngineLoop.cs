@@ -138,12 +138,14 @@ public sealed partial class EngineLoop
                     long t1 = Stopwatch.GetTimestamp();
                     timings.FixedUpdateTicks += t1 - t0;
                     float step = Time.FixedDeltaTime;
+                    long b1 = GC.GetAllocatedBytesForCurrentThread();
                     for (int i = 0; i < FixedStepHooks.Count; i++)
                     {
                         try { FixedStepHooks[i](step); }
                         catch (Exception e) { ReportException(e, null, "Fixed step"); }
                     }
                     timings.PhysicsTicks += Stopwatch.GetTimestamp() - t1;
+                    timings.PhysicsBytes += GC.GetAllocatedBytesForCurrentThread() - b1;
                     NoCollection.NoteStep();
                     Coroutines.ResumeAfterFixedStep();
                 }
@@ -151,10 +153,12 @@ public sealed partial class EngineLoop
                 RunStarts();
             }
             long u0 = Stopwatch.GetTimestamp();
+            long ub = GC.GetAllocatedBytesForCurrentThread();
             RunList(UpdateList);
             Coroutines.ResumeAfterUpdate();
             RunList(LateList);
             timings.UpdateTicks += Stopwatch.GetTimestamp() - u0;
+            timings.UpdateBytes += GC.GetAllocatedBytesForCurrentThread() - ub;
         }
         finally { _current = previous ?? this; }
     }

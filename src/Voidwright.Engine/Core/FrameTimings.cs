@@ -12,9 +12,11 @@ public sealed class FrameTimings
     public long PhysicsTicks;
     public long UpdateTicks;
     public long EndOfFrameTicks;
+    /// <summary>Bytes the physics steps and the updates allocated (this thread), for benchmarks that chase garbage.</summary>
+    public long PhysicsBytes, UpdateBytes;
     public int Frames;
 
-    public void Reset() => FixedUpdateTicks = PhysicsTicks = UpdateTicks = EndOfFrameTicks = Frames = 0;
+    public void Reset() => FixedUpdateTicks = PhysicsTicks = UpdateTicks = EndOfFrameTicks = PhysicsBytes = UpdateBytes = Frames = 0;
 
     public static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 }

@@ -30,6 +30,8 @@ public sealed class PhysicsCollider
     private bool _enabled = true;
 
     internal readonly List<Fixture> Fixtures = new(1);
+    /// <summary>The merged box of its ship that stands in for this box in the broad phase, if any.</summary>
+    internal MergedBox? MergedIn;
     /// <summary>Convex pieces in the body's own frame, rebuilt when the outline changes.</summary>
     internal List<AVec[]>? Pieces;
     internal float Area;
@@ -64,6 +66,9 @@ public sealed class PhysicsCollider
     public PhysicsBody Body { get; }
     public ColliderShape Shape { get; }
     internal int Id { get; }
+
+    /// <summary>A fresh id from the colliders' own series (merged boxes draw theirs from it too).</summary>
+    internal static int NextId() => Interlocked.Increment(ref _nextId);
     public object? UserData { get; set; }
     public bool IsDestroyed { get; private set; }
 
@@ -92,6 +97,7 @@ public sealed class PhysicsCollider
             _isTrigger = value;
             foreach (var f in Fixtures) f.IsSensor = value;
             Body.MarkMassDirty(); // triggers carry no mass
+            Body.World.NoteColliderChanged(this);
         }
     }
 
@@ -107,11 +113,33 @@ public sealed class PhysicsCollider
             }
             _layer = value;
             Refilter();
+            Body.World.NoteColliderChanged(this);
         }
     }
 
-    public float Friction { get => _friction; set { _friction = value; foreach (var f in Fixtures) f.Friction = value; } }
-    public float Restitution { get => _restitution; set { _restitution = value; foreach (var f in Fixtures) f.Restitution = value; } }
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            if (_friction == value) return;
+            _friction = value;
+            foreach (var f in Fixtures) f.Friction = value;
+            Body.World.NoteColliderChanged(this);
+        }
+    }
+
+    public float Restitution
+    {
+        get => _restitution;
+        set
+        {
+            if (_restitution == value) return;
+            _restitution = value;
+            foreach (var f in Fixtures) f.Restitution = value;
+            Body.World.NoteColliderChanged(this);
+        }
+    }
 
     /// <summary>Density used for automatic mass (mass = density × area).</summary>
     public float Density { get => _density; set { _density = MathF.Max(0f, value); Body.MarkMassDirty(); } }
@@ -381,7 +409,11 @@ public sealed class PhysicsCollider
             if (f.Shape.Density != density) f.Shape.Density = density;
     }
 
-    internal void ForgetFixtures() => Fixtures.Clear();
+    internal void ForgetFixtures()
+    {
+        Fixtures.Clear();
+        MergedIn = null;
+    }
 
     internal void MarkDestroyed() => IsDestroyed = true;
 }

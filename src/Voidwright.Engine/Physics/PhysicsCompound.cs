@@ -27,6 +27,13 @@ internal sealed class PhysicsCompound
 
     public AVec PrevPosition;
     public float PrevAngle;
+    /// <summary>Motion at the start of the last step: how fast a part was going when it began to touch something.</summary>
+    public AVec PrevVelocity;
+    public float PrevAngular;
+
+    /// <summary>Merged boxes standing in for rectangles of the parts' boxes (see PhysicsWorld.Merging).</summary>
+    public List<MergedBox>? Merges;
+    public bool MergeQueued;
 
     public PhysicsCompound(PhysicsWorld world, Body body)
     {
@@ -52,7 +59,12 @@ internal sealed class PhysicsCompound
         foreach (var p in Parts) bullet |= p.IsBullet;
         var want = type switch { PhysicsBodyType.Kinematic => BodyType.Kinematic, PhysicsBodyType.Static => BodyType.Static, _ => BodyType.Dynamic };
         if (Body.BodyType != want) Body.BodyType = want;
-        if (Body.Enabled != simulated) Body.Enabled = simulated;
+        if (Body.Enabled != simulated)
+        {
+            Body.Enabled = simulated;
+            // Switching a body on gives every fixture its broad-phase box again, merged parts' too.
+            if (simulated && Merges is { Count: > 0 }) World.QueueMerge(this);
+        }
         Body.IsBullet = bullet;
         MassDirty = true;
         NeedsFullRefresh = true;

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, PairState> _pairs = new();
     private readonly List<long> _gone = new();
     private readonly List<PendingEvent> _events = new();
+    private readonly List<PendingEvent> _delivering = new();
     /// <summary>Relative velocity of a pair at the moment it began touching, before the solver resolved the impact.</summary>
     private readonly Dictionary<long, AVec> _impact = new();
     private int _contactStamp;
@@ -57,11 +58,18 @@ public sealed partial class PhysicsWorld
     private void CollectContactEvents()
     {
         int stamp = ++_contactStamp;
-        foreach (var contact in _world.ContactList)
+        // The list is walked by its links: its enumerator is boxed behind an interface, once a step for nothing.
+        var head = _world.ContactList;
+        for (var contact = head.Next; contact != head; contact = contact.Next)
         {
             if (!contact.IsTouching) continue;
             var fa = contact.FixtureA;
             var fb = contact.FixtureB;
+            if (fa.Tag is MergedBox || fb.Tag is MergedBox)
+            {
+                CollectMergedContact(contact, stamp);
+                continue;
+            }
             if (fa.Tag is not PhysicsCollider ca || fb.Tag is not PhysicsCollider cb) continue;
             bool trigger = fa.IsSensor || fb.IsSensor;
             if (!trigger && !contact.Enabled) continue;
@@ -114,19 +122,36 @@ public sealed partial class PhysicsWorld
     private void DeliverEvents()
     {
         if (_events.Count == 0) return;
-        // Handlers may change the world; they see a stable copy of this step's events.
-        var events = _events.ToArray();
+        // Handlers may change the world; they see a stable copy of this step's events, kept in a list of its own
+        // (a fresh one if a handler stepped the world again while the first was being read).
+        bool own = !_inDelivery;
+        var events = own ? _delivering : new List<PendingEvent>();
+        events.AddRange(_events);
         _events.Clear();
-        foreach (var e in events)
+        _inDelivery = true;
+        try
         {
-            try { Deliver(e); }
-            catch (Exception ex)
+            foreach (var e in events)
             {
-                if (HandlerFailed != null) HandlerFailed(ex);
-                else Core.DevLog.Error("Physics: a contact handler failed: " + ex);
+                try { Deliver(e); }
+                catch (Exception ex)
+                {
+                    if (HandlerFailed != null) HandlerFailed(ex);
+                    else Core.DevLog.Error("Physics: a contact handler failed: " + ex);
+                }
+            }
+        }
+        finally
+        {
+            if (own)
+            {
+                _inDelivery = false;
+                events.Clear();
             }
         }
     }
+
+    private bool _inDelivery;
 
     private void Deliver(in PendingEvent e)
     {

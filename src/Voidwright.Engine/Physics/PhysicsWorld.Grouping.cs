@@ -210,6 +210,9 @@ public sealed partial class PhysicsWorld
         compound.PrevPosition = body.Position;
         compound.PrevAngle = body.Rotation;
         CarryMotion(compound, comp);
+        compound.PrevVelocity = body.LinearVelocity;
+        compound.PrevAngular = body.AngularVelocity;
+        QueueMerge(compound);
     }
 
     private void CarryMotion(PhysicsCompound compound, List<PhysicsBody> comp)

@@ -32,6 +32,20 @@ public sealed partial class PhysicsWorld
 
     private float NearestRay(Fixture f, AVec point, AVec normal, float fraction)
     {
+        if (f.Tag is MergedBox mb)
+        {
+            // The nearest part under the merged box that the ray meets, from the ray's start.
+            if ((_rayMask & (1 << mb.Layer)) == 0) return -1f;
+            var input = new RayCastInput { Point1 = _rayOrigin.ToA(), Point2 = (_rayOrigin + _rayDir * _rayDistance).ToA(), MaxFraction = 1f };
+            if (!mb.NearestMember(ref input, out var part, out var output) || !Accepts(part!.Fixtures[0], _rayMask, out var pc)) return -1f;
+            // The part may lie beyond a nearer hit the library has already clipped the ray to.
+            if (_rayFound && _rayBest.Fraction <= output.Fraction) return -1f;
+            float d = output.Fraction * _rayDistance;
+            var at = _rayOrigin + _rayDir * d;
+            _rayBest = new PhysicsHit(pc, at, output.Normal.ToN(), d, output.Fraction, at);
+            _rayFound = true;
+            return output.Fraction;
+        }
         if (!Accepts(f, _rayMask, out var c)) return -1f;
         _rayBest = new PhysicsHit(c, point.ToN(), normal.ToN(), fraction * _rayDistance, fraction, _rayOrigin + _rayDir * (fraction * _rayDistance));
         _rayFound = true;
@@ -52,9 +66,32 @@ public sealed partial class PhysicsWorld
         _rayDir = dir;
         PrepareQuery();
         _world.RayCast(_nearestRay, origin.ToA(), p1);
+        // The library never reports a shape a ray starts inside: a merged box holding the start still has parts the
+        // ray can enter (the parts ahead of the one it starts in), asked here one by one.
+        _rayStart = origin.ToA();
+        _rayEnd = p1;
+        _rayStartQuery ??= RayStartQuery;
+        var at = new AABB(_rayStart - new AVec(0.001f), _rayStart + new AVec(0.001f));
+        _world.QueryAABB(_rayStartQuery, ref at);
         hit = _rayBest;
         _rayBest = default;
         return _rayFound;
+    }
+
+    private QueryReportFixtureDelegate? _rayStartQuery;
+    private AVec _rayStart, _rayEnd;
+
+    private bool RayStartQuery(Fixture f)
+    {
+        if (f.Tag is not MergedBox mb || (_rayMask & (1 << mb.Layer)) == 0 || !f.TestPoint(ref _rayStart)) return true;
+        var input = new RayCastInput { Point1 = _rayStart, Point2 = _rayEnd, MaxFraction = 1f };
+        if (!mb.NearestMember(ref input, out var part, out var output) || !Accepts(part!.Fixtures[0], _rayMask, out var pc)) return true;
+        if (_rayFound && _rayBest.Fraction <= output.Fraction) return true;
+        float d = output.Fraction * _rayDistance;
+        var at = _rayOrigin + _rayDir * d;
+        _rayBest = new PhysicsHit(pc, at, output.Normal.ToN(), d, output.Fraction, at);
+        _rayFound = true;
+        return true;
     }
 
     /// <summary>Every solid collider along the ray, nearest first, one hit per collider.</summary>
@@ -63,8 +100,33 @@ public sealed partial class PhysicsWorld
         var hits = new Dictionary<PhysicsCollider, PhysicsHit>();
         if (!Ray(origin, direction, distance, out var p1, out var dir)) return new List<PhysicsHit>();
         PrepareQuery();
+        void Parts(MergedBox mb)
+        {
+            // Every part under the merged box that the ray meets.
+            var input = new RayCastInput { Point1 = origin.ToA(), Point2 = p1, MaxFraction = 1f };
+            foreach (var m in mb.Members)
+            {
+                if (m.Fixtures.Count == 0 || !Accepts(m.Fixtures[0], layerMask, out var mc) || !m.Fixtures[0].RayCast(out var output, ref input, 0)) continue;
+                float d = output.Fraction * distance;
+                if (!hits.TryGetValue(mc, out var was) || was.Fraction > output.Fraction)
+                    hits[mc] = new PhysicsHit(mc, origin + dir * d, output.Normal.ToN(), d, output.Fraction, origin + dir * d);
+            }
+        }
+        // A merged box the ray starts inside is not reported by the library: its parts are asked all the same.
+        var start = origin.ToA();
+        var startBox = new AABB(start - new AVec(0.001f), start + new AVec(0.001f));
+        _world.QueryAABB(f =>
+        {
+            if (f.Tag is MergedBox mb && f.TestPoint(ref start)) Parts(mb);
+            return true;
+        }, ref startBox);
         _world.RayCast((f, point, normal, fraction) =>
         {
+            if (f.Tag is MergedBox mb)
+            {
+                Parts(mb);
+                return 1f;
+            }
             if (!Accepts(f, layerMask, out var c)) return -1f;
             if (!hits.TryGetValue(c, out var old) || old.Fraction > fraction)
                 hits[c] = new PhysicsHit(c, point.ToN(), normal.ToN(), fraction * distance, fraction, origin + dir * (fraction * distance));
@@ -102,6 +164,12 @@ public sealed partial class PhysicsWorld
         PrepareQuery();
         _world.QueryAABB(f =>
         {
+            if (f.Tag is MergedBox mb)
+            {
+                foreach (var m in Near(mb, box))
+                    if (Accepts(m.Fixtures[0], layerMask, out var mc) && !result.Contains(mc) && m.Fixtures[0].TestPoint(ref p) && result.Count < limit) result.Add(mc);
+                return result.Count < limit;
+            }
             if (Accepts(f, layerMask, out var c) && !result.Contains(c) && f.TestPoint(ref p)) result.Add(c);
             return result.Count < limit;
         }, ref box);
@@ -142,7 +210,7 @@ public sealed partial class PhysicsWorld
         shape.ComputeAABB(out var box, ref xf, 0);
         // The broad phase only knows loose boxes: every candidate is confirmed with an exact overlap test.
         PrepareQuery();
-        _world.QueryAABB(f =>
+        bool Test(Fixture f)
         {
             if (!Accepts(f, layerMask, out var c) || result.Contains(c)) return true;
             f.Body.GetTransform(out var bxf);
@@ -151,6 +219,13 @@ public sealed partial class PhysicsWorld
                 if (Overlap.TestOverlap(shape, 0, f.Shape, i, ref xf, ref bxf)) { result.Add(c); break; }
             }
             return result.Count < limit;
+        }
+        _world.QueryAABB(f =>
+        {
+            if (f.Tag is not MergedBox mb) return Test(f);
+            foreach (var m in Near(mb, box))
+                if (!Test(m.Fixtures[0])) return false;
+            return true;
         }, ref box);
         return result;
     }
@@ -186,9 +261,9 @@ public sealed partial class PhysicsWorld
         var best = new Dictionary<PhysicsCollider, PhysicsHit>();
         var startXf = new ATransform(start, 0f);
         PrepareQuery();
-        _world.QueryAABB(f =>
+        void Cast(Fixture f)
         {
-            if (!Accepts(f, layerMask, out var c)) return true;
+            if (!Accepts(f, layerMask, out var c)) return;
             f.Body.GetTransform(out var bxf);
             for (int i = 0; i < f.Shape.ChildCount; i++)
             {
@@ -219,11 +294,25 @@ public sealed partial class PhysicsWorld
                 }
                 if (!best.TryGetValue(c, out var old) || old.Distance > h.Distance) best[c] = h;
             }
+        }
+        _world.QueryAABB(f =>
+        {
+            if (f.Tag is MergedBox mb)
+                foreach (var m in Near(mb, box)) Cast(m.Fixtures[0]);
+            else Cast(f);
             return true;
         }, ref box);
         result.AddRange(best.Values);
         result.Sort((x, y) => x.Distance.CompareTo(y.Distance));
         return result;
+    }
+
+    // The parts under a merged box near a query's bounds (a fresh list: a query's handlers may run another query).
+    private static List<PhysicsCollider> Near(MergedBox mb, AABB box)
+    {
+        var list = new List<PhysicsCollider>();
+        mb.MembersNear(box, 0f, list);
+        return list;
     }
 
     private static void ClosestPoint(CircleShape circle, ATransform circleXf, Shape shape, int child, ATransform shapeXf, out AVec point, out AVec normal)

@@ -73,6 +73,7 @@ public sealed partial class PhysicsWorld
         foreach (var body in _bodies)
             foreach (var c in body.Colliders)
                 if (c.Layer == layerA || c.Layer == layerB) c.Refilter();
+        RefilterMerged();
     }
 
     public bool GetLayerCollision(int layerA, int layerB) =>
@@ -88,6 +89,9 @@ public sealed partial class PhysicsWorld
         long key = PairKey(a, b);
         bool changed = ignore ? _ignored.Add(key) : _ignored.Remove(key);
         if (!changed) return;
+        // A box that must not meet one other collider keeps a fixture of its own in the broad phase.
+        NoteIgnored(a, ignore);
+        NoteIgnored(b, ignore);
         // Existing contacts re-run the filter only when their fixtures are refiltered.
         a.Refilter();
         b.Refilter();
@@ -243,6 +247,7 @@ public sealed partial class PhysicsWorld
     {
         c.NeedsFullRefresh = true;
         QueueMassRefresh(c);
+        QueueMerge(c);
     }
 
     /// <summary>One part's mass or drag changed: the compound updates its sums by that part alone when it can.</summary>
@@ -330,6 +335,8 @@ public sealed partial class PhysicsWorld
             {
                 c.PrevPosition = c.Body.Position;
                 c.PrevAngle = c.Body.Rotation;
+                c.PrevVelocity = c.Body.LinearVelocity;
+                c.PrevAngular = c.Body.AngularVelocity;
             }
             ApplyForces();
             foreach (var c in _compounds) c.ApplyDrag();
@@ -354,6 +361,7 @@ public sealed partial class PhysicsWorld
     public void Sync()
     {
         if (_regroupQueue.Count > 0) Regroup();
+        if (_mergeQueue.Count > 0) RebuildMerges();
         if (_dirty.Count > 0)
         {
             // A list index loop: refreshing never adds to the list.

@@ -26,6 +26,9 @@ internal sealed class WeldedBroadPhase : IBroadPhase
     private readonly BroadPhaseQueryCallback _queryCallback;
     private int[] _moves = new int[64];
     private int _moveCount;
+    // Where each proxy waits in the move buffer (its index + 1; 0 when it is not there): a proxy is buffered once,
+    // and one taken out of the broad phase leaves the buffer without a walk of it (a merged ship parks a hundred).
+    private int[] _movePos = new int[64];
     private long[] _pairs = new long[64];
     private int _pairCount;
     private int _queryId;
@@ -104,6 +107,8 @@ internal sealed class WeldedBroadPhase : IBroadPhase
             _tree.GetFatAABB(id, out var fat);
             _tree.Query(_queryCallback, ref fat);
         }
+        for (int i = 0; i < _moveCount; i++)
+            if (_moves[i] >= 0) _movePos[_moves[i]] = 0;
         _moveCount = 0;
         _queryBody = null;
         foreach (var (body, moved) in _shipMoves)
@@ -175,13 +180,17 @@ internal sealed class WeldedBroadPhase : IBroadPhase
 
     private void BufferMove(int proxyId)
     {
+        if (proxyId >= _movePos.Length) Array.Resize(ref _movePos, Math.Max(proxyId + 1, _movePos.Length * 2));
+        if (_movePos[proxyId] != 0) return;
         if (_moveCount == _moves.Length) Array.Resize(ref _moves, _moves.Length * 2);
         _moves[_moveCount++] = proxyId;
+        _movePos[proxyId] = _moveCount;
     }
 
     private void UnBufferMove(int proxyId)
     {
-        for (int i = 0; i < _moveCount; i++)
-            if (_moves[i] == proxyId) _moves[i] = -1;
+        if (proxyId >= _movePos.Length || _movePos[proxyId] == 0) return;
+        _moves[_movePos[proxyId] - 1] = -1;
+        _movePos[proxyId] = 0;
     }
 }
