@@ -22,11 +22,11 @@ public static class Sheets
 
     /// <summary>
     /// Sheets drawn together share one texture: the world's (parts, masks, paint, rocks, planets, effects, the
-    /// starfield's backdrop) and the interface's (skin and minimap). Sheets not listed keep a picture of their own.
+    /// starfield's backdrop) and the interface's (skin, minimap and the title card). Sheets not listed keep a picture of their own.
     /// </summary>
     public static readonly (string Page, string[] Sheets)[] Pages =
     {
         ("WorldAtlas", new[] { "World", "Effects", "BasicPartsTPT", "BasicPartsTPT_ColorMask", "PartColors", "ResourcesTexture", "Backdrop" }),
-        ("InterfaceAtlas", new[] { "UISkin", "Minimap" }),
+        ("InterfaceAtlas", new[] { "UISkin", "Minimap", "Title" }),
     };
 }
