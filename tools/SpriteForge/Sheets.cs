@@ -18,7 +18,18 @@ public static class Sheets
         ("CatIcons", CategoryIconsSheet.Build),
         ("UISkin", UiSkinSheet.Build),
         ("Backdrop", TitleSheet.BuildBackdrop),
+        ("Glyphs", BuildGlyphSpace),
     };
+
+    /// <summary>
+    /// A clear rectangle kept on the interface page for letters: the engine copies the glyphs text is drawn with
+    /// into it, so the interface and its text share one texture.
+    /// </summary>
+    private static void BuildGlyphSpace(SheetBuilder sheet)
+    {
+        sheet.PixelsPerUnit = 1f;
+        sheet.Add("GlyphSpace", 1016, 200, _ => { });
+    }
 
     /// <summary>
     /// Sheets drawn together share one texture: the world's (parts, masks, paint, rocks, planets, effects, the
@@ -27,6 +38,6 @@ public static class Sheets
     public static readonly (string Page, string[] Sheets)[] Pages =
     {
         ("WorldAtlas", new[] { "World", "Effects", "BasicPartsTPT", "BasicPartsTPT_ColorMask", "PartColors", "ResourcesTexture", "Backdrop" }),
-        ("InterfaceAtlas", new[] { "UISkin", "Minimap", "Title" }),
+        ("InterfaceAtlas", new[] { "UISkin", "Minimap", "Title", "Glyphs" }),
     };
 }
