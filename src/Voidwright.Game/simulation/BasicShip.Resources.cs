@@ -130,11 +130,26 @@ public partial class BasicShip
         float dt = Time.DeltaTime;
         var ar = a.Resources;
         int aMask = a.GetStorageMask();
+        int flowing = FlowingResources();
         for (int ni = 0; ni < a.Neighbours.Count; ni++)
         {
             Module b = a.Neighbours[ni];
+            bool port = b.IsFuelDockingPort;
+            int pairMask = aMask | b.GetStorageMask();
             // Two parts without room for anything have nothing to share (the common case: hull).
-            if ((aMask | b.GetStorageMask()) == 0 && !b.IsFuelDockingPort) continue;
+            if (pairMask == 0 && !port) continue;
+            if (!port && flowing != -1)
+            {
+                // Only fluids either part has room for can move: a resource neither holds is nothing on both sides.
+                var br = b.Resources;
+                for (int bits = pairMask & flowing; bits != 0; bits &= bits - 1)
+                {
+                    int k = System.Numerics.BitOperations.TrailingZeroCount(bits);
+                    if (k >= ar.Length || k >= br.Length) continue;
+                    LevelOut(ar[k], br[k], ResourcesData[k].Viscosity, dt);
+                }
+                continue;
+            }
             for (int k = 0; k < ar.Length; k++)
             {
                 if (b.IsFuelDockingPort)
@@ -149,18 +164,36 @@ public partial class BasicShip
                 if (k >= b.Resources.Length) continue;
                 float visc = Viscosity(k);
                 if (visc == 1f) continue;
-                var sa = ar[k];
-                var sb = b.Resources[k];
-                if (sa.Amount == 0f && sb.Amount == 0f) continue; // nothing to level out
-                float u = (1f - visc) * dt;
-                float mid = (sa.Amount + sb.Amount) / 2f;
-                float a2 = Mathf.Lerp(sa.Amount, mid, u);
-                float b2 = Mathf.Lerp(sb.Amount, mid, u);
-                float spillB = Math.Max(0f, b2 - sb.MaxAmount);
-                float spillA = Math.Max(0f, a2 + spillB - sa.MaxAmount);
-                sa.Amount = Mathf.Clamp(a2 + spillB, 0f, sa.MaxAmount);
-                sb.Amount = Mathf.Clamp(b2 + spillA, 0f, sb.MaxAmount);
+                LevelOut(ar[k], b.Resources[k], visc, dt);
             }
         }
+    }
+
+    private static void LevelOut(PartResource_Storage sa, PartResource_Storage sb, float visc, float dt)
+    {
+        if (sa.Amount == 0f && sb.Amount == 0f) return; // nothing to level out
+        float u = (1f - visc) * dt;
+        float mid = (sa.Amount + sb.Amount) / 2f;
+        float a2 = Mathf.Lerp(sa.Amount, mid, u);
+        float b2 = Mathf.Lerp(sb.Amount, mid, u);
+        float spillB = Math.Max(0f, b2 - sb.MaxAmount);
+        float spillA = Math.Max(0f, a2 + spillB - sa.MaxAmount);
+        sa.Amount = Mathf.Clamp(a2 + spillB, 0f, sa.MaxAmount);
+        sb.Amount = Mathf.Clamp(b2 + spillA, 0f, sb.MaxAmount);
+    }
+
+    [NotCloned] private Resource[]? _flowingOf;
+    [NotCloned] private int _flowing;
+
+    // Bit k set for each catalogue resource that flows (viscosity below 1); -1 when the catalogue is too long for
+    // one number, and every resource is then looked at.
+    private int FlowingResources()
+    {
+        if (ReferenceEquals(_flowingOf, ResourcesData)) return _flowing;
+        int mask = 0;
+        for (int k = 0; k < ResourcesData.Length; k++)
+            if (ResourcesData[k].Viscosity != 1f) mask |= 1 << k;
+        _flowingOf = ResourcesData;
+        return _flowing = ResourcesData.Length > 30 ? -1 : mask;
     }
 }

@@ -17,7 +17,23 @@ public class Module
     public string ID = "";
     public List<string> Types = new();
     public int Rotation;
-    public float Health = 10f;
+    /// <summary>The part's health; a change is told to the ship's roster, so the part is looked at next frame.</summary>
+    public float Health
+    {
+        get => _health;
+        set
+        {
+            if (value == _health) return;
+            _health = value;
+            Roster?.NoteChanged(RosterPlace, this, neighbours: false);
+        }
+    }
+
+    private float _health = 10f;
+
+    /// <summary>The roster of the ship the part was last counted in, and its place there.</summary>
+    internal ShipRoster? Roster;
+    internal int RosterPlace;
     public PartResource_Storage[] Resources = Array.Empty<PartResource_Storage>();
     public PartConfig Config = null!;
     public SaveShipPart PartSettings = null!;
@@ -108,7 +124,11 @@ public class Module
     private List<Module>? _flowOf;
 
     /// <summary>Call after adding or removing neighbours (joining, docking, a neighbour's death).</summary>
-    public void NeighboursChanged() => _flowKnown = false;
+    public void NeighboursChanged()
+    {
+        _flowKnown = false;
+        Roster?.NoteChanged(RosterPlace, this, neighbours: true);
+    }
 
     public bool HasType(string tag)
     {
