@@ -31,6 +31,7 @@ public partial class BasicShip
     /// <summary>Every ship from the last to the first, then the damage of the frame (the frame's whole simulation).</summary>
     public void SimulateShips()
     {
+        _simFrame++;
         int parts = 0;
         for (int i = AllShips.Count - 1; i >= 0; i--)
         {
@@ -115,6 +116,9 @@ public partial class BasicShip
         ship.CurPower = float.IsNaN(ship.CurPower) ? 0f : Mathf.Clamp(ship.CurPower, 0f, Math.Max(0f, ship.MaxPower));
         if (died) ShipDisconnection(ship);
     }
+
+    // Frames simulated, for work done on a beat rather than every frame.
+    [NotCloned] private int _simFrame;
 
     // Stands in for the slot of a place the roster does not know yet (written to, never read).
     [NotCloned] private ShipRoster.Slot _strangerSlot;

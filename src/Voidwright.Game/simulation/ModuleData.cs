@@ -20,6 +20,8 @@ public class ModuleData : Behaviour
     [NotCloned] internal Voidwright.Engine.Rendering.SpriteRenderer? Renderer;
     [NotCloned] internal ParticleEmitter[]? Exhaust;
     [NotCloned] internal PartFrameCache? FrameCache;
+    // The engine's plume struck something the last time it was looked along (see BasicShip.ExhaustLookFrames).
+    [NotCloned] internal bool ExhaustStruck;
     // The ship roster that counts this part: told when the part is destroyed. A part that never woke is never told
     // of its end, so the roster watches those itself.
     [NotCloned] internal ShipRoster? Roster;
