@@ -83,7 +83,7 @@ public partial class BasicShip
             if ((kinds & PartKinds.Battery) != 0) UpdateBatteryGauge(m, ship);
             if ((kinds & PartKinds.DockingPort) != 0) RunDocking(m, ship);
             bool flows = m.MayFlow;
-            if (flows) FlowToNeighbours(m);
+            if (flows) Flow(roster, ref slot, known, m);
             // A part holding nothing keeps the mass it was built with; lamps and gauges only where there are some.
             if (whole || slot.MassMayChange || slot.HasIndicators)
             {

@@ -125,12 +125,18 @@ public partial class BasicShip
     }
 
     // Fluids level out between joined parts; through a pair of docked fuel ports they reach the parts behind.
-    private void FlowToNeighbours(Module a)
+    // The pairs that level out are listed for the roster when no port is among the neighbours (the list then
+    // says it all: the same pairs in the same order, as long as the neighbour lists stay).
+    private void FlowToNeighbours(Module a) => FlowToNeighbours(a, collect: false);
+
+    private bool FlowToNeighbours(Module a, bool collect)
     {
         float dt = Time.DeltaTime;
         var ar = a.Resources;
         int aMask = a.GetStorageMask();
         int flowing = FlowingResources();
+        bool listed = collect && flowing != -1;
+        _pairsFound = 0;
         for (int ni = 0; ni < a.Neighbours.Count; ni++)
         {
             Module b = a.Neighbours[ni];
@@ -146,10 +152,13 @@ public partial class BasicShip
                 {
                     int k = System.Numerics.BitOperations.TrailingZeroCount(bits);
                     if (k >= ar.Length || k >= br.Length) continue;
-                    LevelOut(ar[k], br[k], ResourcesData[k].Viscosity, dt);
+                    float visc = ResourcesData[k].Viscosity;
+                    if (listed) NotePair(ar[k], br[k], visc);
+                    LevelOut(ar[k], br[k], visc, dt);
                 }
                 continue;
             }
+            listed = false;
             for (int k = 0; k < ar.Length; k++)
             {
                 if (b.IsFuelDockingPort)
@@ -167,6 +176,35 @@ public partial class BasicShip
                 LevelOut(ar[k], b.Resources[k], visc, dt);
             }
         }
+        return listed;
+    }
+
+    // The fluid pairs of the part being levelled out, for its roster slot.
+    [NotCloned] private ShipRoster.FlowPair[] _pairsOf = new ShipRoster.FlowPair[16];
+    [NotCloned] private int _pairsFound;
+
+    private void NotePair(PartResource_Storage a, PartResource_Storage b, float visc)
+    {
+        if (_pairsFound == _pairsOf.Length) Array.Resize(ref _pairsOf, _pairsOf.Length * 2);
+        _pairsOf[_pairsFound++] = new ShipRoster.FlowPair { A = a, B = b, Viscosity = visc };
+    }
+
+    // A part's flow through its roster: the listed pairs when they hold, else the neighbour lists (listing the
+    // pairs on the way).
+    private void Flow(ShipRoster roster, ref ShipRoster.Slot slot, bool known, Module m)
+    {
+        if (!known)
+        {
+            FlowToNeighbours(m);
+            return;
+        }
+        if (roster.TryPairs(ref slot, out var pairs))
+        {
+            float dt = Time.DeltaTime;
+            for (int i = 0; i < pairs.Length; i++) LevelOut(pairs[i].A, pairs[i].B, pairs[i].Viscosity, dt);
+            return;
+        }
+        if (FlowToNeighbours(m, collect: true)) roster.ListPairs(ref slot, _pairsOf.AsSpan(0, _pairsFound));
     }
 
     private static void LevelOut(PartResource_Storage sa, PartResource_Storage sb, float visc, float dt)

@@ -148,23 +148,14 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         if (_particles == null || _particles.Length == 0) _particles = new Particle[Math.Max(8, MaxParticles)];
         if (_noise == 0) SeedNoise();
         UseDragPaths(Drag > 0f);
-        var t = Transform;
-        Vector2 origin = t.Position2D;
-        Vector2 axis = t.TransformDirection(Direction);
-        Vector3 ls = t.LossyScale;
-        if (ls.Y < 0) axis = -axis;
-        if (axis.LengthSquared() > 0) axis = Vector2.Normalize(axis);
-        Vector2 inherit = Vector2.Zero;
-        if (InheritVelocity != 0f)
-        {
-            var rb = Carrier();
-            if (rb != null) inherit = rb.GetPointVelocity(origin) * InheritVelocity;
-        }
-        float life = StartLifetime * StartLifetimeMultiplier;
         float k = ScaleFactor;
         // A far plume only makes the particles its view would draw: those whose birth noise falls in the share
-        // drawn at their largest (see CollectDraws). The rest would live and die unseen.
+        // drawn at their largest (see CollectDraws). The rest would live and die unseen; when none is left, the
+        // emitter's place and motion are not even looked up.
         float keep = KeptShare(k);
+        bool placed = false;
+        Vector2 origin = default, axis = default, inherit = default;
+        float life = StartLifetime * StartLifetimeMultiplier;
         float overSlowing = _dragPaths ? (float)(1.0 / _slowing) : 1f;
         float mark = _dragPaths ? (float)_pathSum : _clock;
         for (int i = 0; i < count; i++)
@@ -175,6 +166,11 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
             {
                 rotation = Noise(0f, 360f);
                 if (rotation >= keep * 360f) continue;
+            }
+            if (!placed)
+            {
+                Place(out origin, out axis, out inherit);
+                placed = true;
             }
             float angle = Noise(-Spread * 0.5f, Spread * 0.5f);
             Vector2 dir = VectorMath.Rotate(axis, angle);
@@ -192,6 +188,22 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
                 Spin = Noise(-180f, 180f),
                 Size = Noise(0.8f, 1.2f),
             };
+        }
+    }
+
+    // Where new particles start, the way they leave and the motion they take on from the body they leave.
+    private void Place(out Vector2 origin, out Vector2 axis, out Vector2 inherit)
+    {
+        var t = Transform;
+        origin = t.Position2D;
+        axis = t.TransformDirection(Direction);
+        if (t.LossyScale.Y < 0) axis = -axis;
+        if (axis.LengthSquared() > 0) axis = Vector2.Normalize(axis);
+        inherit = Vector2.Zero;
+        if (InheritVelocity != 0f)
+        {
+            var rb = Carrier();
+            if (rb != null) inherit = rb.GetPointVelocity(origin) * InheritVelocity;
         }
     }
 

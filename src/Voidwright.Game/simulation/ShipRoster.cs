@@ -29,6 +29,15 @@ internal sealed class ShipRoster
         public bool Welded;
         /// <summary>The health the tint shows now (NaN: not shown since the roster was built).</summary>
         public float ShownHealth;
+        /// <summary>Where the part's fluid pairs start in <see cref="FlowPairs"/>, and how many (-1: not listed).</summary>
+        public int PairStart, PairCount;
+    }
+
+    /// <summary>Two tanks' stores of one fluid that level out, as a part does with a neighbour each frame.</summary>
+    internal struct FlowPair
+    {
+        public catalogue.PartResource_Storage A, B;
+        public float Viscosity;
     }
 
     /// <summary>Below this speed (units per second) a part rests and takes resting drag.</summary>
@@ -53,6 +62,12 @@ internal sealed class ShipRoster
 
     // The first part's body, how many parts its weld group held when the weld marks were taken, and the farthest a
     // welded part's mass centre lies from the first part's.
+    // Every listed part's fluid pairs, in the order its neighbours and the fluids come; good until a neighbour
+    // list of the ship changes (then the frame goes back to the neighbour lists themselves).
+    private FlowPair[] _pairs = Array.Empty<FlowPair>();
+    private int _pairCount;
+    private bool _pairsHold;
+
     private PhysicsBody? _anchor;
     private int _anchorGroup;
     private float _reach;
@@ -108,6 +123,7 @@ internal sealed class ShipRoster
                 MassMayChange = data == null || data.Module.GetStorageMask() != 0 || rb == null || rb.UseAutoMass,
                 HasIndicators = true,
                 ShownHealth = float.NaN,
+                PairCount = -1,
             };
             if (data != null)
             {
@@ -119,6 +135,9 @@ internal sealed class ShipRoster
             }
         }
         Array.Clear(_slots, _count, _slots.Length - _count);
+        Array.Clear(_pairs, 0, _pairCount);
+        _pairCount = 0;
+        _pairsHold = true;
         _anchor = null;
         _dragOff = false;
         return true;
@@ -155,8 +174,31 @@ internal sealed class ShipRoster
     {
         if (place >= _count || _slots[place].Data?.Module != m) return;
         Mark(_marked, place);
-        // A new neighbour may bring fluids to flow: the slots learn that on a full visit.
-        if (neighbours) _stale = true;
+        if (!neighbours) return;
+        // A new neighbour may bring fluids to flow: the slots learn that on a full visit. Until then the listed
+        // fluid pairs may be wrong, already in this frame.
+        _stale = true;
+        _pairsHold = false;
+    }
+
+    /// <summary>The part's listed fluid pairs, when they hold (false: work them out from its neighbours).</summary>
+    public bool TryPairs(ref Slot slot, out ReadOnlySpan<FlowPair> pairs)
+    {
+        pairs = default;
+        if (!_pairsHold || slot.PairCount < 0) return false;
+        pairs = new ReadOnlySpan<FlowPair>(_pairs, slot.PairStart, slot.PairCount);
+        return true;
+    }
+
+    /// <summary>Lists a part's fluid pairs (while the ship's neighbour lists are as the roster found them).</summary>
+    public void ListPairs(ref Slot slot, ReadOnlySpan<FlowPair> pairs)
+    {
+        if (!_pairsHold) return;
+        if (_pairs.Length < _pairCount + pairs.Length) Array.Resize(ref _pairs, Math.Max(16, Math.Max(_pairCount + pairs.Length, _pairs.Length * 2)));
+        slot.PairStart = _pairCount;
+        slot.PairCount = pairs.Length;
+        pairs.CopyTo(_pairs.AsSpan(_pairCount));
+        _pairCount += pairs.Length;
     }
 
     /// <summary>After a visit: clears the place's mark and notes whether its part has work every frame.</summary>
