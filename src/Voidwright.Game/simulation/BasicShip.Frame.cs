@@ -189,8 +189,15 @@ public partial class BasicShip
         float mass = m.Config.Mass;
         var res = m.Resources;
         var catalogue = ResourcesData;
-        // A part without room for anything holds nothing (most hull parts).
-        if (m.GetStorageMask() != 0)
+        // A part without room for anything holds nothing (most hull parts), nor a tank anything it has no room for.
+        int mask = m.GetStorageMask();
+        if (mask != 0 && res.Length <= 30)
+            for (int bits = mask; bits != 0; bits &= bits - 1)
+            {
+                int k = System.Numerics.BitOperations.TrailingZeroCount(bits);
+                if (k < res.Length && k < catalogue.Length) mass += catalogue[k].Mass * res[k].Amount;
+            }
+        else if (mask != 0)
             for (int k = 0; k < res.Length; k++)
                 if (k < catalogue.Length) mass += catalogue[k].Mass * res[k].Amount;
         // Only real changes reach the body: a mass write re-balances the ship's compound body.

@@ -26,7 +26,7 @@ public partial class BasicShip
         for (int li = 0; li < lines.Length; li++)
         {
             var e = lines[li];
-            int k = StorageIndex(own, e.ResName);
+            int k = Part.StorageIndex(e.ResName);
             float g = t * e.Production;
             bool possible;
             if (own.Length == 0) possible = false;
@@ -76,7 +76,7 @@ public partial class BasicShip
         for (int li = 0; li < lines.Length; li++)
         {
             var e = lines[li];
-            int k = StorageIndex(own, e.ResName);
+            int k = Part.StorageIndex(e.ResName);
             float g = t * e.Production;
             if (!e.AllTanks)
             {
@@ -105,15 +105,6 @@ public partial class BasicShip
     }
 
     private static bool CanTake(PartResource_Storage s, float g) => s.Amount >= -g && s.Amount + g <= s.MaxAmount;
-
-    // The last storage of that name; 0 (the first resource) when none has it.
-    private static int StorageIndex(PartResource_Storage[] storages, string? name)
-    {
-        int k = 0;
-        for (int i = 0; i < storages.Length; i++)
-            if (storages[i].ResName == name) k = i;
-        return k;
-    }
 
     private float Viscosity(int k) => k < ResourcesData.Length ? ResourcesData[k].Viscosity : 1f;
 

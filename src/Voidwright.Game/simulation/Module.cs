@@ -73,6 +73,26 @@ public class Module
         return StorageMask = mask;
     }
 
+    /// <summary>
+    /// The last of the part's storages named <paramref name="name"/>; 0 (the first resource) when none is. The
+    /// answer for the last name asked is kept (names of storages never change in flight).
+    /// </summary>
+    internal int StorageIndex(string? name)
+    {
+        var storages = Resources;
+        if (ReferenceEquals(name, _indexName) && ReferenceEquals(storages, _indexOf)) return _index;
+        int k = 0;
+        for (int i = 0; i < storages.Length; i++)
+            if (storages[i].ResName == name) k = i;
+        _indexName = name;
+        _indexOf = storages;
+        return _index = k;
+    }
+
+    private string? _indexName;
+    private PartResource_Storage[]? _indexOf;
+    private int _index;
+
     internal bool IsFuelDockingPort => (Kinds & PartKinds.FuelDockingPort) != 0;
 
     /// <summary>The kind tags the ship frame asks about every frame, as bits (worked out again if the tag list is replaced).</summary>
