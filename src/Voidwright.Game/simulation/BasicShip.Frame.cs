@@ -49,7 +49,7 @@ public partial class BasicShip
     {
         Module? ctrl = ship.controller != null ? ship.FindByID(ship.controller.ControllingBlock) : null;
         var roster = ship.Roster;
-        bool rebuilt = roster.Refresh(ship.ShipParts);
+        bool rebuilt = roster.Refresh(ship.ShipParts) || VisitEveryPart;
         bool noneRests = !rebuilt && roster.NoPartRests();
         roster.BeginFrame(everyPlace: rebuilt || !noneRests);
         bool died = false;
@@ -83,7 +83,7 @@ public partial class BasicShip
             if ((kinds & PartKinds.Battery) != 0) UpdateBatteryGauge(m, ship);
             if ((kinds & PartKinds.DockingPort) != 0) RunDocking(m, ship);
             bool flows = m.MayFlow;
-            if (flows) Flow(roster, ref slot, known, m);
+            if (flows) Flow(roster, ref slot, known && !VisitEveryPart, m);
             // A part holding nothing keeps the mass it was built with; lamps and gauges only where there are some.
             if (whole || slot.MassMayChange || slot.HasIndicators)
             {
@@ -116,6 +116,11 @@ public partial class BasicShip
         ship.CurPower = float.IsNaN(ship.CurPower) ? 0f : Mathf.Clamp(ship.CurPower, 0f, Math.Max(0f, ship.MaxPower));
         if (died) ShipDisconnection(ship);
     }
+
+    /// <summary>
+    /// Every part does its whole work every frame, as if no roster kept anything (for comparing the two in tests).
+    /// </summary>
+    internal bool VisitEveryPart;
 
     // Frames simulated, for work done on a beat rather than every frame.
     [NotCloned] private int _simFrame;
