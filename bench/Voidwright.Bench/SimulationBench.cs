@@ -250,6 +250,7 @@ public static class SimulationBench
         double fixedMs = FrameTimings.Milliseconds(timings.FixedUpdateTicks) / frames;
         double updateMs = FrameTimings.Milliseconds(timings.UpdateTicks) / frames;
         double endMs = FrameTimings.Milliseconds(timings.EndOfFrameTicks) / frames;
+        double physicsKb = timings.PhysicsBytes / 1024.0 / frames, updateKb = timings.UpdateBytes / 1024.0 / frames;
         // The same world with the ship simulation switched off: what the engine's own frame costs.
         bs.Enabled = false;
         double engineOnly = 0;
@@ -280,7 +281,7 @@ public static class SimulationBench
         Console.WriteLine(string.Format(Inv,
             "  game frame by phase: physics step {0:F3} ms (the library's own step inside it {12:F3} ms), fixed updates {1:F3} ms, updates (ship simulation, effects) {2:F3} ms, end of frame {3:F3} ms, drawing list {13:F3} ms ({14} sprites); {10:F1} KB allocated a frame ({17:F1} KB in the physics step, {18:F1} KB in the updates), {11} collections; ships {15} at the start and {4} at the end, living parts {16} and {5}, dead parts {6}; without the ship simulation {7:F3} ms (ratio {8:F2}), the engine's physics step alone {9:F3} ms",
             physicsMs, fixedMs, updateMs, endMs, bs.AllShips.Count, parts, bs.DeadParts, engineOnly / frames, engineOnly / Math.Max(theirs, 1e-9), stepOnly / frames, allocated / 1024.0 / frames, gcs, libraryMs,
-            drawMs / frames, drawn, shipCount, partsAtStart, timings.PhysicsBytes / 1024.0 / frames, timings.UpdateBytes / 1024.0 / frames));
+            drawMs / frames, drawn, shipCount, partsAtStart, physicsKb, updateKb));
         Console.WriteLine(shapes);
         if (Environment.GetEnvironmentVariable("BENCH_CENSUS") == "1")
             foreach (var g in drawing.Commands.GroupBy(c => c.Sprite.Texture.Name + "/" + c.Sprite.Name).OrderByDescending(g => g.Count()).Take(25))

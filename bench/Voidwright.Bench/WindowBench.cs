@@ -13,6 +13,10 @@ namespace Voidwright.Bench;
 /// and the draw calls of the last frame. Needs a display: run it under Xvfb, e.g.
 /// xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Voidwright.Bench -- window
 /// "--ships N" flies another fleet, "--frames N" sets the length of the run (600 by default).
+/// "--level NAME [--ship NAME]" plays a built-in level in the gameplay scene instead (HUD and minimap included,
+/// the player holding thrust), e.g. --level level_showcase --ship ship_fighter.
+/// Draw calls are counted where the batch flushes (a texture switch or a full batch) and by the graphics device,
+/// and split by drawing pass.
 /// </summary>
 public static class WindowBench
 {
@@ -38,18 +42,37 @@ public static class WindowBench
     {
         int frames = ReferenceFleet.IntOption(args, "--frames", 600);
         int ships = ReferenceFleet.IntOption(args, "--ships", 20);
+        string? level = args.SkipWhile(a => a != "--level").Skip(1).FirstOrDefault();
+        string ship = args.SkipWhile(a => a != "--ship").Skip(1).FirstOrDefault() ?? "ship_fighter";
         string data = Path.Combine(Path.GetTempPath(), "voidwright-bench-window");
         Directory.CreateDirectory(data);
-        var engine = new EngineLoop().MakeCurrent();
-        engine.UseDataFolder(data);
-        engine.Scenes.Register(0, "Fleet", scene =>
+        EngineLoop engine;
+        if (level != null)
         {
-            var bs = SandboxScene.BuildEmpty();
-            SimulationBench.BuildFleet(bs, ships, out _, out _, out _);
-            SimulationBench.FrameFleet(ships);
-            new GameObject("Frame clock").AddComponent<FrameClock>();
-        });
-        SceneManager.LoadScene(0);
+            // The level as the player starts it: --scene gameplay --level NAME --ship NAME.
+            engine = GameWorld.Create(new HostOptions { DataDir = data, Scene = "gameplay", Level = level, Ship = ship });
+            var clock = new GameObject("Frame clock");
+            clock.AddComponent<FrameClock>();
+            GameObject.DontDestroyOnLoad(clock);
+            if (!GameWorld.Start(engine, out string error))
+            {
+                Console.Error.WriteLine("window: " + error);
+                return 2;
+            }
+        }
+        else
+        {
+            engine = new EngineLoop().MakeCurrent();
+            engine.UseDataFolder(data);
+            engine.Scenes.Register(0, "Fleet", scene =>
+            {
+                var bs = SandboxScene.BuildEmpty();
+                SimulationBench.BuildFleet(bs, ships, out _, out _, out _);
+                SimulationBench.FrameFleet(ships);
+                new GameObject("Frame clock").AddComponent<FrameClock>();
+            });
+            SceneManager.LoadScene(0);
+        }
         var options = new HostOptions { Frames = frames + Settle, WindowWidth = 1280, WindowHeight = 720, WindowSizeGiven = true, FrameCap = 0 };
         // "--screenshot FILE" keeps the last frame, to see what was timed.
         options.Screenshot = args.SkipWhile(a => a != "--screenshot").Skip(1).FirstOrDefault();
@@ -58,9 +81,12 @@ public static class WindowBench
         host.Run();
         double seconds = FrameClock.Watch.Elapsed.TotalSeconds;
         int timed = FrameClock.Frames - Settle;
+        string what = level != null ? "level " + level + " with " + ship : ships + " ships x " + ReferenceFleet.Side * ReferenceFleet.Side + " parts";
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "window 1280x720, {0} ships x {1} parts: {2:F1} frames/s over {3} frames; last frame {4} draw calls ({5} on the device)",
-            ships, ReferenceFleet.Side * ReferenceFleet.Side, timed / Math.Max(seconds, 1e-9), timed, host.LastFrameDrawCalls, host.LastFrameDeviceDrawCalls));
+            "window 1280x720, {0}: {1:F1} frames/s over {2} frames; last frame {3} draw calls ({4} on the device), {5}",
+            what, timed / Math.Max(seconds, 1e-9), timed, host.LastFrameDrawCalls, host.LastFrameDeviceDrawCalls,
+            string.Join(", ", host.LastFramePasses.Where(p => p.Quads > 0).Select(p =>
+                string.Format(CultureInfo.InvariantCulture, "{0} {1} calls / {2} quads", p.Name.Length > 0 ? p.Name : "(no pass)", p.Calls, p.Quads)))));
         return 0;
     }
 }

@@ -14,12 +14,25 @@ public static class Program
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         string output = args.Length > 0 ? args[0] : Path.Combine(FindRepoRoot(), "assets", "Sprites");
         Directory.CreateDirectory(output);
+        var pages = Sheets.Pages.ToDictionary(p => p.Page, p => new PageBuilder(p.Page));
         foreach (var (name, build) in Sheets.All)
         {
             var sheet = new SheetBuilder(name);
             build(sheet);
+            string? page = Sheets.Pages.FirstOrDefault(p => p.Sheets.Contains(name)).Page;
+            if (page != null)
+            {
+                pages[page].Add(sheet);
+                Console.WriteLine($"{name}: {sheet.Count} sprites -> {Path.Combine(output, name)}.json on page {page}");
+                continue;
+            }
             sheet.Write(output);
             Console.WriteLine($"{name}: {sheet.Count} sprites -> {Path.Combine(output, name)}.png/.json");
+        }
+        foreach (var page in pages.Values)
+        {
+            page.Write(output);
+            Console.WriteLine($"page {page.Name} -> {Path.Combine(output, page.FileName)}");
         }
         return 0;
     }

@@ -45,7 +45,16 @@ public sealed class SheetBuilder
 
     public void Write(string folder)
     {
-        var (width, height) = Pack();
+        using var image = Render(out int width, out int height);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(Path.Combine(folder, Name + ".png"), data.ToArray());
+        File.WriteAllText(Path.Combine(folder, Name + ".json"), Json(Name + ".png", width, height, e => (e.X, e.Y)));
+    }
+
+    /// <summary>Packs and paints the sheet into a picture of its own (what <see cref="Write"/> saves).</summary>
+    public SKImage Render(out int width, out int height)
+    {
+        (width, height) = Pack();
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var surface = SKSurface.Create(info);
         var canvas = surface.Canvas;
@@ -59,11 +68,16 @@ public sealed class SheetBuilder
             e.Draw(canvas);
             canvas.Restore();
         }
-        using var image = surface.Snapshot();
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        File.WriteAllBytes(Path.Combine(folder, Name + ".png"), data.ToArray());
-        File.WriteAllText(Path.Combine(folder, Name + ".json"), Json(width, height));
+        return surface.Snapshot();
     }
+
+    /// <summary>The sprites' rectangles in the picture <see cref="Render"/> made, one per picture (aliases left out).</summary>
+    public IReadOnlyList<(string Name, int X, int Y, int Width, int Height)> Rectangles =>
+        _entries.Select(e => (e.Name, e.X, e.Y, e.Width, e.Height)).ToList();
+
+    /// <summary>The sheet's atlas for sprites placed on another texture (a shared page) at <paramref name="placeOf"/>.</summary>
+    public string JsonOnPage(string texture, int width, int height, Func<string, (int X, int Y)> placeOf) =>
+        Json(texture, width, height, e => placeOf(e.Name));
 
     private (int, int) Pack()
     {
@@ -89,11 +103,11 @@ public sealed class SheetBuilder
     private static int NextPowerOfTwo(int v) { int p = 1; while (p < v) p <<= 1; return p; }
 
     // Written by hand so the generator has no dependency on the engine; the engine's atlas reader reads it.
-    private string Json(int width, int height)
+    private string Json(string texture, int width, int height, Func<Entry, (int X, int Y)> placeOf)
     {
         var sb = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
-        sb.Append("{\"texture\":\"").Append(Name).Append(".png\"");
+        sb.Append("{\"texture\":\"").Append(texture).Append('"');
         sb.Append(",\"width\":").Append(width.ToString(c)).Append(",\"height\":").Append(height.ToString(c));
         sb.Append(",\"pixelsPerUnit\":").Append(PixelsPerUnit.ToString(c));
         sb.Append(",\"sprites\":[");
@@ -105,7 +119,8 @@ public sealed class SheetBuilder
             if (!first) sb.Append(',');
             first = false;
             sb.Append("\n{\"name\":\"").Append(name).Append('"');
-            sb.Append(",\"x\":").Append(e.X.ToString(c)).Append(",\"y\":").Append(e.Y.ToString(c));
+            var (x, y) = placeOf(e);
+            sb.Append(",\"x\":").Append(x.ToString(c)).Append(",\"y\":").Append(y.ToString(c));
             sb.Append(",\"width\":").Append(e.Width.ToString(c)).Append(",\"height\":").Append(e.Height.ToString(c));
             sb.Append(",\"pivot\":{\"x\":").Append(e.PivotX.ToString(c)).Append(",\"y\":").Append(e.PivotY.ToString(c)).Append('}');
             if (e.Detail != 1f) sb.Append(",\"pixelsPerUnit\":").Append((PixelsPerUnit * e.Detail).ToString(c));

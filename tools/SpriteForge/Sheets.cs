@@ -17,5 +17,16 @@ public static class Sheets
         ("ResourcesTexture", ResourcesSheet.Build),
         ("CatIcons", CategoryIconsSheet.Build),
         ("UISkin", UiSkinSheet.Build),
+        ("Backdrop", TitleSheet.BuildBackdrop),
+    };
+
+    /// <summary>
+    /// Sheets drawn together share one texture: the world's (parts, masks, paint, rocks, planets, effects, the
+    /// starfield's backdrop) and the interface's (skin, minimap and the title card). Sheets not listed keep a picture of their own.
+    /// </summary>
+    public static readonly (string Page, string[] Sheets)[] Pages =
+    {
+        ("WorldAtlas", new[] { "World", "Effects", "BasicPartsTPT", "BasicPartsTPT_ColorMask", "PartColors", "ResourcesTexture", "Backdrop" }),
+        ("InterfaceAtlas", new[] { "UISkin", "Minimap", "Title" }),
     };
 }

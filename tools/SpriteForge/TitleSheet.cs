@@ -21,6 +21,17 @@ public static class TitleSheet
         sheet.Add("Planet", 192, 192, DrawPlanet, detail: 3f);
     }
 
+    /// <summary>
+    /// The title's star and glow again, for the flight backdrop and for particles without a sprite of their own: the
+    /// same drawings on the world's page, so the backdrop batches with the world instead of switching to the title.
+    /// </summary>
+    public static void BuildBackdrop(SheetBuilder sheet)
+    {
+        sheet.PixelsPerUnit = 32f;
+        sheet.Add("Star", 16, 16, DrawStar);
+        sheet.Add("Glow", 64, 64, DrawGlow, detail: 2f);
+    }
+
     private static SKPaint Fill(SKShader shader) => new() { IsAntialias = true, Style = SKPaintStyle.Fill, Shader = shader };
     private static SKPaint Fill(SKColor color) => new() { IsAntialias = true, Style = SKPaintStyle.Fill, Color = color };
     private static SKPaint Stroke(SKColor color, float width) =>
@@ -128,7 +139,7 @@ public static class TitleSheet
         }
     }
 
-    private static void DrawStar(SKCanvas c)
+    internal static void DrawStar(SKCanvas c)
     {
         using var glow = Fill(SKShader.CreateRadialGradient(new SKPoint(8, 8), 8,
             new[] { SKColors.White, new SKColor(0xC8, 0xDC, 0xFF, 0x90), new SKColor(0x80, 0xA0, 0xFF, 0) },
@@ -136,7 +147,7 @@ public static class TitleSheet
         c.DrawRect(new SKRect(0, 0, 16, 16), glow);
     }
 
-    private static void DrawGlow(SKCanvas c)
+    internal static void DrawGlow(SKCanvas c)
     {
         using var glow = Fill(SKShader.CreateRadialGradient(new SKPoint(32, 32), 32,
             new[] { new SKColor(255, 255, 255, 200), new SKColor(255, 255, 255, 60), new SKColor(255, 255, 255, 0) },

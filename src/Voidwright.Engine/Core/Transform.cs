@@ -276,6 +276,7 @@ public class Transform : Component
             _parent.ChildrenChanged();
         }
         _parent = null;
+        UpdatePulls();
     }
 
     internal void AttachToParentList(Transform parent)
@@ -284,6 +285,7 @@ public class Transform : Component
         parent._children.Add(this);
         parent._childrenDirty = false;
         parent.ChildrenChanged();
+        UpdatePulls();
     }
 
     public bool IsChildOf(Transform other)
@@ -378,13 +380,57 @@ public class Transform : Component
     {
         _localPosition = position;
         _localRotation = rotationDegrees;
-        MarkDirty(notify: false);
+        // A body moves every step: its descendants are not walked and marked, they see the new pose of this
+        // transform by its epoch when they are next read (see Refresh). Bodies under it notice through their own
+        // before-step check of their parent's epoch.
+        _dirty = true;
+        _hasChanged = true;
+        _inverseDirty = true;
+        if (HoldsBody) Interlocked.Increment(ref s_bodyParentMoves);
+        if (!_bodyDriven)
+        {
+            _bodyDriven = true;
+            for (int i = 0; i < _children.Count; i++) _children[i].UpdatePulls();
+        }
+    }
+
+    /// <summary>
+    /// True on every transform above some body's object: a move of one of them may move a body's object with it.
+    /// Any such move bumps <see cref="BodyParentMoves"/>, so the physics looks for bodies whose parent moved only then.
+    /// </summary>
+    [NotCloned] internal bool HoldsBody;
+
+    private static int s_bodyParentMoves;
+
+    /// <summary>Rises whenever a transform holding a body's object below it moves or is marked dirty.</summary>
+    internal static int BodyParentMoves => Volatile.Read(ref s_bodyParentMoves);
+
+    /// <summary>Marks this transform and those above it as holding a body's object.</summary>
+    internal void NoteHoldsBody()
+    {
+        for (var t = this; t != null && !t.HoldsBody; t = t._parent) t.HoldsBody = true;
+        Interlocked.Increment(ref s_bodyParentMoves);
+    }
+
+    // Set on a transform a body writes; a descendant of one pulls its world pose by epoch (only those pay for it).
+    [NotCloned] private bool _bodyDriven;
+    [NotCloned] private bool _pulls;
+
+    private void UpdatePulls()
+    {
+        bool pulls = _parent != null && (_parent._bodyDriven || _parent._pulls);
+        if (pulls == _pulls) return;
+        _pulls = pulls;
+        // Children of a body-driven transform pull whatever lies above it.
+        if (_bodyDriven) return;
+        for (int i = 0; i < _children.Count; i++) _children[i].UpdatePulls();
     }
 
     private void MarkDirty() => MarkDirty(notify: true);
 
     private void MarkDirty(bool notify)
     {
+        if (HoldsBody) Interlocked.Increment(ref s_bodyParentMoves);
         _dirty = true;
         _hasChanged = true;
         if (notify) _watcher?.TransformChanged();
@@ -401,8 +447,24 @@ public class Transform : Component
         _childrenDirty = true;
     }
 
+    // The parent's epoch this world pose was worked out against: a parent recomputed since makes it stale.
+    private int _parentEpoch;
+
+    // The common case, a clean pose under a still parent, is a check of two flags in the caller.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
+        if (_dirty || _pulls) RefreshPose();
+    }
+
+    private void RefreshPose()
+    {
+        if (_pulls)
+        {
+            var parent = _parent!;
+            parent.Refresh();
+            if (parent._worldEpoch != _parentEpoch) _dirty = true;
+        }
         if (!_dirty) return;
         Affine2D local = Affine2D.FromTrs(_localPosition.X, _localPosition.Y, _localRotation, _localScale.X, _localScale.Y);
         if (_parent == null)
@@ -414,7 +476,8 @@ public class Transform : Component
         }
         else
         {
-            _parent.Refresh();
+            if (!_pulls) _parent.Refresh();
+            _parentEpoch = _parent._worldEpoch;
             _world = _parent._world.Multiply(local);
             _worldRotation = _parent._worldRotation + _localRotation;
             _worldScale = _parent._worldScale * _localScale;

@@ -26,6 +26,10 @@ public sealed class WindowHost : IDisposable
     /// <summary>Draw calls of the last frame as counted by the surface's batching.</summary>
     public int LastFrameDrawCalls => _game.Surface?.DrawCalls ?? 0;
 
+    /// <summary>Draw calls and quads of the last frame by drawing pass, in the order the passes ran.</summary>
+    public IReadOnlyList<(string Name, int Calls, int Quads)> LastFramePasses =>
+        _game.Surface?.PassDrawCalls ?? Array.Empty<(string, int, int)>();
+
     /// <summary>Draw calls of the last frame as counted by the graphics device (includes the copy to the window).</summary>
     public int LastFrameDeviceDrawCalls => _game.LastFrameDeviceDrawCalls;
 

@@ -318,7 +318,7 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
         if (!_glowLooked)
         {
             _glowLooked = true;
-            _glow = new AtlasLoader("Sprites/Title").Sheet?.Find("Glow");
+            _glow = new AtlasLoader("Sprites/Backdrop").Sheet?.Find("Glow");
         }
         return _glow;
     }

@@ -23,6 +23,12 @@ public abstract class Collider2D : Behaviour
     [NotCloned] private Physics2D? _physics;
     [NotCloned] private List<Collider2D>? _ignored;
     [NotCloned] internal int ListIndex = -1;
+    /// <summary>Place in the physics' list of colliders whose transform it reads before each step (-1: none).</summary>
+    [NotCloned] internal int WatchIndex = -1;
+
+    /// <summary>True when a move of its own transform must reach its outline before a step: a collider with a body of
+    /// its own, or one on a child of its body's object. One on its body's own object moves with the body.</summary>
+    internal bool WatchesTransform => _shape != null && (_ownBody != null || (_onChild && _rigidbody != null));
     // Where the outline was placed in its body's frame, to notice a child collider moved by code.
     [NotCloned] private Vector2 _builtAt;
     [NotCloned] private float _builtAngle;

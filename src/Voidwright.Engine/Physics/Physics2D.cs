@@ -94,9 +94,18 @@ public sealed class Physics2D
             if (rb.ListIndex >= 0) rb.PullTransform();
         }
         _pullQueue.Clear();
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullIfParentMoved();
+        // Only when some transform holding a body's object below it moved since the last look.
+        int moves = Transform.BodyParentMoves;
+        if (moves != _parentMovesSeen)
+        {
+            _parentMovesSeen = moves;
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullIfParentMoved();
+        }
+        // Every collider when some object changed layer; otherwise only those whose own transform can move them.
         int layers = (_engine ?? EngineLoop.Current).LayerVersion;
-        for (int i = _colliders.Count - 1; i >= 0; i--) if (i < _colliders.Count) _colliders[i].SyncBeforeStep(layers);
+        var colliders = layers != _layersSynced ? _colliders : _watched;
+        _layersSynced = layers;
+        for (int i = colliders.Count - 1; i >= 0; i--) if (i < colliders.Count) colliders[i].SyncBeforeStep(layers);
         if (_pendingJoints.Count > 0)
         {
             for (int i = 0; i < _pendingJoints.Count; i++) _pendingJoints[i].BuildNow();
@@ -257,14 +266,32 @@ public sealed class Physics2D
         rb.ListIndex = -1;
     }
 
+    private readonly List<Collider2D> _watched = new();
+    private int _parentMovesSeen = int.MinValue;
+    private int _layersSynced = int.MinValue;
+
     internal void AddCollider(Collider2D c)
     {
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
+        if (c.WatchesTransform)
+        {
+            c.WatchIndex = _watched.Count;
+            _watched.Add(c);
+        }
     }
 
     internal void RemoveCollider(Collider2D c)
     {
+        int w = c.WatchIndex;
+        if (w >= 0 && w < _watched.Count && _watched[w] == c)
+        {
+            var lastWatched = _watched[^1];
+            _watched[w] = lastWatched;
+            lastWatched.WatchIndex = w;
+            _watched.RemoveAt(_watched.Count - 1);
+        }
+        c.WatchIndex = -1;
         int i = c.ListIndex;
         if (i < 0 || i >= _colliders.Count || _colliders[i] != c) return;
         var last = _colliders[^1];

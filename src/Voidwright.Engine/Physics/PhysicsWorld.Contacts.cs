@@ -58,7 +58,9 @@ public sealed partial class PhysicsWorld
     private void CollectContactEvents()
     {
         int stamp = ++_contactStamp;
-        foreach (var contact in _world.ContactList)
+        // The list is walked by its links: its enumerator is boxed behind an interface, once a step for nothing.
+        var head = _world.ContactList;
+        for (var contact = head.Next; contact != head; contact = contact.Next)
         {
             if (!contact.IsTouching) continue;
             var fa = contact.FixtureA;

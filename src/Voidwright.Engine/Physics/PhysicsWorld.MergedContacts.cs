@@ -15,6 +15,7 @@ namespace Voidwright.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<PhysicsCollider> _sideA = new(), _sideB = new();
+    private AABB[] _boundsB = new AABB[16];
 
     private void CollectMergedContact(Contact contact, int stamp)
     {
@@ -47,14 +48,23 @@ public sealed partial class PhysicsWorld
         }
         const float reach = 4f * nkast.Aether.Physics2D.Settings.PolygonRadius + MergeSeam;
         if (!Side(fa, region, reach, _sideA) || !Side(fb, region, reach, _sideB)) { _sideA.Clear(); _sideB.Clear(); return; }
+        bool mergedA = fa.Tag is MergedBox, mergedB = fb.Tag is MergedBox;
+        // Side B's bounds once, not once for every part of side A.
+        if (_boundsB.Length < _sideB.Count) _boundsB = new AABB[Math.Max(_sideB.Count, _boundsB.Length * 2)];
+        for (int k = 0; k < _sideB.Count; k++)
+        {
+            var fixB = mergedB ? _sideB[k].Fixtures[0] : fb;
+            fixB.Shape.ComputeAABB(out _boundsB[k], ref xb, mergedB ? 0 : contact.ChildIndexB);
+        }
         foreach (var ca in _sideA)
         {
-            var fixA = fa.Tag is MergedBox ? ca.Fixtures[0] : fa;
-            fixA.Shape.ComputeAABB(out var boundsA, ref xa, 0);
-            foreach (var cb in _sideB)
+            var fixA = mergedA ? ca.Fixtures[0] : fa;
+            fixA.Shape.ComputeAABB(out var boundsA, ref xa, mergedA ? 0 : contact.ChildIndexA);
+            for (int k = 0; k < _sideB.Count; k++)
             {
-                var fixB = fb.Tag is MergedBox ? cb.Fixtures[0] : fb;
-                fixB.Shape.ComputeAABB(out var boundsB, ref xb, 0);
+                var cb = _sideB[k];
+                var fixB = mergedB ? cb.Fixtures[0] : fb;
+                ref var boundsB = ref _boundsB[k];
                 if (boundsA.LowerBound.X > boundsB.UpperBound.X + reach || boundsB.LowerBound.X > boundsA.UpperBound.X + reach
                     || boundsA.LowerBound.Y > boundsB.UpperBound.Y + reach || boundsB.LowerBound.Y > boundsA.UpperBound.Y + reach) continue;
                 int points = 0;

@@ -385,6 +385,7 @@ public sealed class Rigidbody2D : Component, ITransformWatcher
 
     private void NoteParent(Transform parent, Vector2 position, float rotation)
     {
+        if (!parent.HoldsBody) parent.NoteHoldsBody();
         _notedParent = parent;
         _parentPosition = position;
         _parentRotation = rotation;

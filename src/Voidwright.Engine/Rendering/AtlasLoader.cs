@@ -10,6 +10,8 @@ namespace Voidwright.Engine.Rendering;
 public sealed class AtlasLoader
 {
     private static readonly Dictionary<string, SpriteSheet?> Cache = new(StringComparer.Ordinal);
+    // Pictures by full path: sheets that share a page (one PNG named by several atlases) share one texture.
+    private static readonly Dictionary<string, Texture?> Pictures = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
     public AtlasLoader(string resourcePath)
@@ -29,7 +31,8 @@ public sealed class AtlasLoader
         return sprite;
     }
 
-    // Sheets are shared: every loader of one path sees the same texture, so the batch can merge their sprites.
+    // Sheets are shared: every loader of one path sees the same texture, and so does every sheet on one page, so the
+    // batch can merge their sprites.
     private static SpriteSheet? Load(string resourcePath)
     {
         lock (Gate)
@@ -53,7 +56,8 @@ public sealed class AtlasLoader
                 {
                     string name = Path.GetFileNameWithoutExtension(jsonFile);
                     string png = Path.Combine(Path.GetDirectoryName(jsonFile)!, SpriteSheet.TextureFileOf(json, name + ".png"));
-                    Texture? texture = Texture.FromPngFile(png);
+                    string full = Path.GetFullPath(png);
+                    if (!Pictures.TryGetValue(full, out Texture? texture)) Pictures[full] = texture = Texture.FromPngFile(full);
                     if (texture != null) sheet = SpriteSheet.Parse(name, json, texture);
                 }
             }

@@ -16,5 +16,5 @@ internal struct DrawItem
     public SpriteEffects Effects;
     public float Depth;
     public int Sequence;
-    public int Group;
+    public int Pass;
 }

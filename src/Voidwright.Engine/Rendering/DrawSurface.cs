@@ -62,6 +62,7 @@ public sealed class DrawSurface
         _count = 0;
         _open = true;
         _clipOn = false;
+        _pass = 0;
         Camera = null;
         _device.Clear(ClearColour.ToPremultiplied());
     }
@@ -238,7 +239,7 @@ public sealed class DrawSurface
         _items[_count] = new DrawItem
         {
             Texture = texture, Position = position, Source = source, Color = color, Rotation = rotation,
-            Origin = origin, Scale = scale, Effects = effects, Depth = depth, Sequence = _count,
+            Origin = origin, Scale = scale, Effects = effects, Depth = depth, Sequence = _count, Pass = _pass,
         };
         _count++;
     }
@@ -274,48 +275,77 @@ public sealed class DrawSurface
     internal void End()
     {
         _open = false;
-        var span = _items.AsSpan(0, _count);
-        AssignGroups(span);
-        span.Sort(static (x, y) =>
-        {
-            int c = y.Depth.CompareTo(x.Depth);
-            if (c != 0) return c;
-            c = x.Group.CompareTo(y.Group);
-            return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
-        });
+        var span = SortedItems();
         int calls = 0, run = 0;
         Texture2D? current = null;
+        int passes = _passNames.Count;
+        if (_passCalls.Length < passes) { _passCalls = new int[passes * 2]; _passQuads = new int[passes * 2]; }
+        Array.Clear(_passCalls);
+        Array.Clear(_passQuads);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         foreach (ref readonly var it in span)
         {
-            if (!ReferenceEquals(it.Texture, current) || run == BatchLimit)
+            bool newCall = !ReferenceEquals(it.Texture, current) || run == BatchLimit;
+            if (newCall)
             {
                 calls++;
                 run = 0;
                 current = it.Texture;
             }
+            if (newCall) _passCalls[it.Pass]++;
+            _passQuads[it.Pass]++;
             run++;
             _batch.Draw(it.Texture, it.Position, it.Source, it.Color, it.Rotation, it.Origin, it.Scale, it.Effects, 0f);
         }
         _batch.End();
+        _passes.Clear();
+        for (int p = 0; p < passes; p++) _passes.Add((_passNames[p], _passCalls[p], _passQuads[p]));
         DrawCalls = calls;
         QuadCount = _count;
         for (int i = 0; i < _count; i++) _items[i].Texture = null!;
-        _firstOfGroup.Clear();
+        for (int i = 0; i < span.Length; i++) span[i].Texture = null!;
     }
 
-    // Within one depth, a texture's group is the order it first appeared at that depth (kept between frames).
-    private readonly Dictionary<(float, Texture2D), int> _firstOfGroup = new();
+    /// <summary>
+    /// Draw calls and quads of the last finished frame by drawing pass (world, interface…), in the order the passes
+    /// ran: a draw call counts for the pass of its first quad. Quads queued outside a pass count under "".
+    /// </summary>
+    public IReadOnlyList<(string Name, int Calls, int Quads)> PassDrawCalls => _passes;
 
-    private void AssignGroups(Span<DrawItem> items)
+    /// <summary>Quads queued from now on belong to the pass of this name (the pipeline calls this before each pass).</summary>
+    public void BeginPass(string name)
     {
-        var first = _firstOfGroup;
-        first.Clear();
-        for (int i = 0; i < items.Length; i++)
-        {
-            var key = (items[i].Depth, items[i].Texture);
-            if (!first.TryGetValue(key, out int group)) first[key] = group = i;
-            items[i].Group = group;
-        }
+        for (int i = 0; i < _passNames.Count; i++)
+            if (ReferenceEquals(_passNames[i], name) || _passNames[i] == name) { _pass = i; return; }
+        _passNames.Add(name);
+        _pass = _passNames.Count - 1;
+    }
+
+    private readonly List<string> _passNames = new() { "" };
+    private readonly List<(string Name, int Calls, int Quads)> _passes = new();
+    private int[] _passCalls = new int[8], _passQuads = new int[8];
+    private int _pass;
+
+    private readonly DrawOrder _order = new();
+    private int[] _place = new int[1024];
+    private DrawItem[] _sorted = new DrawItem[1024];
+
+    private readonly struct QueuedKeys : DrawOrder.IKeys
+    {
+        private readonly DrawItem[] _items;
+        public QueuedKeys(DrawItem[] items, int count) { _items = items; Count = count; }
+        public int Count { get; }
+        public float Depth(int i) => _items[i].Depth;
+        public object Texture(int i) => _items[i].Texture;
+    }
+
+    private Span<DrawItem> SortedItems()
+    {
+        int n = _count;
+        if (_place.Length < n) _place = new int[_items.Length];
+        if (_sorted.Length < n) _sorted = new DrawItem[_items.Length];
+        _order.Arrange(new QueuedKeys(_items, n), _place);
+        for (int i = 0; i < n; i++) _sorted[_place[i]] = _items[i];
+        return _sorted.AsSpan(0, n);
     }
 }

@@ -27,10 +27,17 @@ public sealed class RenderPipeline
 
     public int PassCount => _passes.Count;
 
+    // Tests run the passes with no surface at all.
+    private static void BeginPass(DrawSurface surface, string name)
+    {
+        if ((object?)surface != null) surface.BeginPass(name);
+    }
+
     public void Draw(DrawSurface surface)
     {
         for (int i = 0; i < _passes.Count; i++)
         {
+            BeginPass(surface, _passes[i].Name);
             try { _passes[i].Pass(surface); }
             catch (Exception e) { EngineLoop.ReportToCurrent(e, "Drawing pass " + _passes[i].Name); }
         }

@@ -42,9 +42,10 @@ public sealed class SpriteRenderer : Behaviour
     }
 
     // The body that moves this object, looked up again whenever bodies come or go.
-    private Rigidbody2D? FindBody()
+    private Rigidbody2D? FindBody() => FindBody(GameObject.Engine.FindService<Physics2D>());
+
+    private Rigidbody2D? FindBody(Physics2D? physics)
     {
-        var physics = GameObject.Engine.FindService<Physics2D>();
         if (physics == null) return null;
         if (physics.BodyVersion == _bodyVersion) return _body;
         _bodyVersion = physics.BodyVersion;
@@ -59,12 +60,15 @@ public sealed class SpriteRenderer : Behaviour
 
     protected override void OnDisable() => _renderer?.Remove(this);
 
-    private void GetPose(out Vector2 position, out float rotation, out Vector2 scale)
+    private void GetPose(out Vector2 position, out float rotation, out Vector2 scale) =>
+        GetPose(GameObject.Engine.FindService<Physics2D>(), out position, out rotation, out scale);
+
+    private void GetPose(Physics2D? physics, out Vector2 position, out float rotation, out Vector2 scale)
     {
         var t = Transform;
         Vector3 s = t.LossyScale;
         scale = new Vector2(FlipX ? -s.X : s.X, FlipY ? -s.Y : s.Y);
-        var rb = FindBody();
+        var rb = FindBody(physics);
         if (rb is null || rb.IsDestroyed)
         {
             position = t.Position2D;
@@ -85,21 +89,20 @@ public sealed class SpriteRenderer : Behaviour
         rotation = br + (t.RotationDegrees - bt.RotationDegrees);
     }
 
-    internal void Collect(WorldRenderer renderer, CameraView view)
+    // The world's physics is looked up once a frame by the caller, not once a sprite.
+    internal void Collect(WorldRenderer renderer, CameraView view, Physics2D? physics)
     {
         var sprite = Sprite;
         if (sprite == null || Color.a <= 0f) return;
-        GetPose(out var p, out float r, out var scale);
+        GetPose(physics, out var p, out float r, out var scale);
         if (!view.Sees(p, WorldRenderer.CullRadius(sprite, scale))) return;
-        renderer.Add(new SpriteDrawCommand
-        {
-            Sprite = sprite,
-            Position = p,
-            RotationDegrees = r,
-            Scale = scale,
-            Color = Color,
-            SortingOrder = SortingOrder,
-            Z = Transform.Position.Z,
-        });
+        ref var c = ref renderer.Next();
+        c.Sprite = sprite;
+        c.Position = p;
+        c.RotationDegrees = r;
+        c.Scale = scale;
+        c.Color = Color;
+        c.SortingOrder = SortingOrder;
+        c.Z = Transform.Position.Z;
     }
 }

@@ -17,7 +17,9 @@ public sealed class WorldRenderer
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly List<IWorldDrawable> _drawables = new();
     internal readonly List<Camera> Cameras = new();
-    private readonly List<SpriteDrawCommand> _commands = new();
+    private SpriteDrawCommand[] _commandArray = new SpriteDrawCommand[1024];
+    private int _commandCount;
+    private readonly CommandList _commands;
     private CameraView? _view;
     private EngineLoop? _engine;
 
@@ -28,6 +30,25 @@ public sealed class WorldRenderer
         c = y.Z.CompareTo(x.Z);
         return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
     };
+
+    public WorldRenderer() { _commands = new CommandList(this); }
+
+    // The frame's commands as a read-only list, without copying them.
+    private sealed class CommandList : IReadOnlyList<SpriteDrawCommand>
+    {
+        private readonly WorldRenderer _owner;
+        public CommandList(WorldRenderer owner) { _owner = owner; }
+        public SpriteDrawCommand this[int index] =>
+            (uint)index < (uint)_owner._commandCount ? _owner._commandArray[index] : throw new ArgumentOutOfRangeException(nameof(index));
+        public int Count => _owner._commandCount;
+        public IEnumerator<SpriteDrawCommand> GetEnumerator()
+        {
+            for (int i = 0; i < _owner._commandCount; i++) yield return _owner._commandArray[i];
+        }
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+
+    private Span<SpriteDrawCommand> CommandSpan => _commandArray.AsSpan(0, _commandCount);
 
     public static WorldRenderer Current => For(EngineLoop.Current);
 
@@ -74,16 +95,31 @@ public sealed class WorldRenderer
     /// <summary>Queues one sprite for this frame (drawables call this from <see cref="IWorldDrawable.CollectDraws"/>).</summary>
     public void Add(in SpriteDrawCommand command)
     {
-        var c = command;
-        c.Sequence = _commands.Count;
-        _commands.Add(c);
+        ref var c = ref Next();
+        int sequence = c.Sequence;
+        c = command;
+        c.Sequence = sequence;
+    }
+
+    // The next command slot, cleared and numbered, written in place.
+    internal ref SpriteDrawCommand Next()
+    {
+        int n = _commandCount;
+        if (n == _commandArray.Length) Array.Resize(ref _commandArray, Math.Max(1024, n * 2));
+        _commandCount = n + 1;
+        ref var c = ref _commandArray[n];
+        c = default;
+        c.Sequence = n;
+        return ref c;
     }
 
     /// <summary>Fills <see cref="Commands"/> with what <paramref name="view"/> sees, sorted back to front.</summary>
     public void Collect(CameraView view)
     {
-        _commands.Clear();
-        for (int i = 0; i < _sprites.Count; i++) _sprites[i].Collect(this, view);
+        _commandCount = 0;
+        var physics = (_engine ?? EngineLoop.Current).FindService<Voidwright.Engine.Physics.Physics2D>();
+        var sprites = CollectionsMarshal.AsSpan(_sprites);
+        for (int i = 0; i < sprites.Length; i++) sprites[i].Collect(this, view, physics);
         for (int i = 0; i < _drawables.Count; i++)
         {
             try { _drawables[i].CollectDraws(this, view); }
@@ -105,7 +141,7 @@ public sealed class WorldRenderer
 
     private void SortIntoBands()
     {
-        var span = CollectionsMarshal.AsSpan(_commands);
+        var span = CommandSpan;
         int n = span.Length;
         if (n == 0) return;
         if (_bandOf.Length < n) _bandOf = new int[Math.Max(n, _bandOf.Length * 2)];
@@ -201,7 +237,7 @@ public sealed class WorldRenderer
         Collect(view);
         var previous = surface.Camera;
         surface.Camera = view;
-        var span = CollectionsMarshal.AsSpan(_commands);
+        var span = CommandSpan;
         for (int i = 0; i < span.Length; i++)
         {
             ref readonly var c = ref span[i];

@@ -15,7 +15,8 @@ public sealed class Starfield : Behaviour
 
     protected override void Start()
     {
-        var atlas = new AtlasLoader("Sprites/Title");
+        // The title's star and glow, kept on the world's page so the backdrop and the world share a texture.
+        var atlas = new AtlasLoader("Sprites/Backdrop");
         _star = atlas.getAtlas("Star");
         _glow = atlas.getAtlas("Glow");
         var random = new Random(11);

@@ -157,4 +157,27 @@ public class ContactComponentTests
         host.Step(50);
         Assert.True(a.Position.X < 1.5f, "layers 0 and 12 collide: " + a.Position);
     }
+
+    // Only colliders whose own transform can move their outline are looked at before each step; these two must be.
+    [Fact]
+    public void A_collider_without_a_body_and_one_on_a_childs_object_follow_their_transforms_moved_by_code()
+    {
+        var host = new HeadlessHost(0.02f);
+        var wall = new GameObject("wall");
+        wall.AddComponent<BoxCollider2D>();
+        var ship = RigidbodyComponentTests.Box("ship", new Vector2(10f, 0f));
+        ship.BodyType = RigidbodyType2D.Kinematic;
+        var fin = new GameObject("fin");
+        fin.Transform.SetParent(ship.Transform, false);
+        fin.AddComponent<BoxCollider2D>();
+        host.Step(2);
+        Assert.Same(wall, Physics2D.OverlapPoint(Vector2.Zero)?.GameObject);
+
+        wall.Transform.Position2D = new Vector2(0f, 5f);
+        fin.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        host.Step();
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));
+        Assert.Same(wall, Physics2D.OverlapPoint(new Vector2(0f, 5f))?.GameObject);
+        Assert.Same(fin, Physics2D.OverlapPoint(new Vector2(10f, 3f))?.GameObject);
+    }
 }

@@ -196,4 +196,65 @@ public class RigidbodyComponentTests
         Assert.Equal(11, a.GetComponent<Collider2D>()!.Shape!.Layer);
         Assert.Equal(-1f, b.Position.X, 4);
     }
+
+    // A body's pose reaches the objects under it when they are read, not by a walk of them each step: a lamp on a
+    // part and the flame under the lamp keep up with it, and a body under the part shows its own place.
+    [Fact]
+    public void Objects_and_bodies_under_a_moving_body_keep_up_with_it()
+    {
+        var host = new HeadlessHost(0.02f);
+        var part = Box("part", Vector2.Zero);
+        part.Velocity = new Vector2(3f, 1f);
+        part.AngularVelocity = 90f;
+        var lamp = new GameObject("lamp");
+        lamp.Transform.SetParent(part.Transform, false);
+        lamp.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
+        var flame = new GameObject("flame");
+        flame.Transform.SetParent(lamp.Transform, false);
+        flame.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
+        var pod = Box("pod", new Vector2(0f, 2f), part.Transform);
+        pod.BodyType = RigidbodyType2D.Kinematic;
+        for (int i = 0; i < 40; i++)
+        {
+            host.Step();
+            if (i % 7 != 0) continue; // read now and then, as a renderer would
+            var t = part.Transform;
+            Assert.True(Vector2.Distance(t.TransformPoint(new Vector2(0.5f, 0f)), lamp.Transform.Position2D) < 1e-4f, "lamp at step " + i);
+            Assert.True(Vector2.Distance(t.TransformPoint(new Vector2(0.5f, 0.25f)), flame.Transform.Position2D) < 1e-4f, "flame at step " + i);
+            Assert.Equal(t.RotationDegrees, flame.Transform.RotationDegrees, 3);
+            Assert.True(Vector2.Distance(pod.Position, pod.Transform.Position2D) < 1e-4f, "pod at step " + i);
+        }
+    }
+
+    [Fact]
+    public void An_object_moved_between_a_body_and_a_still_parent_follows_whichever_holds_it()
+    {
+        var host = new HeadlessHost(0.02f);
+        var part = Box("part", Vector2.Zero);
+        part.Velocity = new Vector2(2f, 0f);
+        var shelf = new GameObject("shelf");
+        shelf.Transform.Position2D = new Vector2(0f, 5f);
+        var tag = new GameObject("tag");
+        tag.Transform.SetParent(shelf.Transform, false);
+        var label = new GameObject("label");
+        label.Transform.SetParent(tag.Transform, false);
+        label.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        host.Step(5);
+
+        // Hung under the moving part, it rides along.
+        tag.Transform.SetParent(part.Transform, false);
+        tag.Transform.LocalPosition = Vector3.Zero;
+        for (int i = 0; i < 10; i++)
+        {
+            host.Step();
+            // Read every frame, as a renderer does: a stale pose would show from the second read on.
+            Assert.True(Vector2.Distance(part.Transform.Position2D + Vector2.UnitY, label.Transform.Position2D) < 1e-4f, "under the part: " + label.Transform.Position2D);
+        }
+
+        // Back on the still shelf, it stays where the shelf holds it while the part flies on.
+        tag.Transform.SetParent(shelf.Transform, false);
+        tag.Transform.LocalPosition = Vector3.Zero;
+        host.Step(10);
+        Assert.True(Vector2.Distance(new Vector2(0f, 6f), label.Transform.Position2D) < 1e-4f, "on the shelf: " + label.Transform.Position2D);
+    }
 }
