@@ -31,6 +31,7 @@ public partial class BasicShip
     /// <summary>Every ship from the last to the first, then the damage of the frame (the frame's whole simulation).</summary>
     public void SimulateShips()
     {
+        _simFrame++;
         int parts = 0;
         for (int i = AllShips.Count - 1; i >= 0; i--)
         {
@@ -42,11 +43,17 @@ public partial class BasicShip
         SimulatedParts = parts;
     }
 
+    // Every part from the last to the first, as the ship's rules were written; the roster leaves out the parts for
+    // which nothing can change this frame (see ShipRoster), so the outcome is the same as visiting them all.
     private void SimulateShip(Ship ship)
     {
         Module? ctrl = ship.controller != null ? ship.FindByID(ship.controller.ControllingBlock) : null;
+        var roster = ship.Roster;
+        bool rebuilt = roster.Refresh(ship.ShipParts) || VisitEveryPart;
+        bool noneRests = !rebuilt && roster.NoPartRests();
+        roster.BeginFrame(everyPlace: rebuilt || !noneRests);
         bool died = false;
-        for (int j = ship.ShipParts.Count - 1; j >= 0; j--)
+        for (int j = roster.NextToVisit(ship.ShipParts.Count - 1); j >= 0; j = roster.NextToVisit(j - 1))
         {
             if (j >= ship.ShipParts.Count) continue;
             var obj = ship.ShipParts[j];
@@ -55,31 +62,71 @@ public partial class BasicShip
                 ship.ShipParts.RemoveAt(j);
                 continue;
             }
-            var data = ship.DataOf(j, obj);
+            bool known = roster.Holds(j, obj);
+            ref var slot = ref known ? ref roster[j] : ref _strangerSlot;
+            ModuleData? data;
+            if (known) data = slot.Data;
+            else
+            {
+                roster.MarkStale();
+                data = ship.DataOf(j, obj);
+            }
             if (data == null) continue;
+            bool whole = rebuilt || !known;
             data.Refresh();
             var m = data.Module;
             var rb = data.Body ??= obj.GetComponent<Rigidbody2D>();
             var kinds = m.Kinds;
 
-            if (m.Config.PartData.Count > 0) RunBehaviours(m, data, ship, ctrl, rb);
+            bool behaves = m.Config.PartData.Count > 0;
+            if (behaves) RunBehaviours(m, data, ship, ctrl, rb);
             if ((kinds & PartKinds.Battery) != 0) UpdateBatteryGauge(m, ship);
             if ((kinds & PartKinds.DockingPort) != 0) RunDocking(m, ship);
-            if (m.MayFlow) FlowToNeighbours(m);
-            UpdateMassGaugesIndicators(m, data, obj, ship, rb);
-            RestingDrag(m, rb, kinds);
+            bool flows = m.MayFlow;
+            if (flows) Flow(roster, ref slot, known && !VisitEveryPart, m);
+            // A part holding nothing keeps the mass it was built with; lamps and gauges only where there are some.
+            if (whole || slot.MassMayChange || slot.HasIndicators)
+            {
+                UpdateMassGaugesIndicators(m, data, obj, ship, rb);
+                if (known) ShipRoster.NoteIndicators(ref slot, data);
+            }
+            if (noneRests && known && slot.Welded)
+            {
+                if ((kinds & PartKinds.Decelerator) == 0 && rb != null && rb.Drag != 0f) rb.Drag = 0f;
+            }
+            else RestingDrag(m, rb, kinds);
             if ((kinds & PartKinds.Breakable) != 0) ShedLoosePieces(m, rb);
+            if (known)
+                roster.Visited(j, behaves || flows || slot.MassMayChange || slot.HasIndicators
+                    || (kinds & (PartKinds.Battery | PartKinds.DockingPort | PartKinds.Breakable | PartKinds.Decelerator)) != 0);
             if (m.Health <= 0f)
             {
                 Die(m, data, ship, rb);
                 died = true;
             }
-            else ShowHealth(m, data);
+            else if (whole || !(m.Health == slot.ShownHealth))
+            {
+                // The tint follows the health: it is worked out again only when the health moved.
+                ShowHealth(m, data);
+                slot.ShownHealth = m.Health;
+            }
         }
+        roster.EndFrame(noneRests);
         if (ship.ShipParts.Count == 0) AllShips.Remove(ship);
         ship.CurPower = float.IsNaN(ship.CurPower) ? 0f : Mathf.Clamp(ship.CurPower, 0f, Math.Max(0f, ship.MaxPower));
         if (died) ShipDisconnection(ship);
     }
+
+    /// <summary>
+    /// Every part does its whole work every frame, as if no roster kept anything (for comparing the two in tests).
+    /// </summary>
+    internal bool VisitEveryPart;
+
+    // Frames simulated, for work done on a beat rather than every frame.
+    [NotCloned] private int _simFrame;
+
+    // Stands in for the slot of a place the roster does not know yet (written to, never read).
+    [NotCloned] private ShipRoster.Slot _strangerSlot;
 
     private void RunBehaviours(Module m, ModuleData data, Ship ship, Module? ctrl, Rigidbody2D? rb)
     {
@@ -147,8 +194,15 @@ public partial class BasicShip
         float mass = m.Config.Mass;
         var res = m.Resources;
         var catalogue = ResourcesData;
-        // A part without room for anything holds nothing (most hull parts).
-        if (m.GetStorageMask() != 0)
+        // A part without room for anything holds nothing (most hull parts), nor a tank anything it has no room for.
+        int mask = m.GetStorageMask();
+        if (mask != 0 && res.Length <= 30)
+            for (int bits = mask; bits != 0; bits &= bits - 1)
+            {
+                int k = System.Numerics.BitOperations.TrailingZeroCount(bits);
+                if (k < res.Length && k < catalogue.Length) mass += catalogue[k].Mass * res[k].Amount;
+            }
+        else if (mask != 0)
             for (int k = 0; k < res.Length; k++)
                 if (k < catalogue.Length) mass += catalogue[k].Mass * res[k].Amount;
         // Only real changes reach the body: a mass write re-balances the ship's compound body.

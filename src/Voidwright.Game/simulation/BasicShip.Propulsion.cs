@@ -81,15 +81,23 @@ public partial class BasicShip
         float dt = Time.DeltaTime;
         rb?.AddRelativeForce(new Vector2(0f, thrust * y) * dt * 100f);
         SetExhaust(exhaust, true);
-        EngineExhaustRay(m, exhaust, thrust, y, dt);
+        EngineExhaustRay(m, data, exhaust, thrust, y, dt);
     }
 
     private static readonly int ExhaustMask = LayerMask.AllExcept(SimLayers.IgnoreRaycast, SimLayers.WireStructures, SimLayers.DeadParts);
 
+    /// <summary>
+    /// A plume that struck nothing is looked along again only every this many frames (each engine on its own beat,
+    /// so the rays of a fleet spread over the frames); one that struck something looks every frame while it does.
+    /// </summary>
+    public const int ExhaustLookFrames = 4;
+
     // The exhaust blows on what lies behind the engine, and raises dust where it strikes.
-    private void EngineExhaustRay(Module m, ParticleEmitter[] exhaust, float thrust, float y, float dt)
+    private void EngineExhaustRay(Module m, ModuleData data, ParticleEmitter[] exhaust, float thrust, float y, float dt)
     {
         if (exhaust.Length == 0) return;
+        if (!data.ExhaustStruck && ((_simFrame + m.GetInstanceID()) & (ExhaustLookFrames - 1)) != 0) return;
+        data.ExhaustStruck = false;
         var t = m.ModuleObj.Transform;
         float z = t.RotationDegrees * Mathf.Deg2Rad;
         Vector2 d = new Vector2(MathF.Cos(z - MathF.PI / 2f), MathF.Sin(z - MathF.PI / 2f)) * y;
@@ -98,6 +106,7 @@ public partial class BasicShip
         if (!(length > 0)) return;
         var hit = Physics2D.Raycast(t.Position2D + d * m.Config.SizeY * 0.51f, d, length, ExhaustMask);
         if (!hit) return;
+        data.ExhaustStruck = true;
         var other = hit.Rigidbody;
         if (other != null) other.AddForceAtPosition(d * thrust * dt * 100f, hit.Point);
         if (!settings.EngineObstacleParticles || m.Effect == null) return;

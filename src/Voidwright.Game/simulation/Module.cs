@@ -17,7 +17,23 @@ public class Module
     public string ID = "";
     public List<string> Types = new();
     public int Rotation;
-    public float Health = 10f;
+    /// <summary>The part's health; a change is told to the ship's roster, so the part is looked at next frame.</summary>
+    public float Health
+    {
+        get => _health;
+        set
+        {
+            if (value == _health) return;
+            _health = value;
+            Roster?.NoteChanged(RosterPlace, this, neighbours: false);
+        }
+    }
+
+    private float _health = 10f;
+
+    /// <summary>The roster of the ship the part was last counted in, and its place there.</summary>
+    internal ShipRoster? Roster;
+    internal int RosterPlace;
     public PartResource_Storage[] Resources = Array.Empty<PartResource_Storage>();
     public PartConfig Config = null!;
     public SaveShipPart PartSettings = null!;
@@ -56,6 +72,26 @@ public class Module
             if (Resources[k].MaxAmount > 0) mask |= 1 << k;
         return StorageMask = mask;
     }
+
+    /// <summary>
+    /// The last of the part's storages named <paramref name="name"/>; 0 (the first resource) when none is. The
+    /// answer for the last name asked is kept (names of storages never change in flight).
+    /// </summary>
+    internal int StorageIndex(string? name)
+    {
+        var storages = Resources;
+        if (ReferenceEquals(name, _indexName) && ReferenceEquals(storages, _indexOf)) return _index;
+        int k = 0;
+        for (int i = 0; i < storages.Length; i++)
+            if (storages[i].ResName == name) k = i;
+        _indexName = name;
+        _indexOf = storages;
+        return _index = k;
+    }
+
+    private string? _indexName;
+    private PartResource_Storage[]? _indexOf;
+    private int _index;
 
     internal bool IsFuelDockingPort => (Kinds & PartKinds.FuelDockingPort) != 0;
 
@@ -108,7 +144,11 @@ public class Module
     private List<Module>? _flowOf;
 
     /// <summary>Call after adding or removing neighbours (joining, docking, a neighbour's death).</summary>
-    public void NeighboursChanged() => _flowKnown = false;
+    public void NeighboursChanged()
+    {
+        _flowKnown = false;
+        Roster?.NoteChanged(RosterPlace, this, neighbours: true);
+    }
 
     public bool HasType(string tag)
     {

@@ -20,6 +20,16 @@ public class ModuleData : Behaviour
     [NotCloned] internal Voidwright.Engine.Rendering.SpriteRenderer? Renderer;
     [NotCloned] internal ParticleEmitter[]? Exhaust;
     [NotCloned] internal PartFrameCache? FrameCache;
+    // The engine's plume struck something the last time it was looked along (see BasicShip.ExhaustLookFrames).
+    [NotCloned] internal bool ExhaustStruck;
+    // The ship roster that counts this part: told when the part is destroyed. A part that never woke is never told
+    // of its end, so the roster watches those itself.
+    [NotCloned] internal ShipRoster? Roster;
+    [NotCloned] internal bool Awoken;
+
+    protected override void Awake() => Awoken = true;
+
+    protected override void OnDestroy() => Roster?.MarkStale();
 
     // The ship simulation points the module at this object every frame as it reaches the part (one pass over the
     // ship instead of a callback per part).

@@ -11,18 +11,22 @@ namespace Voidwright.Game.simulation;
 /// velocity of the body they leave, fade and grow over their life and are drawn by the world pass.
 /// (The game's own stand-in until the engine's particle system is merged; the same calls will map onto it.)
 /// Particles without drag fly straight, so their place is worked out from their birth when they are drawn; the
-/// frame only makes new ones and lets the oldest go (they live in a ring in the order they were made).
+/// frame only makes new ones and lets the oldest go (they live in a ring in the order they were made). Drag slows
+/// every particle of an emitter alike, frame by frame, so the emitter keeps the product of the frames' slowing and
+/// the sum of the distances it allows, and a particle's place is read from those two (see <see cref="DragPath"/>).
+/// A thinned plume (<see cref="ThinWhenFar"/>) does not make the particles its last view would not draw.
 /// </summary>
 public sealed class ParticleEmitter : Behaviour, IWorldDrawable
 {
     private struct Particle
     {
-        // Place = Origin + Velocity × (clock − Mark); age = clock − Born.
+        // Without drag: place = Origin + Velocity × (clock − Mark). With drag, Mark is the emitter's path sum when
+        // the particle was made and Velocity its velocity over the slowing then: place = Origin + Velocity ×
+        // (path sum − Mark), velocity = Velocity × slowing. Age = clock − Born.
         public Vector2 Origin, Velocity;
         public float Born, Mark, Life, Rotation, Spin, Size;
 
         public readonly bool Alive(float clock) => clock - Born < Life;
-        public readonly Vector2 At(float clock) => Origin + Velocity * (clock - Mark);
     }
 
     public Sprite? Sprite;
@@ -60,6 +64,13 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     [NotCloned] private uint _noise;
     [NotCloned] private Rigidbody2D? _carrier;
     [NotCloned] private Transform? _carrierFrom;
+    // Drag's bookkeeping: whether the live particles are kept the drag way, the product of every frame's slowing
+    // since the last rebase, and the sum of each frame's step times the slowing after it.
+    [NotCloned] private bool _dragPaths;
+    [NotCloned] private double _slowing = 1.0, _pathSum;
+    // The most pixels a unit the views of the last drawn frame gave this emitter, and those of the frame being
+    // drawn (0: not drawn).
+    [NotCloned] private float _seenPixels, _seeingPixels;
 
     public bool IsEmitting => _emitting;
     /// <summary>Particles still alive.</summary>
@@ -79,6 +90,11 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         if (j >= _particles.Length) j -= _particles.Length;
         return ref _particles[j];
     }
+
+    private Vector2 At(in Particle p) =>
+        p.Origin + p.Velocity * (_dragPaths ? (float)(_pathSum - p.Mark) : _clock - p.Mark);
+
+    private Vector2 VelocityOf(in Particle p) => _dragPaths ? p.Velocity * (float)_slowing : p.Velocity;
 
     public void Play() => _emitting = true;
 
@@ -131,55 +147,97 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         if (count <= 0) return;
         if (_particles == null || _particles.Length == 0) _particles = new Particle[Math.Max(8, MaxParticles)];
         if (_noise == 0) SeedNoise();
-        var t = Transform;
-        Vector2 origin = t.Position2D;
-        Vector2 axis = t.TransformDirection(Direction);
-        Vector3 ls = t.LossyScale;
-        if (ls.Y < 0) axis = -axis;
-        if (axis.LengthSquared() > 0) axis = Vector2.Normalize(axis);
-        Vector2 inherit = Vector2.Zero;
-        if (InheritVelocity != 0f)
-        {
-            var rb = Carrier();
-            if (rb != null) inherit = rb.GetPointVelocity(origin) * InheritVelocity;
-        }
-        float life = StartLifetime * StartLifetimeMultiplier;
+        UseDragPaths(Drag > 0f);
         float k = ScaleFactor;
+        // A far plume only makes the particles its view would draw: those whose birth noise falls in the share
+        // drawn at their largest (see CollectDraws). The rest would live and die unseen; when none is left, the
+        // emitter's place and motion are not even looked up.
+        float keep = KeptShare(k);
+        bool placed = false;
+        Vector2 origin = default, axis = default, inherit = default;
+        float life = StartLifetime * StartLifetimeMultiplier;
+        float overSlowing = _dragPaths ? (float)(1.0 / _slowing) : 1f;
+        float mark = _dragPaths ? (float)_pathSum : _clock;
         for (int i = 0; i < count; i++)
         {
             if (_count >= _particles.Length) break;
+            float rotation = 0f;
+            if (keep < 1f)
+            {
+                rotation = Noise(0f, 360f);
+                if (rotation >= keep * 360f) continue;
+            }
+            if (!placed)
+            {
+                Place(out origin, out axis, out inherit);
+                placed = true;
+            }
             float angle = Noise(-Spread * 0.5f, Spread * 0.5f);
             Vector2 dir = VectorMath.Rotate(axis, angle);
             float speed = StartSpeed * k * (1f + Noise(-SpeedJitter, SpeedJitter));
+            float span = Math.Max(0.01f, life * (1f + Noise(-0.25f, 0.25f)));
+            if (keep >= 1f) rotation = Noise(0f, 360f);
             Slot(_count++) = new Particle
             {
                 Origin = origin,
-                Velocity = dir * speed + inherit,
+                Velocity = (dir * speed + inherit) * overSlowing,
                 Born = _clock,
-                Mark = _clock,
-                Life = Math.Max(0.01f, life * (1f + Noise(-0.25f, 0.25f))),
-                Rotation = Noise(0f, 360f),
+                Mark = mark,
+                Life = span,
+                Rotation = rotation,
                 Spin = Noise(-180f, 180f),
                 Size = Noise(0.8f, 1.2f),
             };
         }
     }
 
+    // Where new particles start, the way they leave and the motion they take on from the body they leave.
+    private void Place(out Vector2 origin, out Vector2 axis, out Vector2 inherit)
+    {
+        var t = Transform;
+        origin = t.Position2D;
+        axis = t.TransformDirection(Direction);
+        if (t.LossyScale.Y < 0) axis = -axis;
+        if (axis.LengthSquared() > 0) axis = Vector2.Normalize(axis);
+        inherit = Vector2.Zero;
+        if (InheritVelocity != 0f)
+        {
+            var rb = Carrier();
+            if (rb != null) inherit = rb.GetPointVelocity(origin) * InheritVelocity;
+        }
+    }
+
+    // The share of particles a thinned plume draws when they are at their largest, as its last drawn frame saw it
+    // (1: all of them, when it is near, not thinned or not drawn yet).
+    private float KeptShare(float scale)
+    {
+        if (!ThinWhenFar || !(_seenPixels > 0f)) return 1f;
+        float onScreen = MathF.Max(StartSize, EndSize) * 1.2f * scale * _seenPixels;
+        if (onScreen >= DetailPixels) return 1f;
+        return MathF.Max(LeastShare, onScreen * onScreen / (DetailPixels * DetailPixels));
+    }
+
     /// <summary>Gives every live particle the same velocity (a wreck's debris keeps its part's motion).</summary>
     public void SetAllVelocities(Vector2 velocity)
     {
+        float mark = _dragPaths ? (float)_pathSum : _clock;
+        float overSlowing = _dragPaths ? (float)(1.0 / _slowing) : 1f;
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref Slot(i);
-            p.Origin = p.At(_clock);
-            p.Mark = _clock;
-            p.Velocity = velocity + (p.Velocity - velocity) * 0.35f;
+            var now = VelocityOf(p);
+            p.Origin = At(p);
+            p.Mark = mark;
+            p.Velocity = (velocity + (now - velocity) * 0.35f) * overSlowing;
         }
     }
 
     protected override void Update()
     {
         float dt = Time.DeltaTime * SimulationSpeed;
+        _seenPixels = _seeingPixels;
+        _seeingPixels = 0f;
+        UseDragPaths(Drag > 0f);
         if (_emitting)
         {
             _emitDebt += RateOverTime * dt;
@@ -191,18 +249,8 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
             }
         }
         _clock += dt;
-        if (Drag > 0)
-        {
-            // Drag bends the path, so those particles are stepped frame by frame.
-            float damp = Math.Max(0f, 1f - Drag * dt);
-            for (int i = 0; i < _count; i++)
-            {
-                ref var p = ref Slot(i);
-                p.Velocity *= damp;
-                p.Origin += p.Velocity * (_clock - p.Mark);
-                p.Mark = _clock;
-            }
-        }
+        // Drag bends the paths: each frame every particle keeps the same share of its speed, then moves.
+        if (_dragPaths) DragPath(Math.Max(0f, 1f - Drag * dt), dt);
         // The oldest go first; one that dies a little ahead of an older one waits for it, unseen.
         while (_count > 0 && !_particles[_head].Alive(_clock))
         {
@@ -214,6 +262,50 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         if (_clock > 1000f) Rebase(1000f);
     }
 
+    /// <summary>
+    /// One frame of drag for every particle at once: the slowing product takes the frame's share, and the path sum
+    /// the frame's step at the new speed. When the product gets small the particles are set on fresh paths from
+    /// where they are, so the sums keep their precision.
+    /// </summary>
+    private void DragPath(float damp, float dt)
+    {
+        _slowing *= damp;
+        _pathSum += _slowing * dt;
+        if (_slowing < 1e-3) Repath();
+    }
+
+    // Every live particle starts a fresh path where it is, with the velocity it has; the sums start again.
+    private void Repath()
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref Slot(i);
+            var v = VelocityOf(p);
+            p.Origin = At(p);
+            p.Velocity = v;
+            p.Mark = 0f;
+        }
+        _slowing = 1.0;
+        _pathSum = 0.0;
+    }
+
+    // Switches the live particles between the straight and the drag way of keeping them (drag set or cleared).
+    private void UseDragPaths(bool drag)
+    {
+        if (drag == _dragPaths) return;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref Slot(i);
+            var v = VelocityOf(p);
+            p.Origin = At(p);
+            p.Velocity = v;
+            p.Mark = drag ? 0f : _clock;
+        }
+        _dragPaths = drag;
+        _slowing = 1.0;
+        _pathSum = 0.0;
+    }
+
     private void Rebase(float by)
     {
         _clock -= by;
@@ -221,7 +313,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         {
             ref var p = ref Slot(i);
             p.Born -= by;
-            p.Mark -= by;
+            if (!_dragPaths) p.Mark -= by;
         }
     }
 
@@ -235,6 +327,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     // opaque. Sparks and bursts, whose every speck counts, are always drawn whole.
     public void CollectDraws(WorldRenderer renderer, CameraView view)
     {
+        if (ThinWhenFar) _seeingPixels = MathF.Max(_seeingPixels, view.PixelsPerUnit);
         if (Sprite == null || _count == 0) return;
         float z = Transform.Position.Z;
         float k = ScaleFactor;
@@ -253,7 +346,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
                 share = MathF.Max(LeastShare, onScreen * onScreen / (DetailPixels * DetailPixels));
                 if (p.Rotation >= share * 360f) continue;
             }
-            var at = p.At(_clock);
+            var at = At(p);
             if (!view.Sees(at, size)) continue;
             var c = new Color(
                 StartColor.r + (EndColor.r - StartColor.r) * f,

@@ -11,6 +11,9 @@ public class Ship
     public float CurPower;
     public float MaxPower;
 
+    /// <summary>What the ship frame keeps of the parts between frames (see <see cref="ShipRoster"/>).</summary>
+    internal readonly ShipRoster Roster = new();
+
     public bool Contains(Module? m) => m != null && m.ModuleObj is not null && ShipParts.Contains(m.ModuleObj);
 
     public bool Contains(GameObject? part) => part is not null && ShipParts.Contains(part);

@@ -87,6 +87,37 @@ public class PropulsionTests
         Assert.DoesNotContain(engine.Effect!.ExhaustEmitters(), e => e.IsEmitting);
     }
 
+    // A loose crate under a fixed rocket's nozzle: what the plume gave it, in frames' worth of the engine's push.
+    private static float PlumePushFrames(float crateDistance, int frames)
+    {
+        var w = new SimWorld();
+        w.Build(new[] { P("Cockpit", 1, 3), P("FuelTank", 1, 2), P("SmallEngine", 1, 0) }, isStatic: true);
+        w.Step();
+        var engine = w.ModuleAt(1, 0);
+        var crate = new Voidwright.Engine.Core.GameObject("Crate");
+        crate.Transform.Position = new Vector3(engine.ModuleObj.Transform.Position2D + new Vector2(0f, -crateDistance), 0f);
+        crate.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
+        var rb = crate.AddComponent<Rigidbody2D>();
+        rb.Mass = 50f; // heavy, so it stays in the plume
+        w.Hold(KeyCode.W);
+        w.Step(frames);
+        float thrust = BasicShip.FindRecord<Voidwright.Game.catalogue.PartConfig_Engine>(engine.Config)!.Thrust;
+        float perFrame = thrust * 0.02f * 100f * 0.02f; // the frame's push over one physics step
+        Assert.True(MathF.Abs(rb.Velocity.X) < 1e-3f, "pushed sideways: " + rb.Velocity);
+        return -rb.Velocity.Y * rb.Mass / perFrame;
+    }
+
+    [Fact]
+    public void An_engine_plume_pushes_what_lies_behind_it_every_frame_once_it_has_found_it()
+    {
+        // Pushed on every frame but the last (its push waits for the next step), less at most the frames before
+        // the plume first looked (plumes that struck nothing look again only every few frames).
+        float pushed = PlumePushFrames(2f, 30);
+        Assert.InRange(pushed, 29f - (BasicShip.ExhaustLookFrames - 1) - 0.01f, 29.01f);
+        // Beyond the plume's reach nothing is pushed.
+        Assert.Equal(0f, PlumePushFrames(6f, 30), 3);
+    }
+
     [Fact]
     public void A_ship_out_of_fuel_coasts()
     {
