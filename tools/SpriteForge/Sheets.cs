@@ -28,16 +28,16 @@ public static class Sheets
     private static void BuildGlyphSpace(SheetBuilder sheet)
     {
         sheet.PixelsPerUnit = 1f;
-        sheet.Add("GlyphSpace", 1016, 200, _ => { });
+        sheet.Add("GlyphSpace", 1016, 720, _ => { });
     }
 
     /// <summary>
     /// Sheets drawn together share one texture: the world's (parts, masks, paint, rocks, planets, effects, the
-    /// starfield's backdrop) and the interface's (skin, minimap and the title card). Sheets not listed keep a picture of their own.
+    /// starfield's backdrop) and the interface's (skin, minimap and the letter space). Sheets not listed keep a picture of their own.
     /// </summary>
     public static readonly (string Page, string[] Sheets)[] Pages =
     {
         ("WorldAtlas", new[] { "World", "Effects", "BasicPartsTPT", "BasicPartsTPT_ColorMask", "PartColors", "ResourcesTexture", "Backdrop" }),
-        ("InterfaceAtlas", new[] { "UISkin", "Minimap", "Title", "Glyphs" }),
+        ("InterfaceAtlas", new[] { "UISkin", "Minimap", "Glyphs" }),
     };
 }

@@ -28,7 +28,7 @@ public class AtlasPageTests
 
     [Theory]
     [InlineData("WorldAtlas.png", new[] { "World", "Effects", "BasicPartsTPT", "BasicPartsTPT_ColorMask", "PartColors", "ResourcesTexture", "Backdrop" })]
-    [InlineData("InterfaceAtlas.png", new[] { "UISkin", "Minimap", "Title", "Glyphs" })]
+    [InlineData("InterfaceAtlas.png", new[] { "UISkin", "Minimap", "Glyphs" })]
     public void SheetsDrawnTogetherShareOnePageAndEverySpriteIsFound(string page, string[] sheets)
     {
         var shipped = ShippedSheets().ToDictionary(s => s.Sheet);
