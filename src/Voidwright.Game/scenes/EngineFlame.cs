@@ -16,6 +16,8 @@ public sealed class EngineFlame : Behaviour
     [NotCloned] private ParticleEmitter? _exhaust;
     [NotCloned] private float _level;
     [NotCloned] private float _time;
+    // Out and drawn out: nothing changes until the exhaust runs again.
+    [NotCloned] private bool _cold;
 
     protected override void Start()
     {
@@ -32,6 +34,12 @@ public sealed class EngineFlame : Behaviour
         float dt = Time.DeltaTime;
         _time += dt;
         bool on = _exhaust != null && _exhaust.IsEmitting;
+        if (!on && _level == 0f)
+        {
+            if (_cold) return;
+            _cold = true;
+        }
+        else _cold = false;
         _level = Mathf.MoveTowards(_level, on ? 1f : 0f, dt * (on ? 12f : 6f));
         float flicker = 0.88f + 0.12f * MathF.Sin(_time * 47f) * MathF.Sin(_time * 23f + 1.3f);
         Transform.LocalScale = new Vector3(Width * (0.85f + 0.15f * _level), Length * _level * flicker, 1f);
