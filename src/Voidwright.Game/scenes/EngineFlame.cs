@@ -18,6 +18,8 @@ public sealed class EngineFlame : Behaviour
     [NotCloned] private float _time;
     // Out and drawn out: nothing changes until the exhaust runs again.
     [NotCloned] private bool _cold;
+    // Drawn too small to flicker, and written at its present level.
+    [NotCloned] private bool _still;
 
     protected override void Start()
     {
@@ -28,6 +30,9 @@ public sealed class EngineFlame : Behaviour
                 _exhaust = parent.GetChild(i).GameObject.GetComponent<ParticleEmitter>();
         _time = InstanceIds.Of(this) * 0.37f;
     }
+
+    /// <summary>Below this many pixels on screen a flame's flicker is not seen: it holds still at its level.</summary>
+    public const float FlickerPixels = 4f;
 
     protected override void Update()
     {
@@ -40,8 +45,13 @@ public sealed class EngineFlame : Behaviour
             _cold = true;
         }
         else _cold = false;
-        _level = Mathf.MoveTowards(_level, on ? 1f : 0f, dt * (on ? 12f : 6f));
-        float flicker = 0.88f + 0.12f * MathF.Sin(_time * 47f) * MathF.Sin(_time * 23f + 1.3f);
+        float level = Mathf.MoveTowards(_level, on ? 1f : 0f, dt * (on ? 12f : 6f));
+        float pixels = _exhaust != null ? _exhaust.SeenPixels : 0f;
+        bool tiny = pixels > 0f && MathF.Max(Length, Width) * pixels < FlickerPixels;
+        if (tiny && _still && level == _level) return;
+        _level = level;
+        _still = tiny;
+        float flicker = tiny ? 1f : 0.88f + 0.12f * MathF.Sin(_time * 47f) * MathF.Sin(_time * 23f + 1.3f);
         Transform.LocalScale = new Vector3(Width * (0.85f + 0.15f * _level), Length * _level * flicker, 1f);
         if (_sr != null) _sr.Color = new Color(Tint.r, Tint.g, Tint.b, Tint.a * _level);
     }

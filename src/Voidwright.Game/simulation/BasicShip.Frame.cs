@@ -82,7 +82,8 @@ public partial class BasicShip
                 roster.MarkStale();
                 data = ship.DataOf(j, obj);
             }
-            if (data == null) continue;
+            // A settled part's bookkeeping is alive with it (no need to look at it to know).
+            if (settled ? data is null : data == null) continue;
             Module m;
             Rigidbody2D? rb;
             if (settled)

@@ -73,6 +73,9 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     [NotCloned] private float _seenPixels, _seeingPixels;
 
     public bool IsEmitting => _emitting;
+
+    /// <summary>The most pixels a world unit took in the views that last drew this emitter (0: not drawn yet).</summary>
+    internal float SeenPixels => _seenPixels;
     /// <summary>Particles still alive.</summary>
     public int ParticleCount
     {
