@@ -80,6 +80,21 @@ public sealed partial class PhysicsWorld
 
     private readonly List<(PhysicsCollider Collider, float X0, float Y0, float X1, float Y1)> _mergeItems = new();
     private readonly List<int> _mergeOrder = new();
+    private RowKey[] _rowKeys = new RowKey[64];
+
+    private readonly record struct RowKey(int Layer, float Friction, float Restitution, long Y0, long Y1, float X0, int Id, int Index) : IComparable<RowKey>
+    {
+        public int CompareTo(RowKey o)
+        {
+            int k = Layer.CompareTo(o.Layer);
+            if (k == 0) k = Friction.CompareTo(o.Friction);
+            if (k == 0) k = Restitution.CompareTo(o.Restitution);
+            if (k == 0) k = Y0.CompareTo(o.Y0);
+            if (k == 0) k = Y1.CompareTo(o.Y1);
+            if (k == 0) k = X0.CompareTo(o.X0);
+            return k != 0 ? k : Id.CompareTo(o.Id);
+        }
+    }
     private readonly List<(int First, int Count, float X0, float Y0, float X1, float Y1)> _strips = new();
 
     private void Merge(PhysicsCompound compound)
@@ -121,22 +136,18 @@ public sealed partial class PhysicsWorld
                 if (TryMergeBounds(c, out float x0, out float y0, out float x1, out float y1)) items.Add((c, x0, y0, x1, y1));
         if (items.Count < 2) return;
 
-        // Same layer and surface next to each other, then bottom to top, left to right.
+        // Same layer and surface next to each other, then bottom to top, left to right (keys worked out once: a
+        // big ship sorts thousands of boxes).
+        if (_rowKeys.Length < items.Count) _rowKeys = new RowKey[Math.Max(items.Count, _rowKeys.Length * 2)];
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            _rowKeys[i] = new RowKey(it.Collider.Layer, it.Collider.Friction, it.Collider.Restitution, Quantise(it.Y0), Quantise(it.Y1), it.X0, it.Collider.Id, i);
+        }
+        Array.Sort(_rowKeys, 0, items.Count);
         var order = _mergeOrder;
         order.Clear();
-        for (int i = 0; i < items.Count; i++) order.Add(i);
-        order.Sort((a, b) =>
-        {
-            var ca = items[a].Collider;
-            var cb = items[b].Collider;
-            int k = ca.Layer.CompareTo(cb.Layer);
-            if (k == 0) k = ca.Friction.CompareTo(cb.Friction);
-            if (k == 0) k = ca.Restitution.CompareTo(cb.Restitution);
-            if (k == 0) k = Quantise(items[a].Y0).CompareTo(Quantise(items[b].Y0));
-            if (k == 0) k = Quantise(items[a].Y1).CompareTo(Quantise(items[b].Y1));
-            if (k == 0) k = items[a].X0.CompareTo(items[b].X0);
-            return k != 0 ? k : ca.Id.CompareTo(cb.Id);
-        });
+        for (int i = 0; i < items.Count; i++) order.Add(_rowKeys[i].Index);
 
         // Rows: boxes of one height, each starting where the row so far ends (or within a seam of it).
         var strips = _strips;

@@ -35,7 +35,7 @@ public class AnyKeyToText : Behaviour
 
     public void SetKey(int code)
     {
-        if (Text != null) Text.text = KeyNames.NameOf(code);
+        if (Text != null) Text.text = KeyNames.CapOf(code);
     }
 
     /// <summary>Started by a click on the button: one waiting routine at a time.</summary>

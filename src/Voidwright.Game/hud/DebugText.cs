@@ -7,6 +7,8 @@ namespace Voidwright.Game.hud;
 /// The fading notice line over the play area ("Saved", "You are leaving the map!"), or a panel that shows for a
 /// while and then fades with everything on it. The fade steps once per frame by 0.01, so a notice with the
 /// default <see cref="time"/> of 1 is gone after 100 frames; repeating a notice every frame keeps it lit.
+/// A notice a player has to read (the editors' "Saved", "Refused") first holds fully lit for <see cref="hold"/>
+/// seconds of real time, so it can be read at any frame rate, and only then fades.
 /// </summary>
 [RunsIn(FramePhase.Interface)]
 public class DebugText : Behaviour
@@ -21,6 +23,16 @@ public class DebugText : Behaviour
     [NotCloned] private bool _colorTaken;
 
     public const float FadeStep = 0.01f;
+
+    /// <summary>Seconds a notice to be read stays fully lit before it fades: the editors' notice lines use it.</summary>
+    public const float ReadableHold = 2.5f;
+
+    /// <summary>Seconds a text notice holds fully lit before fading; 0 fades from the first frame.</summary>
+    public float hold;
+    [NotCloned] private float _holding;
+
+    /// <summary>True while a text notice is still holding before its fade.</summary>
+    public bool Holding => type == 0 && _holding > 0;
 
     /// <summary>The notice's text: on this object, or the first below it on a panel.</summary>
     public Text? NoticeText => GetComponent<Text>() ?? GetComponentInChildren<Text>(true);
@@ -59,6 +71,7 @@ public class DebugText : Behaviour
         TakeColor();
         type = 0;
         alfa = time;
+        _holding = hold;
         if (TryColorOf(color, out var c)) tcolor = c;
         var t = NoticeText;
         if (t == null) return;
@@ -84,6 +97,7 @@ public class DebugText : Behaviour
 
     public void Stop()
     {
+        _holding = 0;
         alfa = 0;
         timer = 0;
         type = -1;
@@ -112,7 +126,8 @@ public class DebugText : Behaviour
                 break;
             case 0:
             {
-                Step();
+                if (_holding > 0) _holding -= Time.DeltaTime;
+                else Step();
                 var t = NoticeText;
                 if (t != null) t.Color = tcolor.WithAlpha(MathF.Max(0, alfa));
                 break;

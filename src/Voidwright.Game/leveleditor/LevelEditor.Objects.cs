@@ -32,6 +32,7 @@ public partial class LevelEditor
         var type = PlanetsData[PlanetID];
         if (type.PlanetSurface == null) return null;
         BeginPlacing();
+        if (!RoomFor(1, 0)) return null;
         var go = GameObject.Instantiate(type.PlanetSurface, Vector2.Zero, 0f);
         go.Name = type.PlanetSurface.Name;
         // The surface template is one unit across; a new planet starts at a size that reads on the map.
@@ -47,6 +48,7 @@ public partial class LevelEditor
         if (!CanCreate || ObjectID < 0 || ObjectID >= Objects.Length) return null;
         var template = Objects[ObjectID];
         BeginPlacing();
+        if (!RoomFor(0, template.GetComponent<AsteroidField>() != null ? 1 : 0)) return null;
         var go = GameObject.Instantiate(template, Vector2.Zero, 0f);
         go.Name = template.Name;
         EditorRecords.Kinematic(go);
@@ -138,6 +140,50 @@ public partial class LevelEditor
         editorShip.CompressedShip = designText;
         if (OjectsRandRot) ship.Transform.LocalRotationDegrees = RandomAngle();
         return ship;
+    }
+
+    public const string PlanetLimitKey = "editor_planetlimit", FieldLimitKey = "editor_fieldlimit";
+
+    /// <summary>
+    /// Whether the map takes so many more planets and asteroid fields. A level holds at most
+    /// <see cref="LevelLimits.MaxPlanets"/> and <see cref="LevelLimits.MaxAsteroidFields"/> (a level read keeps no
+    /// more), so one beyond is refused here with a notice instead of being dropped when the level is saved.
+    /// </summary>
+    public bool RoomFor(int planets, int fields)
+    {
+        if (planets > 0 && CountOnMap("planet") + planets > LevelLimits.MaxPlanets)
+        {
+            Notice(PlanetLimitKey, "red", LevelLimits.MaxPlanets);
+            return false;
+        }
+        if (fields > 0 && CountOnMap("asteroidfield") + fields > LevelLimits.MaxAsteroidFields)
+        {
+            Notice(FieldLimitKey, "red", LevelLimits.MaxAsteroidFields);
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Room for copies of these objects, told as <see cref="RoomFor(int, int)"/> tells it.</summary>
+    private bool RoomForCopies(IEnumerable<GameObject> objects)
+    {
+        int planets = 0, fields = 0;
+        foreach (var go in objects)
+        {
+            if (!go) continue;
+            if (go.CompareTag("planet")) planets++;
+            else if (go.CompareTag("asteroidfield")) fields++;
+        }
+        return RoomFor(planets, fields);
+    }
+
+    // The object being carried belongs to the map too unless it is a new one (not yet confirmed, counted by the caller).
+    private int CountOnMap(string tag)
+    {
+        int n = 0;
+        foreach (var go in LevelObjects) if (go && go.CompareTag(tag)) n++;
+        if (_pickedFrom is { } from && from.Object == CurObject && CurObject && CurObject!.CompareTag(tag) && !LevelObjects.Contains(CurObject)) n++;
+        return n;
     }
 
     private static float RandomAngle() => GameRandom.Shared.Range(-180, 180);

@@ -189,7 +189,7 @@ public partial class LevelEditor
     /// <summary>Copies of the selection join the map beside it and become the selection.</summary>
     public void CloneSelection()
     {
-        if (_selection.Count == 0) return;
+        if (_selection.Count == 0 || !RoomForCopies(_selection)) return;
         var offset = new Vector2(Math.Max(GridStep, 2), -Math.Max(GridStep, 2));
         var copies = new List<GameObject>();
         foreach (var go in _selection)
@@ -215,6 +215,7 @@ public partial class LevelEditor
     public void Paste(Vector2 at)
     {
         if (_clipboard.Count == 0) return;
+        if (!RoomFor(_clipboard.Count(r => r is PlanetSave), _clipboard.Count(r => r is AsteroidFieldSave))) return;
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (var r in _clipboard) { min = Vector2.Min(min, r.Position); max = Vector2.Max(max, r.Position); }
         var offset = Snap(ClampToMap(at)) - (min + max) / 2f;

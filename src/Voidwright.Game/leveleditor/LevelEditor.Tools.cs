@@ -96,7 +96,9 @@ public partial class LevelEditor
         {
             if (_selection.Contains(hit)) { BeginGroupDrag(); return; }
             ClearSelection();
-            PickForPlacing(hit, ControlHeld || ControlDown || EnableCloning);
+            bool clone = ControlHeld || ControlDown || EnableCloning;
+            if (clone && !RoomForCopies(new[] { hit })) return;
+            PickForPlacing(hit, clone);
             _createdFrame = Time.FrameCount;
             return;
         }

@@ -248,6 +248,6 @@ public static class LevelEditorScene
         var line = UiFactory.Label("DebugText", canvas, Vector2.Zero, Vector2.Zero, "", 18, TextAnchor.MiddleCenter, UiSkin.TextColor, bold: true);
         UiLayout.Anchor(line.RectTransform, AnchorPreset.StretchBottom, new Vector2(0f, Margin + 6f), new Vector2(-2 * (SideWidth + 2 * Margin), 30f));
         editor.debugText = line.GameObject.AddComponent<DebugText>();
-        editor.debugText.time = 3f;
+        editor.debugText.hold = DebugText.ReadableHold;
     }
 }

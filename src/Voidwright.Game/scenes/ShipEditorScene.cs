@@ -251,6 +251,7 @@ public static class ShipEditorScene
         rt.Pivot = new Vector2(0.5f, 0f);
         rt.AnchoredPosition = new Vector2((LeftWidth - RightWidth) / 2f, 16f);
         var notice = line.GameObject.AddComponent<DebugText>();
+        notice.hold = DebugText.ReadableHold;
         notice.Stop();
         editor.debugText = notice;
     }

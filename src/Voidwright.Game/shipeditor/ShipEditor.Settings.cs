@@ -167,7 +167,7 @@ public partial class ShipEditor
             PartControl.Shoot2 => settings.Shoot2Key,
             _ => 0,
         };
-        return code == 0 ? "" : KeyNames.NameOf(code);
+        return code == 0 ? "" : KeyNames.CapOf(code);
     }
 
     /// <summary>Reads every row of the settings panel back into the selected part (one undo step); the totals follow.</summary>

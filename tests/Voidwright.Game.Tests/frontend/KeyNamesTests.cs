@@ -82,4 +82,32 @@ public class KeyNamesTests
             new[] { s.MoveUpKey, s.MoveDownKey, s.MoveLeftKey, s.MoveRightKey, s.RotLeftKey, s.RotRightKey, s.Shoot1Key, s.Shoot2Key, s.ToggleMinimap, s.NextCam, s.PrevCam }
                 .Select(KeyNames.NameOf));
     }
+
+    [Theory]
+    [InlineData(49, "1")]
+    [InlineData(48, "0")]
+    [InlineData(91, "[")]
+    [InlineData(93, "]")]
+    [InlineData(13, "Enter")]
+    [InlineData(257, "Num 1")]
+    [InlineData(270, "Num +")]
+    [InlineData(273, "Up")]
+    [InlineData(304, "Left Shift")]
+    [InlineData(97, "A")]
+    [InlineData(282, "F1")]
+    [InlineData(0, "None")]
+    [InlineData(200, "None")]
+    public void A_key_shows_what_its_cap_prints_and_the_label_parses_back(int code, string cap)
+    {
+        Assert.Equal(cap, KeyNames.CapOf(code));
+        Assert.Equal(code == 200 ? 0 : code, KeyNames.Parse(cap));
+    }
+
+    [Fact]
+    public void Every_key_cap_is_distinct_and_reads_back_to_its_code()
+    {
+        var caps = KeyNames.AllCodes.Select(KeyNames.CapOf).ToList();
+        Assert.Equal(caps.Count, caps.Distinct().Count());
+        Assert.All(KeyNames.AllCodes, c => Assert.Equal(c, KeyNames.Parse(KeyNames.CapOf(c))));
+    }
 }

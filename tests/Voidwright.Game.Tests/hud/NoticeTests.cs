@@ -40,6 +40,25 @@ public class NoticeTests
         Assert.Equal(0f, text.Color.a);
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 240f)]
+    public void A_notice_with_a_hold_stays_lit_for_its_seconds_at_any_frame_rate_then_fades(float frameTime)
+    {
+        var (ui, notice, text) = Notice();
+        ui.Host.FrameTime = frameTime;
+        notice.hold = 2.5f;
+        notice.debugtext("Saved", "green");
+        ui.Host.Step((int)(2.4f / frameTime));
+        Assert.Equal(1f, text.Color.a);
+        Assert.True(notice.Holding);
+        ui.Host.Step((int)(0.2f / frameTime) + 1);
+        Assert.False(notice.Holding);
+        Assert.InRange(text.Color.a, 0.01f, 0.999f);
+        ui.Host.Step(100);
+        Assert.Equal(0f, text.Color.a);
+    }
+
     [Fact]
     public void A_colour_not_in_the_list_keeps_the_previous_notice_colour_and_repeating_keeps_it_lit()
     {

@@ -16,6 +16,19 @@ public class LevelFilesInEditorTests
     private static LevelFiles Files => LevelFiles.Default;
 
     [Fact]
+    public void The_saved_notice_stays_lit_long_enough_to_read_and_then_fades()
+    {
+        using var f = new EditorFixture();
+        f.Editor.LevelNameField!.text = "Readable";
+        Assert.True(f.Editor.SaveLevel());
+        var text = f.Editor.debugText!.NoticeText!;
+        f.Step(120); // two seconds
+        Assert.Equal(1f, text.Color.a);
+        f.Step(180);
+        Assert.Equal(0f, text.Color.a);
+    }
+
+    [Fact]
     public void Saving_twice_under_a_two_word_name_replaces_both_files_and_lists_the_level_once_with_its_space()
     {
         using var f = new EditorFixture();

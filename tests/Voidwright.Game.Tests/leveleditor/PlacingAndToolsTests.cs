@@ -223,4 +223,52 @@ public class PlacingAndToolsTests
         public bool Equals(Vector2 x, Vector2 y) => Vector2.Distance(x, y) <= tolerance;
         public int GetHashCode(Vector2 v) => 0;
     }
+
+    // A level holds at most 64 planets and 64 asteroid fields: one more is refused with a notice, from the list,
+    // by a clone, a cloned selection or a paste, and the map keeps all it had.
+    [Theory]
+    [InlineData("planet")]
+    [InlineData("asteroidfield")]
+    public void One_planet_or_field_beyond_what_a_level_holds_is_refused_with_a_notice(string tag)
+    {
+        using var f = new EditorFixture();
+        var e = f.Editor;
+        bool planets = tag == "planet";
+        int cap = planets ? Voidwright.Game.level.LevelLimits.MaxPlanets : Voidwright.Game.level.LevelLimits.MaxAsteroidFields;
+        string key = planets ? LevelEditor.PlanetLimitKey : LevelEditor.FieldLimitKey;
+        for (int i = 0; i < cap; i++)
+        {
+            var at = new Vector2(-40 + 6 * (i % 14), -40 + 6 * (i / 14));
+            Assert.NotNull(planets
+                ? e.MakeFromRecord(new Voidwright.Game.level.PlanetSave { Name = "Ice", PrefabName = "Ice", Position = at, Size = 2 })
+                : e.MakeFromRecord(new Voidwright.Game.level.AsteroidFieldSave { Name = "Field", Position = at, Width = 2, Speed = 2, Lifetime = 10, MinSize = 1, MaxSize = 2 }));
+        }
+        var crate = e.MakeFromRecord(new Voidwright.Game.level.Obstacle { Name = "A", Position = new Vector2(60, 0), Size = Vector2.One })!;
+        f.Step();
+        int count = e.LevelObjects.Count;
+        string refused = string.Format(System.Globalization.CultureInfo.InvariantCulture, e.Translate(key), cap);
+        Assert.DoesNotContain(key, refused);
+        Assert.Contains(cap.ToString(System.Globalization.CultureInfo.InvariantCulture), refused);
+
+        // From the list, as a player clicks it.
+        if (planets) f.Click(Centre(GameObject.Find("Planet_0")!));
+        else Assert.Null(e.CreateObject(Index(e, "AsteroidField")));
+        Assert.Null(e.CurObject);
+        Assert.Equal(refused, e.LastNotice);
+
+        var one = e.LevelObjects.First(o => o.CompareTag(tag));
+        e.Select(new[] { one, crate });
+        e.CloneSelection();
+        e.CopySelection();
+        e.Paste(new Vector2(30, 30));
+        Assert.Equal(refused, e.LastNotice);
+        Assert.Equal(count, e.LevelObjects.Count);
+        Assert.Equal(cap, e.LevelObjects.Count(o => o && o.CompareTag(tag)));
+
+        // Below the limit again, the same object is taken.
+        Assert.True(e.DestroyObject(e.LevelObjects.Last(o => o.CompareTag(tag))));
+        e.Select(new[] { one });
+        e.CloneSelection();
+        Assert.Equal(cap, e.LevelObjects.Count(o => o && o.CompareTag(tag)));
+    }
 }

@@ -147,16 +147,16 @@ public class SettingsPanelTests
     }
 
     // Keys pressed while a key button waits, and the label it shows after: the highest code of a frame wins;
-    // Escape and mouse buttons leave the binding as it was.
+    // Escape and mouse buttons leave the binding as it was. Labels read as the key caps do.
     [Theory]
-    [InlineData(new[] { KeyCode.UpArrow }, "UpArrow")]
+    [InlineData(new[] { KeyCode.UpArrow }, "Up")]
     [InlineData(new[] { KeyCode.Space }, "Space")]
-    [InlineData(new[] { KeyCode.Alpha7 }, "Alpha7")]
-    [InlineData(new[] { KeyCode.Keypad3 }, "Keypad3")]
+    [InlineData(new[] { KeyCode.Alpha7 }, "7")]
+    [InlineData(new[] { KeyCode.Keypad3 }, "Num 3")]
     [InlineData(new[] { KeyCode.F12 }, "F12")]
-    [InlineData(new[] { KeyCode.LeftShift }, "LeftShift")]
+    [InlineData(new[] { KeyCode.LeftShift }, "Left Shift")]
     [InlineData(new[] { KeyCode.Z, KeyCode.B }, "Z")]
-    [InlineData(new[] { KeyCode.A, KeyCode.UpArrow }, "UpArrow")]
+    [InlineData(new[] { KeyCode.A, KeyCode.UpArrow }, "Up")]
     [InlineData(new[] { KeyCode.Escape }, "W")]
     [InlineData(new[] { KeyCode.Mouse1 }, "W")]
     [InlineData(new[] { KeyCode.Mouse0, KeyCode.X }, "W")]

@@ -128,6 +128,20 @@ public class EditorSceneTests
     }
 
     [Fact]
+    public void The_saved_notice_stays_lit_long_enough_to_read_and_then_fades()
+    {
+        using var w = new EditorWorld();
+        w.Place("Block", 1.5f, 1.5f);
+        w.Editor.ShipName!.text = "My Ship";
+        Assert.True(w.Editor.SaveShip());
+        var text = w.Editor.debugText!.NoticeText!;
+        w.Host.Step(120); // two seconds
+        Assert.Equal(1f, text.Color.a);
+        w.Host.Step(180);
+        Assert.Equal(0f, text.Color.a);
+    }
+
+    [Fact]
     public void Save_lists_a_design_once_and_an_unreadable_file_says_so_and_keeps_the_design()
     {
         using var w = new EditorWorld();

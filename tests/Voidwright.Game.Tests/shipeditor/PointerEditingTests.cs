@@ -153,6 +153,20 @@ public class PointerEditingTests
     }
 
     [Fact]
+    public void A_parts_bindings_name_their_keys_as_the_key_caps_print_them()
+    {
+        using var w = new EditorWorld();
+        w.Place("SmallEngine", 5.5f, 3.5f);
+        w.Editor.ConfigurationToggle!.isOn = true;
+        w.Click(w.Cell(5, 3));
+        var panel = w.Editor.PartPanel!.Find(ShipEditor.SettingsPanelName)!;
+        string Label(int k) => panel.Find("partsettings_control1/Grid/Control" + k)!.GameObject.GetComponentInChildren<Text>()!.text;
+        Assert.EndsWith(" (W)", Label(0));
+        Assert.EndsWith(" (1)", Label(6));
+        Assert.EndsWith(" (2)", Label(7));
+    }
+
+    [Fact]
     public void A_togglable_part_set_off_starts_off_and_set_on_again_starts_on()
     {
         using var w = new EditorWorld();
