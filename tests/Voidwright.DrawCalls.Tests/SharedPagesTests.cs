@@ -9,8 +9,8 @@ namespace Voidwright.DrawCalls.Tests;
 
 /// <summary>
 /// A small flight scene on a real graphics device (SDL's offscreen driver): sprites of every world sheet and an
-/// interface of skin and minimap pictures. Sheets on one page draw in one call per pass, and sprites of different
-/// sheets still cover each other in their sorting order.
+/// interface of skin and minimap pictures with text over them. Sheets on one page draw in one call per pass, text
+/// joins the interface's call, and sprites of different sheets still cover each other in their sorting order.
 /// </summary>
 public class SharedPagesTests
 {
@@ -57,6 +57,9 @@ public class SharedPagesTests
             frame.Sprite = new AtlasLoader("Sprites/Minimap").getAtlas("Mini_Frame");
             UiFactory.Image("Planet", canvas.Transform, new Vector2(60, 60), new Vector2(20, 20)).Sprite =
                 new AtlasLoader("Sprites/Minimap").getAtlas("Mini_Planet");
+            // Text over the panel, plain and bold: its letters are copied onto the interface page.
+            UiFactory.Label("Label", canvas.Transform, new Vector2(30, 100), new Vector2(180, 20), "Città — Привет");
+            UiFactory.Label("Bold", canvas.Transform, new Vector2(30, 120), new Vector2(180, 20), "Fuel 120/120", bold: true);
         });
         engine.Scenes.LoadNow(engine.Scenes.Find(0)!);
         var loop = new EngineFrameLoop(engine);

@@ -137,6 +137,14 @@ public class Transform : Component
         }
     }
 
+    /// <summary>World scale and depth from one look at the cached world pose (the drawing list asks for both).</summary>
+    internal void GetWorldScaleAndDepth(out Vector3 scale, out float z)
+    {
+        Refresh();
+        scale = _worldScale;
+        z = _worldZ;
+    }
+
     private static float Div(float a, float b, float fallback) => MathF.Abs(b) > 1e-12f ? a / b : fallback;
 
     /// <summary>Local → world map of the plane.</summary>

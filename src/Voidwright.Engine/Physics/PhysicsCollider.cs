@@ -404,15 +404,23 @@ public sealed class PhysicsCollider
     internal void SetFixtureDensity(float density)
     {
         // The library recomputes a shape's mass data on every density write; a ship's compound refreshes all its
-        // parts when one tank drains, and most of them keep their density.
-        foreach (var f in Fixtures)
-            if (f.Shape.Density != density) f.Shape.Density = density;
+        // parts when one tank drains, and most of them keep their density. A draining tank's own boxes take the
+        // short way (see FixtureMass).
+        if (_fixtureMass.Length < Fixtures.Count) Array.Resize(ref _fixtureMass, Fixtures.Count);
+        for (int i = 0; i < Fixtures.Count; i++)
+        {
+            var shape = Fixtures[i].Shape;
+            if (shape.Density != density) _fixtureMass[i].SetDensity(shape, density);
+        }
     }
+
+    private FixtureMass[] _fixtureMass = Array.Empty<FixtureMass>();
 
     internal void ForgetFixtures()
     {
         Fixtures.Clear();
         MergedIn = null;
+        Array.Clear(_fixtureMass);
     }
 
     internal void MarkDestroyed() => IsDestroyed = true;

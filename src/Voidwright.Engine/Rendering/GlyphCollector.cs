@@ -13,11 +13,20 @@ internal sealed class GlyphCollector : IFontStashRenderer
     {
         _surface = surface;
         GraphicsDevice = device;
+        Page = new GlyphPage(device);
     }
+
+    /// <summary>Where glyphs are drawn from once copied: the interface page.</summary>
+    public GlyphPage Page { get; }
 
     public GraphicsDevice GraphicsDevice { get; }
     public float Depth;
 
-    public void Draw(Texture2D texture, Vector2 pos, Rectangle? src, Color color, float rotation, Vector2 scale, float depth) =>
-        _surface.Queue(texture, pos, src, color, rotation, Vector2.Zero, scale, SpriteEffects.None, Depth);
+    public void Draw(Texture2D texture, Vector2 pos, Rectangle? src, Color color, float rotation, Vector2 scale, float depth)
+    {
+        if (src is Rectangle r && Page.TryMap(texture, r, out var page, out var onPage))
+            _surface.Queue(page, pos, onPage, color, rotation, Vector2.Zero, scale, SpriteEffects.None, Depth);
+        else
+            _surface.Queue(texture, pos, src, color, rotation, Vector2.Zero, scale, SpriteEffects.None, Depth);
+    }
 }

@@ -18,7 +18,12 @@ public sealed class Sprite
         Size = size;
         Pivot = pivot;
         PixelsPerUnit = pixelsPerUnit > 0 && float.IsFinite(pixelsPerUnit) ? pixelsPerUnit : 100f;
+        Vector2 world = WorldSize;
+        CullReach = new Vector2(MathF.Max(Pivot.X, 1f - Pivot.X) * world.X, MathF.Max(Pivot.Y, 1f - Pivot.Y) * world.Y);
     }
+
+    /// <summary>How far the sprite reaches from its pivot along each axis at scale 1 (for culling).</summary>
+    internal Vector2 CullReach { get; }
 
     public string Name { get; }
     public Texture Texture { get; }

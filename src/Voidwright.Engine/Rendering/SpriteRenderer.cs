@@ -63,10 +63,13 @@ public sealed class SpriteRenderer : Behaviour
     private void GetPose(out Vector2 position, out float rotation, out Vector2 scale) =>
         GetPose(GameObject.Engine.FindService<Physics2D>(), out position, out rotation, out scale);
 
-    private void GetPose(Physics2D? physics, out Vector2 position, out float rotation, out Vector2 scale)
+    private void GetPose(Physics2D? physics, out Vector2 position, out float rotation, out Vector2 scale) =>
+        GetPose(physics, out position, out rotation, out scale, out _);
+
+    private void GetPose(Physics2D? physics, out Vector2 position, out float rotation, out Vector2 scale, out float z)
     {
         var t = Transform;
-        Vector3 s = t.LossyScale;
+        t.GetWorldScaleAndDepth(out Vector3 s, out z);
         scale = new Vector2(FlipX ? -s.X : s.X, FlipY ? -s.Y : s.Y);
         var rb = FindBody(physics);
         if (rb is null || rb.IsDestroyed)
@@ -94,7 +97,7 @@ public sealed class SpriteRenderer : Behaviour
     {
         var sprite = Sprite;
         if (sprite == null || Color.a <= 0f) return;
-        GetPose(physics, out var p, out float r, out var scale);
+        GetPose(physics, out var p, out float r, out var scale, out float z);
         if (!view.Sees(p, WorldRenderer.CullRadius(sprite, scale))) return;
         ref var c = ref renderer.Next();
         c.Sprite = sprite;
@@ -103,6 +106,6 @@ public sealed class SpriteRenderer : Behaviour
         c.Scale = scale;
         c.Color = Color;
         c.SortingOrder = SortingOrder;
-        c.Z = Transform.Position.Z;
+        c.Z = z;
     }
 }

@@ -189,7 +189,7 @@ public sealed class WorldRenderer
         Array.Clear(_bandStart, 0, count + 1);
         for (int i = 0; i < n; i++) _bandStart[_bandRank[_bandOf[i]] + 1]++;
         for (int r = 0; r < count; r++) _bandStart[r + 1] += _bandStart[r];
-        if (_dealt.Length < n) _dealt = new SpriteDrawCommand[Math.Max(n, _dealt.Length * 2)];
+        if (_dealt.Length < _commandArray.Length) _dealt = new SpriteDrawCommand[_commandArray.Length];
         for (int i = 0; i < n; i++)
         {
             int rank = _bandRank[_bandOf[i]];
@@ -198,7 +198,8 @@ public sealed class WorldRenderer
             // One surface depth per band, so the surface batches each band by texture.
             c.Depth = -rank;
         }
-        _dealt.AsSpan(0, n).CopyTo(span);
+        // The dealt copy becomes the list; the old one takes the next frame's deal.
+        (_commandArray, _dealt) = (_dealt, _commandArray);
     }
 
     private static void SortByComparison(Span<SpriteDrawCommand> span)
@@ -215,9 +216,8 @@ public sealed class WorldRenderer
     /// <summary>The radius around a sprite's pivot that holds the whole sprite at that scale.</summary>
     internal static float CullRadius(Sprite sprite, Vector2 scale)
     {
-        Vector2 size = sprite.WorldSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        float dx = MathF.Max(sprite.Pivot.X, 1f - sprite.Pivot.X) * size.X;
-        float dy = MathF.Max(sprite.Pivot.Y, 1f - sprite.Pivot.Y) * size.Y;
+        Vector2 reach = sprite.CullReach;
+        float dx = reach.X * MathF.Abs(scale.X), dy = reach.Y * MathF.Abs(scale.Y);
         return MathF.Sqrt(dx * dx + dy * dy);
     }
 

@@ -12,8 +12,8 @@ namespace Voidwright.Engine.Tests.Rendering;
 public class AtlasPageTests
 {
     private static readonly string Folder = Path.Combine(Assets.Root, "Sprites");
-    // Drawn clear on purpose: paint 0 is "unpainted".
-    private static readonly string[] Clear = { "PartColors_0" };
+    // Drawn clear on purpose: paint 0 is "unpainted"; the letter space is filled while the game runs.
+    private static readonly string[] Clear = { "PartColors_0", "GlyphSpace" };
 
     private static IEnumerable<(string Sheet, string Texture, JsonElement[] Sprites)> ShippedSheets() =>
         Directory.GetFiles(Folder, "*.json").Select(f =>
@@ -28,7 +28,7 @@ public class AtlasPageTests
 
     [Theory]
     [InlineData("WorldAtlas.png", new[] { "World", "Effects", "BasicPartsTPT", "BasicPartsTPT_ColorMask", "PartColors", "ResourcesTexture", "Backdrop" })]
-    [InlineData("InterfaceAtlas.png", new[] { "UISkin", "Minimap", "Title" })]
+    [InlineData("InterfaceAtlas.png", new[] { "UISkin", "Minimap", "Glyphs" })]
     public void SheetsDrawnTogetherShareOnePageAndEverySpriteIsFound(string page, string[] sheets)
     {
         var shipped = ShippedSheets().ToDictionary(s => s.Sheet);
