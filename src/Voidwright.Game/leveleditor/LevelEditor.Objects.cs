@@ -206,7 +206,7 @@ public partial class LevelEditor
     {
         if (!CurObject) { CurObject = null; return; }
         if (!LevelObjects.Contains(CurObject!)) LevelObjects.Add(CurObject!);
-        var e = CurObject.GetComponent<EditorObject>();
+        var e = CurObject!.GetComponent<EditorObject>();
         if (e != null) e.AllowOverlay = ObjectsOverlay;
         CurObject = null;
         MarkChanged();
