@@ -12,6 +12,7 @@ namespace Voidwright.Game.leveleditor;
 /// field as it will play and where a click picks it. Only the part over the map view is drawn, never the part under
 /// the editor's toolbar and side panels.
 /// </summary>
+[RunsIn(FramePhase.Interface)]
 public class AsteroidFieldOutline : Behaviour
 {
     public const string ChildName = "Outline";
