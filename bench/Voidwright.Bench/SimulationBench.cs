@@ -209,14 +209,14 @@ public static class SimulationBench
         int partsAtStart = bs.AllShips.Sum(s => s.ShipParts.Count);
 
         double ours = 0, theirs = 0, theirsPerPart = 0, worst = 0, drawMs = 0, oursCpu = 0, theirsCpu = 0;
-        long allocated = 0;
+        long allocated = 0, visited = 0;
         int gcs = 0, drawn = 0;
         var sw = new Stopwatch();
         var timings = host.Engine.Timings;
         const int warmUp = 20;
         for (int f = -warmUp; f < frames; f++)
         {
-            if (f == 0) { ours = theirs = theirsPerPart = worst = drawMs = oursCpu = theirsCpu = 0; timings.Reset(); Physics2D.Current.World.LibraryTicks = 0; allocated = 0; gcs = GC.CollectionCount(0); }
+            if (f == 0) { visited = 0; ours = theirs = theirsPerPart = worst = drawMs = oursCpu = theirsCpu = 0; timings.Reset(); Physics2D.Current.World.LibraryTicks = 0; allocated = 0; gcs = GC.CollectionCount(0); }
             long before = GC.GetAllocatedBytesForCurrentThread();
             double cpu0 = ThreadClock.Milliseconds;
             sw.Restart();
@@ -229,6 +229,7 @@ public static class SimulationBench
             drawn = drawing.Commands.Count;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             ours += t;
+            visited += bs.VisitedParts;
             worst = Math.Max(worst, t);
             if (gameOnly) continue;
             cpu0 = ThreadClock.Milliseconds;
@@ -279,9 +280,9 @@ public static class SimulationBench
             Console.WriteLine(string.Format(Inv, "  for reference, the bare library with one body a part held by weld joints {0:F3} ms (ratio {1:F2})",
                 theirsPerPart / frames, ours / Math.Max(theirsPerPart, 1e-9)));
         Console.WriteLine(string.Format(Inv,
-            "  game frame by phase: physics step {0:F3} ms (the library's own step inside it {12:F3} ms), fixed updates {1:F3} ms, updates (ship simulation, effects) {2:F3} ms, end of frame {3:F3} ms, drawing list {13:F3} ms ({14} sprites); {10:F1} KB allocated a frame ({17:F1} KB in the physics step, {18:F1} KB in the updates), {11} collections; ships {15} at the start and {4} at the end, living parts {16} and {5}, dead parts {6}; without the ship simulation {7:F3} ms (ratio {8:F2}), the engine's physics step alone {9:F3} ms",
+            "  game frame by phase: physics step {0:F3} ms (the library's own step inside it {12:F3} ms), fixed updates {1:F3} ms, updates (ship simulation, effects) {2:F3} ms, end of frame {3:F3} ms, drawing list {13:F3} ms ({14} sprites); {10:F1} KB allocated a frame ({17:F1} KB in the physics step, {18:F1} KB in the updates), {11} collections; ships {15} at the start and {4} at the end, living parts {16} and {5}, dead parts {6}, parts the ship frame visited {19:F0} a frame; without the ship simulation {7:F3} ms (ratio {8:F2}), the engine's physics step alone {9:F3} ms",
             physicsMs, fixedMs, updateMs, endMs, bs.AllShips.Count, parts, bs.DeadParts, engineOnly / frames, engineOnly / Math.Max(theirs, 1e-9), stepOnly / frames, allocated / 1024.0 / frames, gcs, libraryMs,
-            drawMs / frames, drawn, shipCount, partsAtStart, physicsKb, updateKb));
+            drawMs / frames, drawn, shipCount, partsAtStart, physicsKb, updateKb, (double)visited / frames));
         Console.WriteLine(shapes);
         if (Environment.GetEnvironmentVariable("BENCH_CENSUS") == "1")
             foreach (var g in drawing.Commands.GroupBy(c => c.Sprite.Texture.Name + "/" + c.Sprite.Name).OrderByDescending(g => g.Count()).Take(25))

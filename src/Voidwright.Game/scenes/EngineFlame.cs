@@ -16,6 +16,10 @@ public sealed class EngineFlame : Behaviour
     [NotCloned] private ParticleEmitter? _exhaust;
     [NotCloned] private float _level;
     [NotCloned] private float _time;
+    // Out and drawn out: nothing changes until the exhaust runs again.
+    [NotCloned] private bool _cold;
+    // Drawn too small to flicker, and written at its present level.
+    [NotCloned] private bool _still;
 
     protected override void Start()
     {
@@ -27,13 +31,27 @@ public sealed class EngineFlame : Behaviour
         _time = InstanceIds.Of(this) * 0.37f;
     }
 
+    /// <summary>Below this many pixels on screen a flame's flicker is not seen: it holds still at its level.</summary>
+    public const float FlickerPixels = 4f;
+
     protected override void Update()
     {
         float dt = Time.DeltaTime;
         _time += dt;
         bool on = _exhaust != null && _exhaust.IsEmitting;
-        _level = Mathf.MoveTowards(_level, on ? 1f : 0f, dt * (on ? 12f : 6f));
-        float flicker = 0.88f + 0.12f * MathF.Sin(_time * 47f) * MathF.Sin(_time * 23f + 1.3f);
+        if (!on && _level == 0f)
+        {
+            if (_cold) return;
+            _cold = true;
+        }
+        else _cold = false;
+        float level = Mathf.MoveTowards(_level, on ? 1f : 0f, dt * (on ? 12f : 6f));
+        float pixels = _exhaust != null ? _exhaust.SeenPixels : 0f;
+        bool tiny = pixels > 0f && MathF.Max(Length, Width) * pixels < FlickerPixels;
+        if (tiny && _still && level == _level) return;
+        _level = level;
+        _still = tiny;
+        float flicker = tiny ? 1f : 0.88f + 0.12f * MathF.Sin(_time * 47f) * MathF.Sin(_time * 23f + 1.3f);
         Transform.LocalScale = new Vector3(Width * (0.85f + 0.15f * _level), Length * _level * flicker, 1f);
         if (_sr != null) _sr.Color = new Color(Tint.r, Tint.g, Tint.b, Tint.a * _level);
     }

@@ -14,6 +14,10 @@ public partial class BasicShip
     /// <summary>Ships simulated this frame (the last frame's count, for the HUD and tests).</summary>
     public int SimulatedParts { get; private set; }
 
+    /// <summary>Parts the last frame visited (the rest had nothing to do; see ShipRoster).</summary>
+    public int VisitedParts { get; private set; }
+    [NotCloned] private int _visits;
+
     protected override void Update()
     {
         // Online, while the room's scene shows the ship editor, the flight waits (its objects are hidden).
@@ -32,6 +36,7 @@ public partial class BasicShip
     public void SimulateShips()
     {
         _simFrame++;
+        _visits = 0;
         int parts = 0;
         for (int i = AllShips.Count - 1; i >= 0; i--)
         {
@@ -41,6 +46,7 @@ public partial class BasicShip
             SimulateShip(ship);
         }
         SimulatedParts = parts;
+        VisitedParts = _visits;
     }
 
     // Every part from the last to the first, as the ship's rules were written; the roster leaves out the parts for
@@ -57,12 +63,17 @@ public partial class BasicShip
         {
             if (j >= ship.ShipParts.Count) continue;
             var obj = ship.ShipParts[j];
-            if (!obj)
+            _visits++;
+            bool known = roster.Holds(j, obj);
+            bool whole = rebuilt || !known;
+            // A settled part of a roster not rebuilt this frame is alive (a destroyed part makes the roster stale)
+            // and has the module and body the roster noted: none of its objects need be looked at for that.
+            bool settled = !whole && roster.Settled(j);
+            if (!settled && !obj)
             {
                 ship.ShipParts.RemoveAt(j);
                 continue;
             }
-            bool known = roster.Holds(j, obj);
             ref var slot = ref known ? ref roster[j] : ref _strangerSlot;
             ModuleData? data;
             if (known) data = slot.Data;
@@ -71,11 +82,21 @@ public partial class BasicShip
                 roster.MarkStale();
                 data = ship.DataOf(j, obj);
             }
-            if (data == null) continue;
-            bool whole = rebuilt || !known;
-            data.Refresh();
-            var m = data.Module;
-            var rb = data.Body ??= obj.GetComponent<Rigidbody2D>();
+            // A settled part's bookkeeping is alive with it (no need to look at it to know).
+            if (settled ? data is null : data == null) continue;
+            Module m;
+            Rigidbody2D? rb;
+            if (settled)
+            {
+                m = slot.Module!;
+                rb = slot.Body;
+            }
+            else
+            {
+                data.Refresh();
+                m = data.Module;
+                rb = data.Body ??= obj.GetComponent<Rigidbody2D>();
+            }
             var kinds = m.Kinds;
 
             bool behaves = m.Config.PartData.Count > 0;
@@ -92,7 +113,7 @@ public partial class BasicShip
             }
             if (noneRests && known && slot.Welded)
             {
-                if ((kinds & PartKinds.Decelerator) == 0 && rb != null && rb.Drag != 0f) rb.Drag = 0f;
+                if (!roster.DragOff && (kinds & PartKinds.Decelerator) == 0 && rb != null && rb.Drag != 0f) rb.Drag = 0f;
             }
             else RestingDrag(m, rb, kinds);
             if ((kinds & PartKinds.Breakable) != 0) ShedLoosePieces(m, rb);

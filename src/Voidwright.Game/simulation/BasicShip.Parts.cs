@@ -18,12 +18,12 @@ public partial class BasicShip
             var ore = check.OreObject;
             if (ore != null && ResourcesCons(m, ship, dr.ResourceCons, dr.PowerProd, 1f, true))
             {
-                SetExhaust(exhaust, true);
+                SetExhaust(data, exhaust, true);
                 MineOre(ore, dr);
             }
-            else SetExhaust(exhaust, false);
+            else SetExhaust(data, exhaust, false);
         }
-        else SetExhaust(exhaust, false);
+        else SetExhaust(data, exhaust, false);
     }
 
     // The drill takes five times the mass of what it mines out of the rock; a rock mined away disappears.

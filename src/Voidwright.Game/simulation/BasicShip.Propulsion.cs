@@ -51,8 +51,12 @@ public partial class BasicShip
         }
     }
 
-    private static void SetExhaust(ParticleEmitter[] exhaust, bool on)
+    // Lights or puts out the exhaust; the part remembers which it did last, so a plume that stays as it is costs
+    // nothing (whoever lights or puts out a single nozzle forgets that, see RunRcs).
+    private static void SetExhaust(ModuleData data, ParticleEmitter[] exhaust, bool on)
     {
+        sbyte state = on ? (sbyte)1 : (sbyte)-1;
+        if (data.ExhaustLit == state && ReferenceEquals(data.ExhaustLitOf, exhaust)) return;
         for (int i = 0; i < exhaust.Length; i++)
         {
             var e = exhaust[i];
@@ -60,27 +64,29 @@ public partial class BasicShip
             if (on) { if (!e.IsEmitting) e.Play(); }
             else if (e.IsEmitting) e.Stop();
         }
+        data.ExhaustLit = state;
+        data.ExhaustLitOf = exhaust;
     }
 
     private void RunEngine(Module m, ModuleData data, Ship ship, Module? ctrl, PartConfig_Engine e, Rigidbody2D? rb)
     {
         var exhaust = ExhaustOf(data, m);
         bool singleUse = (m.Kinds & PartKinds.Singleuse) != 0;
-        if (ctrl == null && !singleUse) { SetExhaust(exhaust, false); return; }
+        if (ctrl == null && !singleUse) { SetExhaust(data, exhaust, false); return; }
         var p = m.PartSettings;
         if (!(m.Enabled && singleUse))
         {
-            if (!IsPartUsing(p.Control1, ship, m.Rotation, ctrl) || !m.Enabled) { SetExhaust(exhaust, false); return; }
+            if (!IsPartUsing(p.Control1, ship, m.Rotation, ctrl) || !m.Enabled) { SetExhaust(data, exhaust, false); return; }
         }
         int s = p.sp2;
         float mult = s != 0 && e.Thrust != 0 ? s / e.Thrust : 1f;
-        if (!ResourcesCons(m, ship, e.ResourceCons, e.PowerProd, mult, true)) { SetExhaust(exhaust, false); return; }
+        if (!ResourcesCons(m, ship, e.ResourceCons, e.PowerProd, mult, true)) { SetExhaust(data, exhaust, false); return; }
         float thrust = s >= 1 ? s : e.Thrust;
         var t = m.ModuleObj.Transform;
         float y = t.LocalScale.Y;
         float dt = Time.DeltaTime;
         rb?.AddRelativeForce(new Vector2(0f, thrust * y) * dt * 100f);
-        SetExhaust(exhaust, true);
+        SetExhaust(data, exhaust, true);
         EngineExhaustRay(m, data, exhaust, thrust, y, dt);
     }
 
@@ -128,10 +134,10 @@ public partial class BasicShip
         bool u0 = IsPartUsing(p.Control1, ship, (r + 180) % 360, ctrl);
         bool u1 = IsPartUsing(p.Control2, ship, (r + (int)y * (int)x * 90 + 360) % 360, ctrl);
         bool u2 = IsPartUsing(p.Control3, ship, r % 360, ctrl);
-        if (!(u0 || u1 || u2) || ctrl == null || !m.Enabled) { SetExhaust(nozzles, false); return; }
+        if (!(u0 || u1 || u2) || ctrl == null || !m.Enabled) { SetExhaust(data, nozzles, false); return; }
         int s = p.sp2;
         float mult = s != 0 && rcs.Thrust != 0 ? s / rcs.Thrust : 1f;
-        if (!ResourcesCons(m, ship, rcs.ResourceCons, rcs.PowerProd, mult, true)) { SetExhaust(nozzles, false); return; }
+        if (!ResourcesCons(m, ship, rcs.ResourceCons, rcs.PowerProd, mult, true)) { SetExhaust(data, nozzles, false); return; }
         float thrust = s >= 1 ? s : rcs.Thrust;
         float k = Time.DeltaTime * 100f;
         Nozzle(0, u0, new Vector2(0f, -thrust * y));
@@ -141,6 +147,7 @@ public partial class BasicShip
         void Nozzle(int i, bool used, Vector2 force)
         {
             var e = i < nozzles.Length ? nozzles[i] : null;
+            data.ExhaustLit = 0;
             if (used && m.Enabled)
             {
                 rb?.AddRelativeForce(force * k);

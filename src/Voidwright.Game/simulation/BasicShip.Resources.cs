@@ -32,7 +32,7 @@ public partial class BasicShip
             if (own.Length == 0) possible = false;
             else if (!e.AllTanks)
             {
-                if (CanTake(own[k], g))
+                if (!NoRoom(Part, k, g) && CanTake(own[k], g))
                 {
                     possible = true;
                     _consCounters[k]++;
@@ -41,7 +41,7 @@ public partial class BasicShip
                 {
                     possible = false;
                     foreach (var n in Part.Neighbours)
-                        if (k < n.Resources.Length && CanTake(n.Resources[k], g))
+                        if (k < n.Resources.Length && !NoRoom(n, k, g) && CanTake(n.Resources[k], g))
                         {
                             possible = true;
                             _consCounters[k]++;
@@ -80,12 +80,12 @@ public partial class BasicShip
             float g = t * e.Production;
             if (!e.AllTanks)
             {
-                if (CanTake(own[k], g)) own[k].Amount += g;
+                if (!NoRoom(Part, k, g) && CanTake(own[k], g)) own[k].Amount += g;
                 else if (NeighbourRule.Flows(Viscosity(k)))
                 {
                     float share = g / _consCounters[k];
                     foreach (var n in Part.Neighbours)
-                        if (k < n.Resources.Length && CanTake(n.Resources[k], g))
+                        if (k < n.Resources.Length && !NoRoom(n, k, g) && CanTake(n.Resources[k], g))
                             n.Resources[k].Amount += share;
                 }
             }
@@ -103,6 +103,10 @@ public partial class BasicShip
         }
         return true;
     }
+
+    // A part without room for resource k holds none of it, so it can neither give nor take a non-zero amount:
+    // known from the part's room mask without looking at the store itself.
+    private static bool NoRoom(Module m, int k, float g) => g != 0f && k < 30 && (m.GetStorageMask() & (1 << k)) == 0;
 
     private static bool CanTake(PartResource_Storage s, float g) => s.Amount >= -g && s.Amount + g <= s.MaxAmount;
 

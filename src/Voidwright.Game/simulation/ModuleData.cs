@@ -22,6 +22,9 @@ public class ModuleData : Behaviour
     [NotCloned] internal PartFrameCache? FrameCache;
     // The engine's plume struck something the last time it was looked along (see BasicShip.ExhaustLookFrames).
     [NotCloned] internal bool ExhaustStruck;
+    // Whether the exhaust was last lit (1) or put out (-1) as a whole, and which emitters that was (0: not known).
+    [NotCloned] internal sbyte ExhaustLit;
+    [NotCloned] internal ParticleEmitter[]? ExhaustLitOf;
     // The ship roster that counts this part: told when the part is destroyed. A part that never woke is never told
     // of its end, so the roster watches those itself.
     [NotCloned] internal ShipRoster? Roster;

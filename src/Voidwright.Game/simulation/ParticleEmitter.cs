@@ -73,6 +73,9 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     [NotCloned] private float _seenPixels, _seeingPixels;
 
     public bool IsEmitting => _emitting;
+
+    /// <summary>The most pixels a world unit took in the views that last drew this emitter (0: not drawn yet).</summary>
+    internal float SeenPixels => _seenPixels;
     /// <summary>Particles still alive.</summary>
     public int ParticleCount
     {
@@ -96,7 +99,11 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
 
     private Vector2 VelocityOf(in Particle p) => _dragPaths ? p.Velocity * (float)_slowing : p.Velocity;
 
-    public void Play() => _emitting = true;
+    public void Play()
+    {
+        _emitting = true;
+        Unpark();
+    }
 
     /// <summary>Stops making new particles; the live ones finish their lives.</summary>
     public void Stop() => _emitting = false;
@@ -138,13 +145,49 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
 
     private float ScaleFactor => ScaleWithTransform ? MathF.Abs(Transform.LossyScale.X) : 1f;
 
-    protected override void OnEnable() => WorldRenderer.Current.AddDrawable(this);
+    // An emitter with nothing to make and nothing alive leaves the frame's update list (it switches itself off)
+    // until it is played or emits again; it stays on the drawing list, where it draws nothing. Most plumes and
+    // dust puffs are cold most of the time.
+    [NotCloned] private bool _parked, _drawListed;
 
-    protected override void OnDisable() => WorldRenderer.Current.RemoveDrawable(this);
+    private void Park()
+    {
+        _parked = true;
+        Enabled = false;
+    }
+
+    private void Unpark()
+    {
+        if (!_parked) return;
+        _parked = false;
+        Enabled = true;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_drawListed) return;
+        WorldRenderer.Current.AddDrawable(this);
+        _drawListed = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_parked) return;
+        WorldRenderer.Current.RemoveDrawable(this);
+        _drawListed = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_drawListed) return;
+        WorldRenderer.Current.RemoveDrawable(this);
+        _drawListed = false;
+    }
 
     public void Emit(int count)
     {
         if (count <= 0) return;
+        Unpark();
         if (_particles == null || _particles.Length == 0) _particles = new Particle[Math.Max(8, MaxParticles)];
         if (_noise == 0) SeedNoise();
         UseDragPaths(Drag > 0f);
@@ -260,6 +303,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         if (_count == 0) _head = 0;
         // A plume that burns for hours keeps its clock small, so ages stay exact to the frame.
         if (_clock > 1000f) Rebase(1000f);
+        if (!_emitting && _count == 0) Park();
     }
 
     /// <summary>

@@ -21,6 +21,8 @@ internal sealed class ShipRoster
     {
         public GameObject Obj;
         public ModuleData? Data;
+        public Module? Module;
+        public Rigidbody2D? Body;
         /// <summary>The part's mass follows what it holds (or its body works its mass out itself).</summary>
         public bool MassMayChange;
         /// <summary>The part shows lamps or gauges.</summary>
@@ -79,6 +81,16 @@ internal sealed class ShipRoster
     /// <summary>Whether the frame visits every place (just built, or some part may rest).</summary>
     public bool EveryPlace => _everyPlace;
 
+    /// <summary>
+    /// Whether the frame may take place <paramref name="j"/>'s part as the roster knows it: built this frame or
+    /// before with the part alive and woken (a destroyed part makes the roster stale), its module and body as they
+    /// were. False for places watched every frame (loose or never woken parts).
+    /// </summary>
+    public bool Settled(int j) => (_loose[j >> 6] & (1UL << (j & 63))) == 0;
+
+    /// <summary>Every welded part's drag is known to be off (see <see cref="EndFrame"/>).</summary>
+    public bool DragOff => _dragOff;
+
     /// <summary>The slot of place <paramref name="j"/> when it still holds <paramref name="part"/>.</summary>
     public bool Holds(int j, GameObject part) => j < _count && ReferenceEquals(_slots[j].Obj, part);
 
@@ -120,6 +132,8 @@ internal sealed class ShipRoster
             {
                 Obj = obj,
                 Data = data,
+                Module = data?.Module,
+                Body = rb,
                 MassMayChange = data == null || data.Module.GetStorageMask() != 0 || rb == null || rb.UseAutoMass,
                 HasIndicators = true,
                 ShownHealth = float.NaN,
