@@ -57,6 +57,10 @@ public class SharedPagesTests
             frame.Sprite = new AtlasLoader("Sprites/Minimap").getAtlas("Mini_Frame");
             UiFactory.Image("Planet", canvas.Transform, new Vector2(60, 60), new Vector2(20, 20)).Sprite =
                 new AtlasLoader("Sprites/Minimap").getAtlas("Mini_Planet");
+            // A wide soft glow behind everything, as the flight backdrop draws its nebulae: a quarter-size picture.
+            var glow = new AtlasLoader("Sprites/Backdrop").getAtlas("Glow");
+            RenderPipeline.Current.Register("Backdrop", RenderPipeline.WorldOrder - 10,
+                s => s.DrawBackdrop(glow, new Vector2(500, 280), new Vector2(2f), new Color(0f, 1f, 0f)));
             // Text over the panel, plain and bold: its letters are copied onto the interface page.
             UiFactory.Label("Label", canvas.Transform, new Vector2(30, 100), new Vector2(180, 20), "Città — Привет");
             UiFactory.Label("Bold", canvas.Transform, new Vector2(30, 120), new Vector2(180, 20), "Fuel 120/120", bold: true);
@@ -74,16 +78,23 @@ public class SharedPagesTests
         }
         try
         {
-            Assert.Equal(new[] { WorldRenderer.PassName, "Interface" }, passes.Select(p => p.Name));
-            Assert.Equal(new[] { 1, 1 }, passes.Select(p => p.Calls));
-            Assert.True(passes[0].Quads >= 33, "every world sprite was drawn: " + passes[0].Quads);
-            Assert.Equal(2, calls);
+            Assert.Equal(new[] { "Backdrop", WorldRenderer.PassName, "Interface" }, passes.Select(p => p.Name));
+            // The backdrop: its picture painted, then stretched over the screen.
+            Assert.Equal(new[] { 2, 1, 1 }, passes.Select(p => p.Calls));
+            Assert.Equal(2, passes[0].Quads);
+            Assert.True(passes[1].Quads >= 33, "every world sprite was drawn: " + passes[1].Quads);
+            Assert.Equal(4, calls);
             var png = PngPixels.Read(shot);
             // World (3, -2) at 36 pixels a unit on 640 × 360, from the top-left: (428, 252).
             var front = png.At(428, 252);
             Assert.True(front.r > 200 && front.g < 40 && front.b < 40, "the later order is in front: " + front);
             var behind = png.At(428 + 7, 252);
             Assert.True(behind.b > 200 && behind.r < 40, "the square behind shows around it: " + behind);
+            // Beside the glow's middle (500, 280 from the bottom-left) it is green; a far corner keeps the clear colour.
+            var glowing = png.At(540, 360 - 260);
+            Assert.True(glowing.g > 50 && glowing.r < 20 && glowing.b < 20, "the backdrop shows where nothing covers it: " + glowing);
+            var corner = png.At(630, 350);
+            Assert.True(corner.g < 20 && corner.r < 20 && corner.b < 20, "the backdrop stays in its place: " + corner);
         }
         finally
         {

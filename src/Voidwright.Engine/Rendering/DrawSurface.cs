@@ -63,8 +63,83 @@ public sealed class DrawSurface
         _open = true;
         _clipOn = false;
         _pass = 0;
+        _backdropCount = 0;
         Camera = null;
         _device.Clear(ClearColour.ToPremultiplied());
+    }
+
+    // ---- the backdrop: soft, screen-sized pictures behind everything ----
+
+    /// <summary>The backdrop is drawn at this fraction of the screen's size, then stretched over it.</summary>
+    internal const int BackdropDivisor = 4;
+    private DrawItem[] _backdrop = new DrawItem[8];
+    private int _backdropCount, _backdropQuads;
+    private RenderTarget2D? _backdropTarget;
+    private readonly RenderTargetBinding[] _bindings = new RenderTargetBinding[4];
+
+    /// <summary>
+    /// A soft picture behind everything else of the frame (nebulae, glows as wide as the screen), at a position and
+    /// scale in screen pixels like <see cref="DrawSprite(Sprite?, Vector2, float, Vector2, Color, float)"/> without a
+    /// camera. Backdrop pictures are painted, in the order given, over the clear colour into a picture a quarter of
+    /// the screen's size, which is then stretched over the screen in one opaque quad: a blended quad the size of
+    /// the screen costs a software rasteriser several milliseconds, a quarter-size one a sixteenth of that. Smooth
+    /// pictures look the same; sharp ones would blur, so only gradients belong here.
+    /// </summary>
+    public void DrawBackdrop(Sprite? sprite, Vector2 position, Vector2 scale, Color tint)
+    {
+        if (sprite == null || !_open) return;
+        Texture2D? texture = sprite.Texture.Gpu(_device);
+        if (texture == null || !float.IsFinite(position.X) || !float.IsFinite(position.Y)) return;
+        var origin = new XnaVector2(sprite.Pivot.X * sprite.Size.x, (1f - sprite.Pivot.Y) * sprite.Size.y);
+        if (_backdropCount == _backdrop.Length) Array.Resize(ref _backdrop, _backdrop.Length * 2);
+        _backdrop[_backdropCount++] = new DrawItem
+        {
+            Texture = texture, Position = new XnaVector2(position.X, Height - position.Y),
+            Source = new XnaRect(sprite.Origin.x, sprite.Origin.y, sprite.Size.x, sprite.Size.y), Color = tint.ToPremultiplied(),
+            Origin = origin, Scale = new XnaVector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)), Pass = _pass,
+        };
+    }
+
+    // Paints the backdrop's quarter-size picture and stretches it over the target; the draw calls it took.
+    private int DrawBackdropLayer()
+    {
+        if (_backdropCount == 0) return 0;
+        // Only the window's own target or one picture (screenshots, previews) is ever bound here.
+        int bound = _device.RenderTargetCount;
+        if (bound > 1) { _backdropCount = 0; return 0; }
+        RenderTarget2D? previous = null;
+        if (bound == 1)
+        {
+            _device.GetRenderTargets(_bindings);
+            previous = _bindings[0].RenderTarget as RenderTarget2D;
+            _bindings[0] = default;
+        }
+        int w = (Width + BackdropDivisor - 1) / BackdropDivisor, h = (Height + BackdropDivisor - 1) / BackdropDivisor;
+        if (_backdropTarget == null || _backdropTarget.IsDisposed || _backdropTarget.Width != w || _backdropTarget.Height != h)
+        {
+            _backdropTarget?.Dispose();
+            _backdropTarget = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
+        }
+        _device.SetRenderTarget(_backdropTarget);
+        _device.Clear(ClearColour.ToPremultiplied());
+        float k = 1f / BackdropDivisor;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        for (int i = 0; i < _backdropCount; i++)
+        {
+            ref var it = ref _backdrop[i];
+            _batch.Draw(it.Texture, it.Position * k, it.Source, it.Color, 0f, it.Origin, it.Scale * k, SpriteEffects.None, 0f);
+            it.Texture = null!;
+        }
+        _batch.End();
+        _device.SetRenderTarget(previous);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(_backdropTarget, new XnaRect(0, 0, w * BackdropDivisor, h * BackdropDivisor), XnaColor.White);
+        _batch.End();
+        int pass = _backdrop[0].Pass;
+        _backdropQuads = _backdropCount + 1;
+        _backdropCount = 0;
+        if (pass < _passCalls.Length) { _passCalls[pass] += 2; _passQuads[pass] += _backdropQuads; }
+        return 2;
     }
 
     public void DrawSprite(Sprite? sprite, Vector2 position, float rotationDegrees, Vector2 scale, Color tint, float depth = 0f)
@@ -321,6 +396,8 @@ public sealed class DrawSurface
         if (_passCalls.Length < passes) { _passCalls = new int[passes * 2]; _passQuads = new int[passes * 2]; }
         Array.Clear(_passCalls);
         Array.Clear(_passQuads);
+        _backdropQuads = 0;
+        calls += DrawBackdropLayer();
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         foreach (ref readonly var it in span)
         {
@@ -340,7 +417,7 @@ public sealed class DrawSurface
         _passes.Clear();
         for (int p = 0; p < passes; p++) _passes.Add((_passNames[p], _passCalls[p], _passQuads[p]));
         DrawCalls = calls;
-        QuadCount = _count;
+        QuadCount = _count + _backdropQuads;
         for (int i = 0; i < _count; i++) _items[i].Texture = null!;
         for (int i = 0; i < span.Length; i++) span[i].Texture = null!;
     }

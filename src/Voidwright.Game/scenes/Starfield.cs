@@ -58,7 +58,8 @@ public sealed class Starfield : Behaviour
     {
         float w = surface.Width, h = surface.Height;
         var p = new Vector2(Wrap(at.X * w - c.X * parallax * 60f, w), Wrap(at.Y * h + c.Y * parallax * 60f, h));
-        surface.DrawSprite(_glow, p, 0f, new Vector2(size * h / 720f), tint, depth: 11f);
+        // Wide and soft: drawn into the surface's quarter-size backdrop, not as a blended quad the size of the screen.
+        surface.DrawBackdrop(_glow, p, new Vector2(size * h / 720f), tint);
     }
 
     private static float Wrap(float v, float range)
