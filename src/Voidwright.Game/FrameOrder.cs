@@ -24,7 +24,8 @@ namespace Voidwright.Game;
 ///   network send     the room client writes the streams that are due and sends what the frame queued
 ///   camera           the camera follows and zooms after everything has moved
 ///   interface        canvases (the pointer events), widgets, animated panels, the HUD, the minimap, the notice line,
-///                    the main menu (its file checks and its connection) and its fitter, the rooms' smoke-run director
+///                    the main menu (its file checks and its connection) and its fitter, the rooms' smoke-run director;
+///                    the level editor's field outlines (cut to the map view once the camera has moved), key help texts
 ///
 /// Each type says its phase with <see cref="RunsInAttribute"/>; <see cref="Behaviours"/> lists the game's and the
 /// interface toolkit's, and a test checks the two agree.
@@ -55,7 +56,6 @@ public static class FrameOrder
         (typeof(LevelEditor), FramePhase.Simulation),
         (typeof(EditorTool), FramePhase.Simulation),
         (typeof(UIGrid), FramePhase.Simulation),
-        (typeof(AsteroidFieldOutline), FramePhase.Simulation),
         (typeof(Voidwright.Game.shipeditor.ShipEditor), FramePhase.Simulation),
         (typeof(Voidwright.Game.shipeditor.HideWhenBigShipsize), FramePhase.Simulation),
 
@@ -72,6 +72,8 @@ public static class FrameOrder
         (typeof(CancelOnEscape), FramePhase.Interface),
         (typeof(ConfirmOnEnter), FramePhase.Interface),
         (typeof(DebugText), FramePhase.Interface),
+        (typeof(AsteroidFieldOutline), FramePhase.Interface),
+        (typeof(KeyHelpText), FramePhase.Interface),
         (typeof(MiniMap), FramePhase.Interface),
         (typeof(FlightReadout), FramePhase.Interface),
         (typeof(SandboxHud), FramePhase.Interface),

@@ -8,7 +8,7 @@ namespace Voidwright.Game.hud;
 /// while and then fades with everything on it. The fade steps once per frame by 0.01, so a notice with the
 /// default <see cref="time"/> of 1 is gone after 100 frames; repeating a notice every frame keeps it lit.
 /// A notice a player has to read (the editors' "Saved", "Refused") first holds fully lit for <see cref="hold"/>
-/// seconds of real time, so it can be read at any frame rate, and only then fades.
+/// seconds of real time, so it can be read at any frame rate, and then fades over <see cref="ReadableFade"/> seconds.
 /// </summary>
 [RunsIn(FramePhase.Interface)]
 public class DebugText : Behaviour
@@ -27,7 +27,11 @@ public class DebugText : Behaviour
     /// <summary>Seconds a notice to be read stays fully lit before it fades: the editors' notice lines use it.</summary>
     public const float ReadableHold = 2.5f;
 
-    /// <summary>Seconds a text notice holds fully lit before fading; 0 fades from the first frame.</summary>
+    /// <summary>Seconds a notice to be read takes to fade once its hold is over, at any frame rate.</summary>
+    public const float ReadableFade = 1f;
+
+    /// <summary>Seconds a text notice holds fully lit before fading (over <see cref="ReadableFade"/> seconds);
+    /// 0 fades by <see cref="FadeStep"/> a frame from the first frame.</summary>
     public float hold;
     [NotCloned] private float _holding;
 
@@ -127,6 +131,7 @@ public class DebugText : Behaviour
             case 0:
             {
                 if (_holding > 0) _holding -= Time.DeltaTime;
+                else if (hold > 0) StepBy(time * Time.DeltaTime / ReadableFade);
                 else Step();
                 var t = NoticeText;
                 if (t != null) t.Color = tcolor.WithAlpha(MathF.Max(0, alfa));
@@ -144,9 +149,11 @@ public class DebugText : Behaviour
     }
 
     // Summed steps of 0.01 miss zero by a rounding error: the last step lands on 0 exactly.
-    private void Step()
+    private void Step() => StepBy(FadeStep);
+
+    private void StepBy(float step)
     {
-        alfa -= FadeStep;
-        if (alfa < FadeStep * 0.5f) alfa = 0;
+        alfa -= step;
+        if (alfa < step * 0.5f) alfa = 0;
     }
 }

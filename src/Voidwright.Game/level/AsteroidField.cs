@@ -11,6 +11,8 @@ namespace Voidwright.Game.level;
 /// the flow from 0 to speed × lifeTime. Asteroids enter at y = 0, drift along the local up axis and die at the far
 /// end. It starts pre-filled, as if it had already run a whole lifetime, and keeps one asteroid coming every
 /// <see cref="timeBetween"/> seconds. A static field holds a fixed set of immortal, motionless asteroids.
+/// In the level editor every field stands still, whatever <see cref="StaticAsteroids"/> says for play: its
+/// asteroids lie where play will start them, none drift, age or join, so a field stays where it is being edited.
 /// </summary>
 public class AsteroidField : Behaviour
 {
@@ -60,6 +62,9 @@ public class AsteroidField : Behaviour
     }
 
     public bool InEditor => inEditor;
+
+    // Whether the asteroids flow: never while the field is being edited.
+    private bool Flowing => !StaticAsteroids && !inEditor;
 
     private int Cap => Math.Min(Math.Clamp(AsteroidCap, 1, MaxPrefill), StaticAsteroids ? AreaCap : MaxPrefill);
 
@@ -147,7 +152,12 @@ public class AsteroidField : Behaviour
 
             var aff = asteroid.GetComponent<AsteroidFromField>();
             var body = asteroid.GetComponent<Rigidbody2D>();
-            if (StaticAsteroids)
+            if (inEditor)
+            {
+                if (body != null) { body.BodyType = RigidbodyType2D.Kinematic; body.Velocity = Vector2.Zero; }
+                if (aff != null) aff.maxLifeTime = float.PositiveInfinity;
+            }
+            else if (StaticAsteroids)
             {
                 if (body != null) { body.BodyType = RigidbodyType2D.Dynamic; body.Velocity = Vector2.Zero; }
                 if (aff != null) aff.maxLifeTime = float.PositiveInfinity;
@@ -197,7 +207,7 @@ public class AsteroidField : Behaviour
             _budgetFrame = Time.FrameCount;
             _budgetUsed = 0;
         }
-        float drift = StaticAsteroids ? 0f : Time.FixedTime - _prefillFrom;
+        float drift = Flowing ? Time.FixedTime - _prefillFrom : 0f;
         while (_prefillLeft > 0 && _budgetUsed < PrefillPerFrame)
         {
             float t = _prefillT + drift;
@@ -206,7 +216,7 @@ public class AsteroidField : Behaviour
             if (!(t < lifeTime)) { _prefillLeft = 0; break; }
             _budgetUsed++;
             float x = GameRandom.Shared.Range(-Radius / 2f, Radius / 2f);
-            MakeAsteroid(new Vector3(x, t * speed, 1f), !StaticAsteroids, StaticAsteroids ? float.PositiveInfinity : lifeTime, t);
+            MakeAsteroid(new Vector3(x, t * speed, 1f), Flowing, Flowing ? lifeTime : float.PositiveInfinity, t);
         }
     }
 
@@ -216,7 +226,7 @@ public class AsteroidField : Behaviour
         bool first = true;
         while (true)
         {
-            if (!first && !StaticAsteroids)
+            if (!first && Flowing)
             {
                 float x = GameRandom.Shared.Range(-Radius / 2f, Radius / 2f);
                 MakeAsteroid(new Vector3(x, 0f, 1f), true, lifeTime, 0f);
@@ -236,11 +246,12 @@ public class AsteroidField : Behaviour
         t.LocalPosition = localPosition;
         var aff = asteroid.AddComponent<AsteroidFromField>();
         var body = asteroid.GetComponent<Rigidbody2D>();
-        if (moving)
+        if (moving || inEditor)
         {
+            // An edited field's asteroids are carried with it, never pushed: kinematic and at rest.
             body ??= asteroid.AddComponent<Rigidbody2D>();
             body.BodyType = RigidbodyType2D.Kinematic;
-            body.Velocity = FlowVelocity;
+            body.Velocity = moving ? FlowVelocity : Vector2.Zero;
         }
         t.LocalRotationDegrees = GameRandom.Shared.Range(-180, 180);
         aff.maxLifeTime = maxLife;

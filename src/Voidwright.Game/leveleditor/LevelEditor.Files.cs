@@ -76,11 +76,21 @@ public partial class LevelEditor
     /// </summary>
     public byte[]? MakeScrenshot(string levelText)
     {
+        var parsed = LevelText.Parse(levelText);
+        if (!parsed.Ok) return null;
+        // The picture frames what the level holds, not the whole map: a roomy map would leave it all sub-pixel.
+        var (centre, view) = PreviewFraming.Frame(parsed.Level!);
         if (ScreenshotCamera != null && CameraCapture.Available)
         {
+            var camera = ScreenshotCamera.Transform;
+            var wasAt = camera.Position;
+            float wasSize = ScreenshotCamera.OrthographicSize;
+            camera.Position = new System.Numerics.Vector3(centre, wasAt.Z);
+            ScreenshotCamera.OrthographicSize = view / 2f;
             SetGravityLook(play: true);
             ScreenshotCamera.Enabled = true;
             byte[]? shot = null;
+            var emphasis = new PreviewEmphasis(LevelObjects, Math.Min(resWidth, resHeight) / view);
             try
             {
                 var rgba = CameraCapture.CaptureRgba(ScreenshotCamera, resWidth, resHeight);
@@ -88,14 +98,15 @@ public partial class LevelEditor
             }
             finally
             {
+                emphasis.Dispose();
                 ScreenshotCamera.Enabled = false;
                 SetGravityLook(play: false);
+                camera.Position = wasAt;
+                ScreenshotCamera.OrthographicSize = wasSize;
             }
             if (shot != null) return shot;
         }
-        var parsed = LevelText.Parse(levelText);
-        if (!parsed.Ok) return null;
-        try { return PreviewPng.FromRgba(LevelPreviewPainter.PaintPixels(parsed.Level!), LevelPreviewPainter.Size, LevelPreviewPainter.Size); }
+        try { return PreviewPng.FromRgba(LevelPreviewPainter.PaintPixels(parsed.Level!, view, centre), LevelPreviewPainter.Size, LevelPreviewPainter.Size); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             DevLog.Error("Level editor: the preview could not be painted: " + e.Message);

@@ -54,11 +54,8 @@ public partial class LevelEditor
         EditorRecords.Kinematic(go);
         EditorRecords.SetPrefab(go, template.Name);
         if (OjectsRandRot && RandomlyTurned.Contains(go.Tag)) go.Transform.LocalRotationDegrees = RandomAngle();
-        if (go.GetComponent<AsteroidField>() is { } field)
-        {
-            field.StaticAsteroids = true;
-            AsteroidFieldOutline.AddTo(go);
-        }
+        // A field stands still in the editor whatever it does in play; its outline shows where it flows.
+        if (go.GetComponent<AsteroidField>() != null) AsteroidFieldOutline.AddTo(go);
         // Obstacles and asteroids are one unit across as templates; new ones start at a size that reads on the map.
         // A spawn point's scale is the build grid it allows: a new one offers the grid a new level starts with,
         // not a single cell no ship fits in.
@@ -209,8 +206,7 @@ public partial class LevelEditor
     {
         if (!CurObject) { CurObject = null; return; }
         if (!LevelObjects.Contains(CurObject!)) LevelObjects.Add(CurObject!);
-        if (CurObject!.GetComponent<AsteroidField>() is { } field) field.StaticAsteroids = false;
-        var e = CurObject.GetComponent<EditorObject>();
+        var e = CurObject!.GetComponent<EditorObject>();
         if (e != null) e.AllowOverlay = ObjectsOverlay;
         CurObject = null;
         MarkChanged();

@@ -123,7 +123,6 @@ public partial class LevelEditor
                 }
                 var marker = obj.GetComponent<EditorObject>();
                 if (marker != null) marker.AllowOverlay = ObjectsOverlay;
-                if (obj.GetComponent<AsteroidField>() is { } field) field.StaticAsteroids = true;
                 if (Time.FrameCount == _createdFrame) return;
                 if (pressed || released)
                 {

@@ -3,6 +3,7 @@ using Voidwright.Engine.Core;
 using Voidwright.Engine.Input;
 using Voidwright.Engine.Rendering;
 using Voidwright.Engine.UI;
+using Voidwright.Engine.UI.Model;
 using Voidwright.Game.catalogue;
 using Voidwright.Game.frontend;
 using Voidwright.Game.hud;
@@ -54,6 +55,8 @@ public partial class LevelEditor : Behaviour
     public GameObject[] Objects = Array.Empty<GameObject>();
 
     // What the scene builder hands over.
+    /// <summary>The interface round the map: the objects panel on the left, the toolbar on top, the saving panel on the right.</summary>
+    public RectTransform? LeftPanelRect, ToolbarRect, RightPanelRect;
     public Camera? EditorCamera;
     public CamZoom? CameraControl;
     public MapEdge? MapEdgeObject;
@@ -162,6 +165,30 @@ public partial class LevelEditor : Behaviour
     public Vector2 WorldAt(Vector2 screen) => EditorCamera != null ? EditorCamera.ScreenToWorldPoint(screen) : screen;
 
     public Vector2 ScreenOf(Vector2 world) => EditorCamera != null ? EditorCamera.WorldToScreenPoint(world) : world;
+
+    /// <summary>The screen area the map shows in: right of the objects panel, left of the saving panel, below the toolbar.</summary>
+    public UiRect MapViewScreen
+    {
+        get
+        {
+            float w = EditorCamera != null ? EditorCamera.PixelWidth : 0f, h = EditorCamera != null ? EditorCamera.PixelHeight : 0f;
+            float left = LeftPanelRect is { } l && l.GameObject.ActiveInHierarchy ? l.ScreenRect.XMax : 0f;
+            float right = RightPanelRect is { } r && r.GameObject.ActiveInHierarchy ? r.ScreenRect.XMin : w;
+            float top = ToolbarRect is { } t && t.GameObject.ActiveInHierarchy ? t.ScreenRect.YMin : h;
+            return UiRect.FromMinMax(new Vector2(left, 0f), new Vector2(MathF.Max(left, right), MathF.Max(0f, top)));
+        }
+    }
+
+    /// <summary>The world rectangle <see cref="MapViewScreen"/> shows (the editor camera never turns).</summary>
+    public (Vector2 Min, Vector2 Max) MapViewWorld
+    {
+        get
+        {
+            var screen = MapViewScreen;
+            Vector2 a = WorldAt(screen.Min), b = WorldAt(screen.Max);
+            return (Vector2.Min(a, b), Vector2.Max(a, b));
+        }
+    }
 
     /// <summary>Half the map edge in whole units, the bound every placed object is clamped into.</summary>
     public int HalfSize => LevelSize / 2;

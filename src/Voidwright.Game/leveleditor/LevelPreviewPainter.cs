@@ -4,9 +4,10 @@ using Voidwright.Game.level;
 namespace Voidwright.Game.leveleditor;
 
 /// <summary>
-/// Paints a level's 512 × 512 preview without a window: a top-down map of the whole level on a dark starfield —
+/// Paints a level's 512 × 512 preview without a window: a top-down map of the level on a dark starfield —
 /// gravity fields and planets in their type's colours, obstacles, asteroids, the asteroid field's band, ships and
-/// spawn points — encoded as a PNG.
+/// spawn points — encoded as a PNG. However wide the view, planets, obstacles and asteroids keep a few pixels,
+/// so a roomy map still shows what it holds.
 /// </summary>
 public static class LevelPreviewPainter
 {
@@ -18,17 +19,22 @@ public static class LevelPreviewPainter
         ["Lava"] = (225, 90, 40), ["Gas"] = (190, 150, 210),
     };
 
+    /// <summary>Smallest radius (pixels) a planet is painted with, and the smallest side of an obstacle.</summary>
+    public const float MinPlanetRadius = 4f, MinObstacleSide = 2f;
+
     /// <param name="view">the width of world shown round the origin; the whole map when not given</param>
     public static byte[] Paint(ParsedLevel level, float? view = null) => Png(PaintPixels(level, view));
 
     /// <summary>The picture as RGBA bytes, top row first.</summary>
-    /// <param name="view">the width of world shown round the origin; the whole map when not given</param>
-    public static byte[] PaintPixels(ParsedLevel level, float? view = null)
+    /// <param name="view">the width of world shown round <paramref name="centre"/>; the whole map when not given</param>
+    /// <param name="centre">the world point in the middle of the picture; the origin when not given</param>
+    public static byte[] PaintPixels(ParsedLevel level, float? view = null, Vector2? centre = null)
     {
         var px = new byte[Size * Size * 4];
         float mapSize = level.Data.LevelSize > 0 ? level.Data.LevelSize : 500f;
         float k = Size / (view is > 0f and < float.PositiveInfinity ? view.Value : mapSize);
-        Vector2 ToPx(Vector2 w) => new(Size / 2f + w.X * k, Size / 2f - w.Y * k);
+        var middle = centre is { } c0 && float.IsFinite(c0.X) && float.IsFinite(c0.Y) ? c0 : Vector2.Zero;
+        Vector2 ToPx(Vector2 w) => new(Size / 2f + (w.X - middle.X) * k, Size / 2f - (w.Y - middle.Y) * k);
 
         Fill(px, 5, 7, 16);
         var random = new Random(level.Data.LevelSize);
@@ -42,14 +48,14 @@ public static class LevelPreviewPainter
             var c = PlanetColours.GetValueOrDefault(planet.Name ?? "", ((byte)160, (byte)160, (byte)160));
             var at = ToPx(planet.Position);
             Disc(px, at, planet.Size * planet.SOISize * 0.5f * k, c, 0.12f);
-            Disc(px, at, planet.Size * 0.46f * k, c, 1f, shade: true);
+            Disc(px, at, MathF.Max(MinPlanetRadius, planet.Size * 0.46f * k), c, 1f, shade: true);
         }
         foreach (var record in level.Objects)
         {
             switch (record)
             {
                 case Obstacle o:
-                    Box(px, ToPx(o.Position), o.Size * k, o.Rotation, (120, 128, 140));
+                    Box(px, ToPx(o.Position), Vector2.Max(new Vector2(MinObstacleSide), o.Size * k), o.Rotation, (120, 128, 140));
                     break;
                 case Asteroid a:
                     Disc(px, ToPx(a.Position), MathF.Max(1.5f, a.Size * 0.45f * k), (150, 130, 110), 1f, shade: true);

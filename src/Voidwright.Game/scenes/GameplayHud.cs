@@ -63,7 +63,7 @@ public sealed class GameplayHud : UiScreen
         Wire(MenuButton(menu.Transform, "ToEditor", "gameplay_to_editor", 122f).Transform, bs.ToEditor);
         Wire(MenuButton(menu.Transform, "ToMenu", "gameplay_to_menu", 122f, accent: true).Transform, bs.ToMenu);
 
-        bs.GameplayObjects = Help(right.Transform);
+        bs.GameplayObjects = Help(right.Transform, bs);
         var fps = UiFactory.Label(FpsName, right.Transform, Vector2.Zero, new Vector2(120f, 22f), "FPS", 14, TextAnchor.MiddleRight, UiSkin.Accent);
         bs.FPSCounter = fps.GameObject;
 
@@ -128,7 +128,7 @@ public sealed class GameplayHud : UiScreen
 
     // Under the menu row, as tall as the help text at its width: while it is open the frame rate and the
     // messages move down below it.
-    private static GameObject Help(Transform column)
+    private static GameObject Help(Transform column, BasicShip bs)
     {
         var panel = UiFactory.Image(HelpName, column, Vector2.Zero, new Vector2(360f, 0f), "Panel");
         var rows = panel.GameObject.AddComponent<VerticalLayoutGroup>();
@@ -137,6 +137,12 @@ public sealed class GameplayHud : UiScreen
         UiLayout.Fit(panel.RectTransform, vertical: FitMode.PreferredSize);
         var text = UiFactory.Label("Text", panel.Transform, Vector2.Zero, Vector2.Zero, "gameplay_help", 15, TextAnchor.UpperLeft);
         text.Wrap = true;
+        // The help names the player's own keys, in the order its translations number them.
+        text.GameObject.AddComponent<KeyHelpText>().Keys = () =>
+        {
+            var s = bs.settings;
+            return new[] { s.MoveUpKey, s.MoveLeftKey, s.MoveDownKey, s.MoveRightKey, s.RotLeftKey, s.RotRightKey, s.Shoot1Key, s.Shoot2Key, s.PrevCam, s.NextCam, s.ToggleMinimap };
+        };
         return panel.GameObject;
     }
 

@@ -126,6 +126,7 @@ public static class LevelEditorScene
     private static void BuildLeft(LevelEditor editor, Transform canvas)
     {
         var panel = SidePanel("ObjectsPanel", canvas, AnchorPreset.StretchLeft, Margin);
+        editor.LeftPanelRect = panel.RectTransform;
         var column = UiLayout.Column(panel.Transform, "Column", spacing: 6f, padding: 8f);
         column.ControlChildHeight = true;
         UiLayout.Fill(column.RectTransform);
@@ -178,6 +179,7 @@ public static class LevelEditorScene
     private static void BuildToolbar(LevelEditor editor, Transform canvas)
     {
         var bar = UiFactory.Panel("Tools", canvas, Vector2.Zero, Vector2.Zero, shadow: false);
+        editor.ToolbarRect = bar.RectTransform;
         float side = SideWidth + 2 * Margin;
         UiLayout.Anchor(bar.RectTransform, AnchorPreset.StretchTop, new Vector2(0f, -Margin), new Vector2(-2 * side, 3 * RowHeight + 4 * 6f));
         var column = UiLayout.Column(bar.Transform, "Rows", spacing: 6f, padding: 6f);
@@ -218,6 +220,7 @@ public static class LevelEditorScene
     private static void BuildSaving(LevelEditor editor, Transform canvas)
     {
         var panel = SidePanel("SavingPanel", canvas, AnchorPreset.StretchRight, -Margin);
+        editor.RightPanelRect = panel.RectTransform;
         editor.SavingPanel = panel.GameObject;
         var column = UiLayout.Column(panel.Transform, "Column", spacing: 6f, padding: 8f);
         column.ControlChildHeight = true;

@@ -59,6 +59,36 @@ public class GameplaySceneTests
 
     private static Ship PlayerShip(BasicShip bs) => bs.AllShips.Single(s => s.Contains(bs.CameraBlock));
 
+    [Theory]
+    [InlineData(1, "W A S D: move   Q E: turn  ·  1 2: fire", "[ ]: previous / next camera   M: map")]
+    [InlineData(2, "W A S D: muoversi", "[ ]: telecamera")]
+    public void The_help_names_the_default_keys_as_their_caps_print_them(int language, string start, string cameras)
+    {
+        var host = Host(new SavedSettings { Language = language, ConfirmToeditor = false, ConfirmTomenu = false });
+        Carriers(host, null, Fighter(), Vector2.Zero);
+        var bs = Start(host);
+        bs.GameplayObjects!.SetActive(true);
+        host.Step();
+        string help = bs.GameplayObjects.GetComponentInChildren<Text>()!.text;
+        Assert.StartsWith(start, help);
+        Assert.Contains(cameras, help);
+    }
+
+    [Fact]
+    public void The_help_names_rebound_keys_as_their_caps_print_them()
+    {
+        var settings = new SavedSettings { Language = 1, ConfirmToeditor = false, ConfirmTomenu = false, MoveUpKey = (int)KeyCode.UpArrow, Shoot1Key = (int)KeyCode.Keypad1, ToggleMinimap = (int)KeyCode.LeftShift };
+        var host = Host(settings);
+        Carriers(host, null, Fighter(), Vector2.Zero);
+        var bs = Start(host);
+        bs.GameplayObjects!.SetActive(true);
+        host.Step();
+        string help = bs.GameplayObjects.GetComponentInChildren<Text>()!.text;
+        Assert.StartsWith("Up A S D: move", help);
+        Assert.Contains("Num 1 2: fire weapons", help);
+        Assert.Contains("Left Shift: map", help);
+    }
+
     [Fact]
     public void Start_from_carriers_builds_the_level_the_inert_bots_and_the_players_ship_at_the_spawn_point()
     {

@@ -43,7 +43,7 @@ public class NoticeTests
     [Theory]
     [InlineData(1f / 60f)]
     [InlineData(1f / 240f)]
-    public void A_notice_with_a_hold_stays_lit_for_its_seconds_at_any_frame_rate_then_fades(float frameTime)
+    public void A_notice_with_a_hold_stays_lit_for_its_seconds_and_fades_over_a_second_at_any_frame_rate(float frameTime)
     {
         var (ui, notice, text) = Notice();
         ui.Host.FrameTime = frameTime;
@@ -54,8 +54,10 @@ public class NoticeTests
         Assert.True(notice.Holding);
         ui.Host.Step((int)(0.2f / frameTime) + 1);
         Assert.False(notice.Holding);
-        Assert.InRange(text.Color.a, 0.01f, 0.999f);
-        ui.Host.Step(100);
+        Assert.InRange(text.Color.a, 0.7f, 0.95f);
+        ui.Host.Step((int)(0.7f / frameTime));
+        Assert.InRange(text.Color.a, 0.05f, 0.35f);
+        ui.Host.Step((int)(0.25f / frameTime));
         Assert.Equal(0f, text.Color.a);
     }
 

@@ -135,6 +135,9 @@ public class ObjectSettingsPanelTests
         Type(Field(panel, "AsteroidLifetime"), "20");
         f.Step();
         Assert.True(field.Asteroids.Count > before, "a longer stream is filled anew");
+        // The whole stream in view (the outline is drawn over the map view only).
+        f.Editor.EditorCamera!.Transform.Position = new System.Numerics.Vector3(20f, 20f, -10f);
+        f.Step();
         float far = Enumerable.Range(0, go.Transform.ChildCount).Select(go.Transform.GetChild)
             .Where(t => t.GameObject.Name == AsteroidFieldOutline.ChildName).Max(t => t.LocalPosition.Y);
         Assert.Equal(2f * 20f, far, 3);
