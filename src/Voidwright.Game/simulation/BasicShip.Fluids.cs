@@ -35,7 +35,7 @@ public partial class BasicShip
                     int k = System.Numerics.BitOperations.TrailingZeroCount(bits);
                     if (k >= ar.Length || k >= br.Length) continue;
                     float visc = ResourcesData[k].Viscosity;
-                    if (listed) NotePair(ar[k], br[k], visc);
+                    if (listed) NotePair(ar[k], br[k], visc, (aMask & (1 << k)) == 0, (b.GetStorageMask() & (1 << k)) == 0);
                     LevelOut(ar[k], br[k], visc, dt);
                 }
                 continue;
@@ -65,10 +65,10 @@ public partial class BasicShip
     [NotCloned] private ShipRoster.FlowPair[] _pairsOf = new ShipRoster.FlowPair[16];
     [NotCloned] private int _pairsFound;
 
-    private void NotePair(PartResource_Storage a, PartResource_Storage b, float visc)
+    private void NotePair(PartResource_Storage a, PartResource_Storage b, float visc, bool aRoomless, bool bRoomless)
     {
         if (_pairsFound == _pairsOf.Length) Array.Resize(ref _pairsOf, _pairsOf.Length * 2);
-        _pairsOf[_pairsFound++] = new ShipRoster.FlowPair { A = a, B = b, Viscosity = visc };
+        _pairsOf[_pairsFound++] = new ShipRoster.FlowPair { A = a, B = b, Viscosity = visc, ARoomless = aRoomless, BRoomless = bRoomless };
     }
 
     // A part's flow through its roster: the listed pairs when they hold, else the neighbour lists (listing the
@@ -83,7 +83,7 @@ public partial class BasicShip
         if (roster.TryPairs(ref slot, out var pairs))
         {
             float dt = Time.DeltaTime;
-            for (int i = 0; i < pairs.Length; i++) LevelOut(pairs[i].A, pairs[i].B, pairs[i].Viscosity, dt);
+            for (int i = 0; i < pairs.Length; i++) LevelOut(in pairs[i], dt);
             return;
         }
         if (FlowToNeighbours(m, collect: true)) roster.ListPairs(ref slot, _pairsOf.AsSpan(0, _pairsFound));
@@ -91,15 +91,35 @@ public partial class BasicShip
 
     private static void LevelOut(PartResource_Storage sa, PartResource_Storage sb, float visc, float dt)
     {
-        if (sa.Amount == 0f && sb.Amount == 0f) return; // nothing to level out
+        float a = sa.Amount, b = sb.Amount;
+        if (!Level(ref a, sa.MaxAmount, ref b, sb.MaxAmount, visc, dt)) return;
+        sa.Amount = a;
+        sb.Amount = b;
+    }
+
+    // A listed pair: a side without room holds nothing and stays so (the same sums with its nothing put in).
+    private static void LevelOut(in ShipRoster.FlowPair p, float dt)
+    {
+        float a = p.ARoomless ? 0f : p.A.Amount, b = p.BRoomless ? 0f : p.B.Amount;
+        if (!Level(ref a, p.ARoomless ? 0f : p.A.MaxAmount, ref b, p.BRoomless ? 0f : p.B.MaxAmount, p.Viscosity, dt)) return;
+        if (!p.ARoomless) p.A.Amount = a;
+        if (!p.BRoomless) p.B.Amount = b;
+    }
+
+    // Two stores level out a step towards their middle; what one cannot hold spills into the other. False when
+    // both are empty (nothing to level out).
+    private static bool Level(ref float a, float aMax, ref float b, float bMax, float visc, float dt)
+    {
+        if (a == 0f && b == 0f) return false;
         float u = (1f - visc) * dt;
-        float mid = (sa.Amount + sb.Amount) / 2f;
-        float a2 = Mathf.Lerp(sa.Amount, mid, u);
-        float b2 = Mathf.Lerp(sb.Amount, mid, u);
-        float spillB = Math.Max(0f, b2 - sb.MaxAmount);
-        float spillA = Math.Max(0f, a2 + spillB - sa.MaxAmount);
-        sa.Amount = Mathf.Clamp(a2 + spillB, 0f, sa.MaxAmount);
-        sb.Amount = Mathf.Clamp(b2 + spillA, 0f, sb.MaxAmount);
+        float mid = (a + b) / 2f;
+        float a2 = Mathf.Lerp(a, mid, u);
+        float b2 = Mathf.Lerp(b, mid, u);
+        float spillB = Math.Max(0f, b2 - bMax);
+        float spillA = Math.Max(0f, a2 + spillB - aMax);
+        a = Mathf.Clamp(a2 + spillB, 0f, aMax);
+        b = Mathf.Clamp(b2 + spillA, 0f, bMax);
+        return true;
     }
 
     [NotCloned] private Resource[]? _flowingOf;

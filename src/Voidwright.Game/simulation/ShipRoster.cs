@@ -40,6 +40,8 @@ internal sealed class ShipRoster
     {
         public catalogue.PartResource_Storage A, B;
         public float Viscosity;
+        /// <summary>A side without room for the fluid: it holds none and keeps none, so its store is not looked at.</summary>
+        public bool ARoomless, BRoomless;
     }
 
     /// <summary>Below this speed (units per second) a part rests and takes resting drag.</summary>
