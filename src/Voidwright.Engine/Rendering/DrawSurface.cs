@@ -84,6 +84,45 @@ public sealed class DrawSurface
             tint.ToPremultiplied(), -rotation * MathF.PI / 180f, origin, pixelScale, effects, depth);
     }
 
+    /// <summary>
+    /// The world pass's sprites through the current camera: the same quads as <see cref="DrawSprite(Sprite?, Vector2, float, Vector2, Color, float)"/>
+    /// for each command, with the camera's figures and each run of one texture looked up once instead of once a sprite.
+    /// </summary>
+    internal void DrawSprites(ReadOnlySpan<SpriteDrawCommand> commands)
+    {
+        var camera = Camera;
+        if (!_open || camera == null)
+        {
+            foreach (ref readonly var c in commands) DrawSprite(c.Sprite, c.Position, c.RotationDegrees, c.Scale, c.Color, c.Depth);
+            return;
+        }
+        CameraWithViewport();
+        float cameraPixels = camera.PixelsPerUnit, cameraTurn = camera.RotationDegrees;
+        Texture? lastTexture = null;
+        Texture2D? gpu = null;
+        foreach (ref readonly var c in commands)
+        {
+            var sprite = c.Sprite;
+            if (sprite == null) continue;
+            if (!ReferenceEquals(sprite.Texture, lastTexture))
+            {
+                lastTexture = sprite.Texture;
+                gpu = lastTexture.Gpu(_device);
+            }
+            if (gpu == null) continue;
+            float unitPixels = cameraPixels / sprite.PixelsPerUnit;
+            float rotation = c.RotationDegrees - cameraTurn;
+            var effects = SpriteEffects.None;
+            var origin = new XnaVector2(sprite.Pivot.X * sprite.Size.x, (1f - sprite.Pivot.Y) * sprite.Size.y);
+            if (c.Scale.X < 0) { effects |= SpriteEffects.FlipHorizontally; origin.X = sprite.Size.x - origin.X; }
+            if (c.Scale.Y < 0) { effects |= SpriteEffects.FlipVertically; origin.Y = sprite.Size.y - origin.Y; }
+            var pixelScale = new XnaVector2(Math.Abs(c.Scale.X) * unitPixels, Math.Abs(c.Scale.Y) * unitPixels);
+            Vector2 screen = camera.WorldToScreen(c.Position);
+            Queue(gpu, new XnaVector2(screen.X, Height - screen.Y), new XnaRect(sprite.Origin.x, sprite.Origin.y, sprite.Size.x, sprite.Size.y),
+                c.Color.ToPremultiplied(), -rotation * MathF.PI / 180f, origin, pixelScale, effects, c.Depth);
+        }
+    }
+
     public void DrawSprite(Sprite? sprite, Vector2 position, float rotationDegrees = 0f, float scale = 1f, float depth = 0f) =>
         DrawSprite(sprite, position, rotationDegrees, new Vector2(scale), Color.White, depth);
 

@@ -237,12 +237,7 @@ public sealed class WorldRenderer
         Collect(view);
         var previous = surface.Camera;
         surface.Camera = view;
-        var span = CommandSpan;
-        for (int i = 0; i < span.Length; i++)
-        {
-            ref readonly var c = ref span[i];
-            surface.DrawSprite(c.Sprite, c.Position, c.RotationDegrees, c.Scale, c.Color, c.Depth);
-        }
+        surface.DrawSprites(CommandSpan);
         surface.Camera = previous;
     }
 }
