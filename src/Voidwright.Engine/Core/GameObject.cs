@@ -354,6 +354,8 @@ public sealed class GameObject : EngineObject
 
     internal static void Reparent(Transform t, Transform? parent, bool refresh = true)
     {
+        t.BeforeChange(); // a body's pose, and those of bodies below it, are fetched under the old parent
+
         GameObject go = t._gameObject;
         Scene? oldScene = go._scene;
         if (t._parent == null) oldScene?._roots.Remove(go);

@@ -58,21 +58,77 @@ public class Transform : Component
 
     public Vector3 LocalPosition
     {
-        get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        get { EnsurePose(); return _localPosition; }
+        set { BeforeChange(); _localPosition = value; MarkDirty(); }
     }
 
     /// <summary>Degrees, counter-clockwise about the view axis.</summary>
     public float LocalRotationDegrees
     {
-        get => _localRotation;
-        set { _localRotation = value; MarkDirty(); }
+        get { EnsurePose(); return _localRotation; }
+        set { BeforeChange(); _localRotation = value; MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); OnLocalScaleChanged(); }
+        set { BeforeChange(); _localScale = value; MarkDirty(); OnLocalScaleChanged(); }
+    }
+
+    // ---- poses written by a body, fetched when read ----
+
+    /// <summary>The body that writes this transform's pose after each step: written when the pose is next read.</summary>
+    [NotCloned] private IPoseSource? _poseSource;
+    [NotCloned] private PoseClock? _poseClock;
+    [NotCloned] private long _poseStamp;
+
+    /// <summary>Has <paramref name="source"/> write this transform's pose, out of date whenever <paramref name="clock"/> moves on.</summary>
+    internal void SetPoseSource(IPoseSource? source, PoseClock? clock)
+    {
+        if (ReferenceEquals(_poseSource, source)) return;
+        EnsurePose(); // the last pose the old body gave is kept
+        _poseSource = source;
+        _poseClock = source != null ? clock : null;
+        if (_poseSource != null && _poseClock == null) _poseSource = null;
+        _poseStamp = _poseClock?.Epoch ?? 0;
+        // What lies below a body-written transform checks its epoch when read (see Refresh).
+        if (source != null && !_bodyDriven)
+        {
+            _bodyDriven = true;
+            for (int i = 0; i < _children.Count; i++) _children[i].UpdatePulls();
+        }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void EnsurePose()
+    {
+        if (_poseSource != null && _poseStamp != _poseClock!.Epoch) FetchPose();
+    }
+
+    private void FetchPose()
+    {
+        _poseStamp = _poseClock!.Epoch;
+        _poseSource!.WritePose();
+    }
+
+    // A change by code: this transform's own body pose is fetched first (the change is made to the present pose),
+    // and so are those of bodies below it, so they move along with it as they did when every pose was written
+    // after each step.
+    internal void BeforeChange()
+    {
+        EnsurePose();
+        if (HoldsBody) SettleBodiesBelow();
+    }
+
+    /// <summary>Fetches the pose of every body-written transform below this one (before this one moves or leaves).</summary>
+    internal void SettleBodiesBelow()
+    {
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var c = _children[i];
+            c.EnsurePose();
+            if (c.HoldsBody) c.SettleBodiesBelow();
+        }
     }
 
     public Vector3 Position
@@ -140,7 +196,8 @@ public class Transform : Component
     /// <summary>World scale and depth from one look at the cached world pose (the drawing list asks for both).</summary>
     internal void GetWorldScaleAndDepth(out Vector3 scale, out float z)
     {
-        Refresh();
+        // A body writes position and rotation only: its scale and depth hold without fetching its pose.
+        if (_dirty || _pulls) RefreshPose();
         scale = _worldScale;
         z = _worldZ;
     }
@@ -462,11 +519,12 @@ public class Transform : Component
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (_dirty || _pulls) RefreshPose();
+        if (_dirty || _pulls || (_poseSource != null && _poseStamp != _poseClock!.Epoch)) RefreshPose();
     }
 
     private void RefreshPose()
     {
+        EnsurePose();
         if (_pulls)
         {
             var parent = _parent!;
@@ -499,6 +557,7 @@ public class Transform : Component
 
     internal void CopyLocalPose(Transform source)
     {
+        source.EnsurePose();
         _localPosition = source._localPosition;
         _localRotation = source._localRotation;
         _localScale = source._localScale;

@@ -116,9 +116,20 @@ public sealed class Physics2D
 
     private void BeforeStep() => SyncTransforms();
 
+    private readonly List<PhysicsBody> _nonFiniteParts = new();
+
+    /// <summary>Moves on after each step: the transforms of this world's bodies are then out of date until read.</summary>
+    internal readonly PoseClock PoseClock = new();
+
     private void AfterStep()
     {
-        PushTransforms();
+        // Transforms are not written here: each body-written transform fetches its pose when it is next read, so
+        // parts nothing looks at between steps cost nothing. A body that overflowed is caught here all the same.
+        _nonFiniteParts.Clear();
+        World.CollectNonFinite(_nonFiniteParts);
+        foreach (var part in _nonFiniteParts)
+            if (part.UserData is Rigidbody2D rb) RemoveNonFinite(rb);
+        PoseClock.Epoch++;
         if (_nonFinite > 0)
         {
             DevLog.Warning("Physics: " + _nonFinite + " bodies reached a non-finite place and were removed (first: \"" + _firstNonFinite + "\")");

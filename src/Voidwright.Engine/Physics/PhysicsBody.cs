@@ -277,12 +277,11 @@ public sealed class PhysicsBody
     /// <summary>The pose between the previous step (alpha 0) and the last one (alpha 1), for smooth drawing.</summary>
     public void GetInterpolatedPose(float alpha, out Vector2 position, out float rotation)
     {
-        var c = Compound;
-        var b = c.Body;
-        float a = c.PrevAngle + (b.Rotation - c.PrevAngle) * alpha;
-        var p = c.PrevPosition + (b.Position - c.PrevPosition) * alpha;
-        position = (p + AetherConvert.Rotate(OffsetPos, a)).ToN();
-        rotation = (a + OffsetAngle) * AetherConvert.RadToDeg;
+        // The ship's drawn pose is worked out once a frame and shared by its parts (a sine and cosine each, else).
+        ref readonly var pose = ref Compound.InterpolatedPose(alpha);
+        var o = OffsetPos;
+        position = new Vector2(pose.Position.X + (pose.Cos * o.X - pose.Sin * o.Y), pose.Position.Y + (pose.Sin * o.X + pose.Cos * o.Y));
+        rotation = (pose.Angle + OffsetAngle) * AetherConvert.RadToDeg;
     }
 
     /// <summary>Removes the body, its colliders and every joint that holds it.</summary>

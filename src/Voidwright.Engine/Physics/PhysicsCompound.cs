@@ -27,6 +27,36 @@ internal sealed class PhysicsCompound
 
     public AVec PrevPosition;
     public float PrevAngle;
+
+    /// <summary>The body's pose between its last two steps, for drawing; kept for as long as its inputs hold.</summary>
+    internal struct DrawnPose
+    {
+        public float Alpha, Angle, Cos, Sin, BodyAngle, PrevAngle;
+        public AVec Position, BodyPosition, PrevPosition;
+    }
+
+    private DrawnPose _drawn = new() { Alpha = float.NaN };
+
+    internal ref readonly DrawnPose InterpolatedPose(float alpha)
+    {
+        var b = Body;
+        var at = b.Position;
+        float angle = b.Rotation;
+        ref var d = ref _drawn;
+        if (alpha != d.Alpha || at != d.BodyPosition || angle != d.BodyAngle || PrevPosition != d.PrevPosition || PrevAngle != d.PrevAngle)
+        {
+            d.Alpha = alpha;
+            d.BodyPosition = at;
+            d.BodyAngle = angle;
+            d.PrevPosition = PrevPosition;
+            d.PrevAngle = PrevAngle;
+            d.Angle = PrevAngle + (angle - PrevAngle) * alpha;
+            d.Position = PrevPosition + (at - PrevPosition) * alpha;
+            d.Cos = MathF.Cos(d.Angle);
+            d.Sin = MathF.Sin(d.Angle);
+        }
+        return ref d;
+    }
     /// <summary>Motion at the start of the last step: how fast a part was going when it began to touch something.</summary>
     public AVec PrevVelocity;
     public float PrevAngular;

@@ -415,6 +415,17 @@ public sealed partial class PhysicsWorld
         _broken.Clear();
     }
 
+    /// <summary>The parts of every library body whose pose is no longer finite (the solver overflowed).</summary>
+    internal void CollectNonFinite(List<PhysicsBody> into)
+    {
+        foreach (var c in _compounds)
+        {
+            var p = c.Body.Position;
+            float r = c.Body.Rotation;
+            if (!(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(r))) into.AddRange(c.Parts);
+        }
+    }
+
     /// <summary>Hash of every body's pose and velocity, in creation order: a cheap determinism guard.</summary>
     public ulong StateHash()
     {

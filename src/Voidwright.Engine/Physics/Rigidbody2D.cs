@@ -10,7 +10,7 @@ namespace Voidwright.Engine.Physics;
 /// children without a body of their own belong to this body. Values set before the body exists (templates) are
 /// applied when it is made; copies made by Instantiate get bodies of their own.
 /// </summary>
-public sealed class Rigidbody2D : Component, ITransformWatcher
+public sealed class Rigidbody2D : Component, ITransformWatcher, IPoseSource
 {
     private RigidbodyType2D _bodyType = RigidbodyType2D.Dynamic;
     private bool _simulated = true;
@@ -269,6 +269,8 @@ public sealed class Rigidbody2D : Component, ITransformWatcher
 
     protected override void OnDestroy()
     {
+        // The transform keeps the last pose the body gave it.
+        _watched?.SetPoseSource(null, null);
         Removing = true;
         var b = _body;
         _body = null;
@@ -291,7 +293,10 @@ public sealed class Rigidbody2D : Component, ITransformWatcher
         if (_watched != null && ReferenceEquals(_watched._watcher, this)) _watched._watcher = null;
         _watched = t;
         t._watcher = this;
+        t.SetPoseSource(this, _physics?.PoseClock);
     }
+
+    void IPoseSource.WritePose() => PushTransform();
 
     void ITransformWatcher.TransformChanged()
     {

@@ -13,7 +13,7 @@ public sealed class PreviewEmphasis : IDisposable
 {
     /// <summary>Smallest size (pixels) a planet, spawn point or ship is drawn with in a preview.</summary>
     public const float MinMarkPixels = 8f;
-    /// <summary>Smallest size (pixels) an obstacle or asteroid, or a field's asteroid, is drawn with.</summary>
+    /// <summary>Smallest size (pixels) anything else (obstacles, asteroids, a field's asteroids, props) is drawn with.</summary>
     public const float MinRockPixels = 3f;
     /// <summary>Thickness (pixels) a field's outline is drawn with at the least.</summary>
     public const float MinLinePixels = 2f;
@@ -37,7 +37,7 @@ public sealed class PreviewEmphasis : IDisposable
             }
             if (!EditorShapes.TryBounds(go, false, out var min, out var max)) continue;
             float across = MathF.Max(max.X - min.X, max.Y - min.Y) * pixelsPerUnit;
-            float least = go.Tag is "obstacle" or "asteroid" ? MinRockPixels : MinMarkPixels;
+            float least = go.Tag is "planet" or "spawn" or EditorRecords.ShipTag ? MinMarkPixels : MinRockPixels;
             float factor = Grow(go.Transform, across, least);
             // A planet's gravity field shows its true reach.
             if (factor > 1f && go.CompareTag("planet") && go.Transform.Find(LevelWorldBuilder.PlanetGravityChildName) is { } gravity)

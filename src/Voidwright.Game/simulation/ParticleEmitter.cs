@@ -71,6 +71,10 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     // The most pixels a unit the views of the last drawn frame gave this emitter, and those of the frame being
     // drawn (0: not drawn).
     [NotCloned] private float _seenPixels, _seeingPixels;
+    // A thinned plume drawn last frame by views none of which came within its reach makes no particles: none could
+    // fly into sight before it dies. The speed of the body it last left widens the reach.
+    [NotCloned] private bool _outOfSight, _drawing, _sighted;
+    [NotCloned] private float _carrierSpeed;
 
     public bool IsEmitting => _emitting;
 
@@ -196,6 +200,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         // drawn at their largest (see CollectDraws). The rest would live and die unseen; when none is left, the
         // emitter's place and motion are not even looked up.
         float keep = KeptShare(k);
+        if (_outOfSight) return;
         bool placed = false;
         Vector2 origin = default, axis = default, inherit = default;
         float life = StartLifetime * StartLifetimeMultiplier;
@@ -248,6 +253,15 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
             var rb = Carrier();
             if (rb != null) inherit = rb.GetPointVelocity(origin) * InheritVelocity;
         }
+        _carrierSpeed = inherit.Length();
+    }
+
+    // How far from the emitter its particles can get in their lives, with room for the carrier speeding up.
+    private float Reach()
+    {
+        float k = ScaleFactor;
+        float speed = StartSpeed * k * (1f + MathF.Abs(SpeedJitter)) + _carrierSpeed * 1.5f + 10f;
+        return speed * StartLifetime * StartLifetimeMultiplier * 1.25f + MathF.Max(StartSize, EndSize) * 1.2f * k;
     }
 
     // The share of particles a thinned plume draws when they are at their largest, as its last drawn frame saw it
@@ -280,6 +294,8 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         float dt = Time.DeltaTime * SimulationSpeed;
         _seenPixels = _seeingPixels;
         _seeingPixels = 0f;
+        _outOfSight = _drawing && !_sighted;
+        _drawing = _sighted = false;
         UseDragPaths(Drag > 0f);
         if (_emitting)
         {
@@ -371,7 +387,12 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     // opaque. Sparks and bursts, whose every speck counts, are always drawn whole.
     public void CollectDraws(WorldRenderer renderer, CameraView view)
     {
-        if (ThinWhenFar) _seeingPixels = MathF.Max(_seeingPixels, view.PixelsPerUnit);
+        if (ThinWhenFar)
+        {
+            _seeingPixels = MathF.Max(_seeingPixels, view.PixelsPerUnit);
+            _drawing = true;
+            if (!_sighted) _sighted = view.Sees(Transform.Position2D, Reach());
+        }
         if (Sprite == null || _count == 0) return;
         float z = Transform.Position.Z;
         float k = ScaleFactor;

@@ -40,6 +40,8 @@ internal sealed class ShipRoster
     {
         public catalogue.PartResource_Storage A, B;
         public float Viscosity;
+        /// <summary>A side without room for the fluid: it holds none and keeps none, so its store is not looked at.</summary>
+        public bool ARoomless, BRoomless;
     }
 
     /// <summary>Below this speed (units per second) a part rests and takes resting drag.</summary>
@@ -149,6 +151,7 @@ internal sealed class ShipRoster
             }
         }
         Array.Clear(_slots, _count, _slots.Length - _count);
+        _middle = null;
         Array.Clear(_pairs, 0, _pairCount);
         _pairCount = 0;
         _pairsHold = true;
@@ -232,35 +235,57 @@ internal sealed class ShipRoster
 
     /// <summary>
     /// Whether every part marked <see cref="Slot.Welded"/> certainly moves faster than <see cref="RestSpeed"/>:
-    /// a welded ship is one rigid body, so no part of it is slower than the first part's speed less the spin times
-    /// the reach. Then resting drag has nothing to do for those parts but keep their drag off.
+    /// a welded ship is one rigid body, so no part of it is slower than the speed at its middle part less the spin
+    /// times the reach from there. Then resting drag has nothing to do for those parts but keep their drag off.
     /// </summary>
     public bool NoPartRests()
     {
         if (_count == 0 || _slots[0].Data?.Body?.Body is not { } anchor) return false;
         if (!ReferenceEquals(anchor, _anchor) || anchor.WeldGroupSize != _anchorGroup) MarkWelded(anchor);
-        float speed = anchor.Velocity.Length();
+        var middle = _middle ?? anchor;
+        float speed = middle.Velocity.Length();
         float spin = MathF.Abs(anchor.AngularVelocity) * Mathf.Deg2Rad;
         return speed - spin * _reach > RestSpeed + RestMargin;
     }
+
+    // The welded part nearest the middle of the welded ones, whose speed the bound starts from.
+    private PhysicsBody? _middle;
 
     private void MarkWelded(PhysicsBody anchor)
     {
         _anchor = anchor;
         _anchorGroup = anchor.WeldGroupSize;
         _dragOff = false;
-        var centre = anchor.WorldCenterOfMass;
-        float reach = 0f;
+        var sum = Vector2.Zero;
+        int welded = 0;
         for (int i = 0; i < _count; i++)
         {
             ref var s = ref _slots[i];
             var body = s.Data?.Body?.Body;
             s.Welded = body != null && body.IsWeldedTo(anchor);
-            if (s.Welded) reach = MathF.Max(reach, Vector2.Distance(body!.WorldCenterOfMass, centre));
+            if (s.Welded)
+            {
+                sum += body!.WorldCenterOfMass;
+                welded++;
+            }
             ulong bit = 1UL << (i & 63);
             if (!s.Welded || s.Data is not { Awoken: true }) _loose[i >> 6] |= bit;
             else _loose[i >> 6] &= ~bit;
         }
+        var centroid = welded > 0 ? sum / welded : anchor.WorldCenterOfMass;
+        _middle = anchor;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < _count; i++)
+        {
+            if (!_slots[i].Welded) continue;
+            var body = _slots[i].Data!.Body!.Body!;
+            float d = Vector2.DistanceSquared(body.WorldCenterOfMass, centroid);
+            if (d < nearest) { nearest = d; _middle = body; }
+        }
+        var centre = _middle.WorldCenterOfMass;
+        float reach = 0f;
+        for (int i = 0; i < _count; i++)
+            if (_slots[i].Welded) reach = MathF.Max(reach, Vector2.Distance(_slots[i].Data!.Body!.Body!.WorldCenterOfMass, centre));
         _reach = reach * 1.001f + RestMargin;
     }
 }

@@ -257,4 +257,27 @@ public class RigidbodyComponentTests
         host.Step(10);
         Assert.True(Vector2.Distance(new Vector2(0f, 6f), label.Transform.Position2D) < 1e-4f, "on the shelf: " + label.Transform.Position2D);
     }
+
+    // A body's transform is brought up to date when read; one whose body is taken away keeps the body's last pose
+    // even if nothing read it in between, and a move by code between steps is not undone by the body.
+    [Fact]
+    public void A_transform_keeps_its_bodys_last_pose_when_the_body_goes_and_a_move_by_code_stands()
+    {
+        var host = new HeadlessHost(0.02f);
+        var crate = Box("crate", Vector2.Zero);
+        crate.Velocity = new Vector2(5f, 0f);
+        host.Step(10);
+        // Taken away at the end of the frame: the body makes one more step first, and nothing reads its transform.
+        GameObject.Destroy(crate);
+        host.Step();
+        Assert.True(Vector2.Distance(new Vector2(1.1f, 0f), crate.Transform.Position2D) < 1e-4f, "left at " + crate.Transform.Position2D);
+
+        var drone = Box("drone", new Vector2(0f, 10f));
+        drone.Velocity = new Vector2(0f, 5f);
+        host.Step(5);
+        drone.Transform.LocalRotationDegrees = 45f; // only the rotation: the position must be the body's present one
+        Assert.True(Vector2.Distance(drone.Position, drone.Transform.Position2D) < 1e-4f, "moved to " + drone.Transform.Position2D);
+        host.Step();
+        Assert.Equal(45f, drone.Rotation, 3);
+    }
 }

@@ -287,4 +287,33 @@ public class WeldGroupTests
         Assert.Single(world.OverlapBoxAll(new Vector2(50f, 50f), new Vector2(6f, 6f), 0f));
         Assert.Equal(2, world.OverlapBoxAll(new Vector2(-50f, -50f), new Vector2(6f, 6f), 0f).Count);
     }
+
+    // A ship's drawn pose is worked out once and shared by its parts: each part still lands where it was before the
+    // step at the start of the frame, where it is now at the end, and a teleport shows at once at any point between.
+    [Fact]
+    public void Each_part_of_a_spinning_ship_is_drawn_between_its_last_two_poses_and_a_teleport_shows_at_once()
+    {
+        var (world, parts, _) = Grid(new[] { "##", "##", "#." });
+        foreach (var p in parts) if (p != null) { p.Velocity = new Vector2(2f, 1f); p.AngularVelocity = 180f; }
+        world.Step();
+        var before = new Dictionary<PhysicsBody, (Vector2, float)>();
+        foreach (var p in parts) if (p != null) before[p] = (p.Position, p.Rotation);
+        world.Step();
+        foreach (var p in parts)
+        {
+            if (p == null) continue;
+            p.GetInterpolatedPose(0f, out var start, out float startAngle);
+            p.GetInterpolatedPose(1f, out var end, out float endAngle);
+            Assert.True(Vector2.Distance(before[p].Item1, start) < 1e-4f && Vector2.Distance(p.Position, end) < 1e-4f, "part drawn from " + start + " to " + end);
+            Assert.Equal(before[p].Item2, startAngle, 2);
+            Assert.Equal(p.Rotation, endAngle, 2);
+        }
+        var moved = parts[1, 1]!;
+        moved.GetInterpolatedPose(0.5f, out _, out _);
+        moved.Position = new Vector2(40f, -7f); // the whole ship goes with it
+        moved.GetInterpolatedPose(0.5f, out var shown, out _);
+        Assert.True(Vector2.Distance(new Vector2(40f, -7f), shown) < 1e-4f, "teleported part drawn at " + shown);
+        parts[0, 0]!.GetInterpolatedPose(0.5f, out var other, out _);
+        Assert.True(Vector2.Distance(parts[0, 0]!.Position, other) < 1e-4f, "its neighbour drawn at " + other);
+    }
 }

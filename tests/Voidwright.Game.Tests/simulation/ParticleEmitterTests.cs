@@ -86,6 +86,33 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void A_plume_no_view_comes_near_makes_no_particles_until_one_does()
+    {
+        var (host, e) = World();
+        e.ThinWhenFar = true;
+        e.RateOverTime = 100f; // five a frame
+        e.Play();
+        host.Step();
+        Assert.Equal(5, e.ParticleCount); // nothing drawn yet: nothing known to be out of sight
+        var r = WorldRenderer.Current;
+        var away = new CameraView(new Vector2(1000f, 0f), 10f, 800, 600);
+        for (int i = 0; i < 3; i++)
+        {
+            r.Collect(away);
+            host.Step();
+        }
+        Assert.Equal(5, e.ParticleCount);
+        // A view whose edge is a few units off still gets the particles that could fly into it.
+        r.Collect(new CameraView(new Vector2(0f, 14f), 10f, 800, 600));
+        host.Step();
+        Assert.Equal(10, e.ParticleCount);
+        r.Collect(away);
+        r.Collect(new CameraView(Vector2.Zero, 10f, 800, 600)); // any of the frame's views counts
+        host.Step();
+        Assert.Equal(15, e.ParticleCount);
+    }
+
+    [Fact]
     public void Drag_slows_each_particle_frame_by_frame()
     {
         var (host, e) = World(drag: 1f);
