@@ -14,6 +14,23 @@ namespace Voidwright.DrawCalls.Tests;
 /// </summary>
 public class SharedPagesTests
 {
+    // The real frame loop, noting each finished frame's draw calls by pass.
+    private sealed class Recording : IFrameLoop
+    {
+        public readonly EngineFrameLoop Inner;
+        public readonly List<List<(string Name, int Calls, int Quads)>> Frames = new();
+        private DrawSurface? _surface;
+        public Recording(EngineFrameLoop inner) { Inner = inner; }
+        public bool QuitRequested => Inner.QuitRequested;
+        public void Update(float deltaTime) => Inner.Update(deltaTime);
+        public void Draw(DrawSurface surface) { _surface = surface; Inner.Draw(surface); }
+        public void EndFrame()
+        {
+            Inner.EndFrame();
+            Frames.Add(_surface!.PassDrawCalls.Where(p => p.Quads > 0).ToList());
+        }
+    }
+
     [Fact]
     public void AWorldOfManySheetsAndItsInterfaceDrawInOneCallEachInTheirOrder()
     {
@@ -59,31 +76,37 @@ public class SharedPagesTests
                 new AtlasLoader("Sprites/Minimap").getAtlas("Mini_Planet");
             // A wide soft glow behind everything, as the flight backdrop draws its nebulae: a quarter-size picture.
             var glow = new AtlasLoader("Sprites/Backdrop").getAtlas("Glow");
+            // It moves on the first two frames and stays put on the third.
+            int frames = 0;
             RenderPipeline.Current.Register("Backdrop", RenderPipeline.WorldOrder - 10,
-                s => s.DrawBackdrop(glow, new Vector2(500, 280), new Vector2(2f), new Color(0f, 1f, 0f)));
+                s => s.DrawBackdrop(glow, new Vector2(500 - 10 * Math.Max(0, 2 - ++frames), 280), new Vector2(2f), new Color(0f, 1f, 0f)));
             // Text over the panel, plain and bold: its letters are copied onto the interface page.
             UiFactory.Label("Label", canvas.Transform, new Vector2(30, 100), new Vector2(180, 20), "Città — Привет");
             UiFactory.Label("Bold", canvas.Transform, new Vector2(30, 120), new Vector2(180, 20), "Fuel 120/120", bold: true);
         });
         engine.Scenes.LoadNow(engine.Scenes.Find(0)!);
-        var loop = new EngineFrameLoop(engine);
+        var loop = new Recording(new EngineFrameLoop(engine));
         var options = new HostOptions { Frames = 3, Screenshot = shot, WindowWidth = 640, WindowHeight = 360 };
         int calls;
         List<(string Name, int Calls, int Quads)> passes;
-        using (var host = new WindowHost(options, loop, loop))
+        using (var host = new WindowHost(options, loop, loop.Inner))
         {
             host.Run();
             calls = host.LastFrameDrawCalls;
             passes = host.LastFramePasses.Where(p => p.Quads > 0).ToList();
         }
+        // A moved backdrop is painted again (two calls: the picture, then the stretch); a still one only stretched.
+        Assert.Equal(3, loop.Frames.Count);
+        Assert.Equal((2, 2), (loop.Frames[1][0].Calls, loop.Frames[1][0].Quads));
+        Assert.Equal((1, 1), (loop.Frames[2][0].Calls, loop.Frames[2][0].Quads));
         try
         {
             Assert.Equal(new[] { "Backdrop", WorldRenderer.PassName, "Interface" }, passes.Select(p => p.Name));
-            // The backdrop: its picture painted, then stretched over the screen.
-            Assert.Equal(new[] { 2, 1, 1 }, passes.Select(p => p.Calls));
-            Assert.Equal(2, passes[0].Quads);
+            // The backdrop did not move after the first frame: its picture is kept and only stretched over the screen.
+            Assert.Equal(new[] { 1, 1, 1 }, passes.Select(p => p.Calls));
+            Assert.Equal(1, passes[0].Quads);
             Assert.True(passes[1].Quads >= 33, "every world sprite was drawn: " + passes[1].Quads);
-            Assert.Equal(4, calls);
+            Assert.Equal(3, calls);
             var png = PngPixels.Read(shot);
             // World (3, -2) at 36 pixels a unit on 640 × 360, from the top-left: (428, 252).
             var front = png.At(428, 252);

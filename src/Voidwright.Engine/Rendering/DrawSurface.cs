@@ -76,6 +76,22 @@ public sealed class DrawSurface
     private int _backdropCount, _backdropQuads;
     private RenderTarget2D? _backdropTarget;
     private readonly RenderTargetBinding[] _bindings = new RenderTargetBinding[4];
+    private DrawItem[] _lastBackdrop = new DrawItem[8];
+    private int _lastBackdropCount;
+    private Color _lastBackdropClear;
+
+    private bool SameBackdropAsLastFrame()
+    {
+        if (_lastBackdropCount != _backdropCount || !_lastBackdropClear.Equals(ClearColour)) return false;
+        for (int i = 0; i < _backdropCount; i++)
+        {
+            ref readonly var a = ref _backdrop[i];
+            ref readonly var b = ref _lastBackdrop[i];
+            if (!ReferenceEquals(a.Texture, b.Texture) || a.Position != b.Position || a.Source != b.Source || a.Color != b.Color
+                || a.Origin != b.Origin || a.Scale != b.Scale) return false;
+        }
+        return true;
+    }
 
     /// <summary>
     /// A soft picture behind everything else of the frame (nebulae, glows as wide as the screen), at a position and
@@ -115,31 +131,44 @@ public sealed class DrawSurface
             _bindings[0] = default;
         }
         int w = (Width + BackdropDivisor - 1) / BackdropDivisor, h = (Height + BackdropDivisor - 1) / BackdropDivisor;
+        bool fresh = false;
         if (_backdropTarget == null || _backdropTarget.IsDisposed || _backdropTarget.Width != w || _backdropTarget.Height != h)
         {
             _backdropTarget?.Dispose();
-            _backdropTarget = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
+            _backdropTarget = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            fresh = true;
         }
-        _device.SetRenderTarget(_backdropTarget);
-        _device.Clear(ClearColour.ToPremultiplied());
-        float k = 1f / BackdropDivisor;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        for (int i = 0; i < _backdropCount; i++)
+        // A backdrop that did not move (a still camera: menus, editors) keeps last frame's picture.
+        bool same = !fresh && SameBackdropAsLastFrame();
+        int calls = 1;
+        if (!same)
         {
-            ref var it = ref _backdrop[i];
-            _batch.Draw(it.Texture, it.Position * k, it.Source, it.Color, 0f, it.Origin, it.Scale * k, SpriteEffects.None, 0f);
-            it.Texture = null!;
+            calls++;
+            _device.SetRenderTarget(_backdropTarget);
+            _device.Clear(ClearColour.ToPremultiplied());
+            float k = 1f / BackdropDivisor;
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            for (int i = 0; i < _backdropCount; i++)
+            {
+                ref var it = ref _backdrop[i];
+                _batch.Draw(it.Texture, it.Position * k, it.Source, it.Color, 0f, it.Origin, it.Scale * k, SpriteEffects.None, 0f);
+            }
+            _batch.End();
+            if (_lastBackdrop.Length < _backdropCount) _lastBackdrop = new DrawItem[_backdrop.Length];
+            Array.Copy(_backdrop, _lastBackdrop, _backdropCount);
+            _lastBackdropCount = _backdropCount;
+            _lastBackdropClear = ClearColour;
+            _device.SetRenderTarget(previous);
         }
-        _batch.End();
-        _device.SetRenderTarget(previous);
+        for (int i = 0; i < _backdropCount; i++) _backdrop[i].Texture = null!;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         _batch.Draw(_backdropTarget, new XnaRect(0, 0, w * BackdropDivisor, h * BackdropDivisor), XnaColor.White);
         _batch.End();
         int pass = _backdrop[0].Pass;
-        _backdropQuads = _backdropCount + 1;
+        _backdropQuads = same ? 1 : _backdropCount + 1;
         _backdropCount = 0;
-        if (pass < _passCalls.Length) { _passCalls[pass] += 2; _passQuads[pass] += _backdropQuads; }
-        return 2;
+        if (pass < _passCalls.Length) { _passCalls[pass] += calls; _passQuads[pass] += _backdropQuads; }
+        return calls;
     }
 
     public void DrawSprite(Sprite? sprite, Vector2 position, float rotationDegrees, Vector2 scale, Color tint, float depth = 0f)
