@@ -284,6 +284,14 @@ public sealed class PhysicsBody
         rotation = (pose.Angle + OffsetAngle) * AetherConvert.RadToDeg;
     }
 
+    /// <summary>The library body carrying this part and the part's fixed place on it (both hold while the compound lives).</summary>
+    internal void GetPlaceInShip(out PhysicsCompound compound, out Vector2 offset, out float offsetAngle)
+    {
+        compound = Compound;
+        offset = OffsetPos.ToN();
+        offsetAngle = OffsetAngle;
+    }
+
     /// <summary>Removes the body, its colliders and every joint that holds it.</summary>
     public void Destroy() => World.DestroyBody(this);
 

@@ -41,6 +41,10 @@ public sealed class SpriteRenderer : Behaviour
         _bodyVersion = -1;
     }
 
+    [NotCloned] private Voidwright.Engine.Physics.PhysicsCompound? _drawnBy;
+    [NotCloned] private Vector2 _drawnOffset;
+    [NotCloned] private float _drawnAngle;
+
     // The body that moves this object, looked up again whenever bodies come or go.
     private Rigidbody2D? FindBody() => FindBody(GameObject.Engine.FindService<Physics2D>());
 
@@ -71,6 +75,18 @@ public sealed class SpriteRenderer : Behaviour
         var t = Transform;
         t.GetWorldScaleAndDepth(out Vector3 s, out z);
         scale = new Vector2(FlipX ? -s.X : s.X, FlipY ? -s.Y : s.Y);
+        // A part drawn by its own body: its ship's drawn pose and its place in the ship, kept from the last frame
+        // while the ship holds together, so the body objects are not looked at again.
+        var ship = _drawnBy;
+        if (ship != null && physics != null && physics.BodyVersion == _bodyVersion && ship.Alive && !t.HasChanged)
+        {
+            ref readonly var pose = ref ship.InterpolatedPose(physics.InterpolationAlpha);
+            var o = _drawnOffset;
+            position = new Vector2(pose.Position.X + (pose.Cos * o.X - pose.Sin * o.Y), pose.Position.Y + (pose.Sin * o.X + pose.Cos * o.Y));
+            rotation = (pose.Angle + _drawnAngle) * AetherConvert.RadToDeg;
+            return;
+        }
+        _drawnBy = null;
         var rb = FindBody(physics);
         if (rb is null || rb.IsDestroyed)
         {
@@ -83,6 +99,8 @@ public sealed class SpriteRenderer : Behaviour
         {
             position = bp;
             rotation = br;
+            if (rb.BodyType != RigidbodyType2D.Static && !t.HasChanged && rb.BodyIfMade is { } body)
+                body.GetPlaceInShip(out _drawnBy, out _drawnOffset, out _drawnAngle);
             return;
         }
         // A child of the body: its place relative to the body, carried by the body's drawn pose.

@@ -118,4 +118,46 @@ public class WorldRendererTests
         cam.Enabled = false;
         Assert.Null(Camera.Main);
     }
+
+    // A part's sprite keeps its ship's drawn pose and its place in the ship from frame to frame; it must let go of
+    // them when the ship breaks apart and when code moves the part.
+    [Fact]
+    public void A_parts_sprite_follows_its_ship_through_a_break_and_a_move_by_code()
+    {
+        var host = new HeadlessHost(0.02f);
+        new GameObject("cam").AddComponent<Camera>().OrthographicSize = 20f;
+        var left = Put("left", Vector3.Zero);
+        var right = Put("right", new Vector3(1f, 0f, 0f));
+        var a = left.GameObject.AddComponent<Rigidbody2D>();
+        left.GameObject.AddComponent<BoxCollider2D>();
+        var b = right.GameObject.AddComponent<Rigidbody2D>();
+        right.GameObject.AddComponent<BoxCollider2D>();
+        var weld = left.GameObject.AddComponent<FixedJoint2D>();
+        weld.ConnectedBody = b;
+        a.Velocity = b.Velocity = new Vector2(0f, 3f);
+        a.AngularVelocity = b.AngularVelocity = 30f;
+        var renderer = WorldRenderer.Current;
+        // Where the body itself says it is to be drawn this frame.
+        Vector2 Expected() { b.GetInterpolatedPose(out var p, out _); return p; }
+        Vector2 Drawn()
+        {
+            renderer.Collect(Camera.Main!.View);
+            var at = Expected();
+            return renderer.Commands.OrderBy(c => Vector2.Distance(c.Position, at)).First().Position;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            host.Step(5);
+            Assert.True(Vector2.Distance(Expected(), Drawn()) < 1e-4f, "welded, drawn at " + Drawn() + ", body at " + Expected());
+        }
+        GameObject.Destroy(weld);
+        host.Step(2); // the weld goes at the end of a frame, the ship parts at the next step
+        b.Velocity = new Vector2(10f, 0f);
+        host.Step(10);
+        Assert.True(Vector2.Distance(Expected(), Drawn()) < 1e-4f, "broken off, drawn at " + Drawn() + ", body at " + Expected());
+        Assert.True(Vector2.Distance(Expected(), a.Position) > 1.5f, "the two flew apart: " + a.Position + " and " + Expected());
+        right.Transform.Position2D = new Vector2(-5f, 7f);
+        renderer.Collect(Camera.Main!.View);
+        Assert.Contains(renderer.Commands, c => Vector2.Distance(c.Position, new Vector2(-5f, 7f)) < 1e-3f);
+    }
 }
