@@ -91,12 +91,7 @@ public class Transform : Component
         _poseClock = source != null ? clock : null;
         if (_poseSource != null && _poseClock == null) _poseSource = null;
         _poseStamp = _poseClock?.Epoch ?? 0;
-        // What lies below a body-written transform checks its epoch when read (see Refresh).
-        if (source != null && !_bodyDriven)
-        {
-            _bodyDriven = true;
-            for (int i = 0; i < _children.Count; i++) _children[i].UpdatePulls();
-        }
+        if (source != null) MarkBodyDriven();
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
@@ -452,11 +447,15 @@ public class Transform : Component
         _hasChanged = true;
         _inverseDirty = true;
         if (HoldsBody) Interlocked.Increment(ref s_bodyParentMoves);
-        if (!_bodyDriven)
-        {
-            _bodyDriven = true;
-            for (int i = 0; i < _children.Count; i++) _children[i].UpdatePulls();
-        }
+        MarkBodyDriven();
+    }
+
+    // What lies below a body-written transform checks its epoch when read (see Refresh).
+    private void MarkBodyDriven()
+    {
+        if (_bodyDriven) return;
+        _bodyDriven = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].UpdatePulls();
     }
 
     /// <summary>

@@ -73,24 +73,7 @@ public sealed partial class PhysicsWorld
             if (fa.Tag is not PhysicsCollider ca || fb.Tag is not PhysicsCollider cb) continue;
             bool trigger = fa.IsSensor || fb.IsSensor;
             if (!trigger && !contact.Enabled) continue;
-            long key = PairKey(ca, cb);
-            bool isNew = false;
-            if (!_pairs.TryGetValue(key, out var state))
-            {
-                state = new PairState { A = ca.Id < cb.Id ? ca : cb, B = ca.Id < cb.Id ? cb : ca, Trigger = trigger };
-                _pairs[key] = state;
-                isNew = true;
-            }
-            else if (state.Seen == stamp) continue; // another fixture of the same two colliders
-            state.Seen = stamp;
-            if (!Wants(ca, cb)) continue;
-            if (state.Trigger)
-            {
-                _events.Add(new PendingEvent(isNew ? EventKind.TriggerEnter : EventKind.TriggerStay, state.A, state.B, null));
-                continue;
-            }
-            if (!isNew && !(state.A.Body.ReportCollisionStay && state.A.Body.Listener != null)
-                && !(state.B.Body.ReportCollisionStay && state.B.Body.Listener != null)) continue;
+            if (!TouchPair(ca, cb, trigger, stamp, out var state, out bool isNew, out long key)) continue;
             // Contact data is taken with A = the lower collider id.
             bool flip = state.A != ca;
             contact.GetWorldManifold(out var normal, out var points);
@@ -114,6 +97,33 @@ public sealed partial class PhysicsWorld
         }
         foreach (var key in _gone) _pairs.Remove(key);
         _gone.Clear();
+    }
+
+    /// <summary>
+    /// Marks the pair of colliders as touching this step, and makes its trigger event. True when a collision event with
+    /// contact data is wanted (a new pair, or one whose stay is heard); false for a trigger, a pair already seen this
+    /// step (another fixture of the same two colliders) or one nobody listens to.
+    /// </summary>
+    private bool TouchPair(PhysicsCollider ca, PhysicsCollider cb, bool trigger, int stamp, out PairState state, out bool isNew, out long key)
+    {
+        key = PairKey(ca, cb);
+        isNew = false;
+        if (!_pairs.TryGetValue(key, out state!))
+        {
+            state = new PairState { A = ca.Id < cb.Id ? ca : cb, B = ca.Id < cb.Id ? cb : ca, Trigger = trigger };
+            _pairs[key] = state;
+            isNew = true;
+        }
+        else if (state.Seen == stamp) return false;
+        state.Seen = stamp;
+        if (!Wants(ca, cb)) return false;
+        if (state.Trigger)
+        {
+            _events.Add(new PendingEvent(isNew ? EventKind.TriggerEnter : EventKind.TriggerStay, state.A, state.B, null));
+            return false;
+        }
+        return isNew || (state.A.Body.ReportCollisionStay && state.A.Body.Listener != null)
+            || (state.B.Body.ReportCollisionStay && state.B.Body.Listener != null);
     }
 
     /// <summary>Where a contact handler's exception goes (the engine's report); logged with its stack when unset.</summary>

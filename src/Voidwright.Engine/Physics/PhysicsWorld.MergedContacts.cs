@@ -122,24 +122,7 @@ public sealed partial class PhysicsWorld
 
     private void RecordMergedPair(PhysicsCollider ca, PhysicsCollider cb, bool trigger, int stamp, AVec normal, int n, FixedArray2<AVec> points)
     {
-        long key = PairKey(ca, cb);
-        bool isNew = false;
-        if (!_pairs.TryGetValue(key, out var state))
-        {
-            state = new PairState { A = ca.Id < cb.Id ? ca : cb, B = ca.Id < cb.Id ? cb : ca, Trigger = trigger };
-            _pairs[key] = state;
-            isNew = true;
-        }
-        else if (state.Seen == stamp) return;
-        state.Seen = stamp;
-        if (!Wants(ca, cb)) return;
-        if (state.Trigger)
-        {
-            _events.Add(new PendingEvent(isNew ? EventKind.TriggerEnter : EventKind.TriggerStay, state.A, state.B, null));
-            return;
-        }
-        if (!isNew && !(state.A.Body.ReportCollisionStay && state.A.Body.Listener != null)
-            && !(state.B.Body.ReportCollisionStay && state.B.Body.Listener != null)) return;
+        if (!TouchPair(ca, cb, trigger, stamp, out var state, out bool isNew, out _)) return;
         if (state.A != ca) normal = -normal;
         var p0 = n > 0 ? points[0] : state.A.Body.Compound.Body.WorldCenter;
         var p1 = n > 1 ? points[1] : p0;
