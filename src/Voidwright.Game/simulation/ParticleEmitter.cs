@@ -550,6 +550,17 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         float z = Transform.Position.Z;
         float k = ScaleFactor;
         float pixels = ThinWhenFar ? view.PixelsPerUnit : float.PositiveInfinity;
+        // Worked out once for all the particles: the sprite's scale for a unit, the colours' spans, the view's edges
+        // in the world (an unturned view; a turned one asks the view for each particle).
+        var sprite = Sprite;
+        float perUnit = 1f / Math.Max(0.001f, sprite.WorldSize.X);
+        var c0 = StartColor;
+        float dr = EndColor.r - c0.r, dg = EndColor.g - c0.g, db = EndColor.b - c0.b, da = EndColor.a - c0.a;
+        bool upright = view.RotationDegrees == 0f;
+        float viewPixels = view.PixelsPerUnit;
+        var centre = view.Centre;
+        float halfW = view.ViewportWidth * 0.5f / viewPixels, halfH = view.ViewportHeight * 0.5f / viewPixels;
+        int order = SortingOrder;
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref Slot(i);
@@ -565,20 +576,15 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
                 if (p.Rotation >= share * 360f) continue;
             }
             var at = At(p);
-            if (!view.Sees(at, size)) continue;
-            var c = new Color(
-                StartColor.r + (EndColor.r - StartColor.r) * f,
-                StartColor.g + (EndColor.g - StartColor.g) * f,
-                StartColor.b + (EndColor.b - StartColor.b) * f,
-                MathF.Min(1f, (StartColor.a + (EndColor.a - StartColor.a) * f) / share));
+            if (upright ? MathF.Abs(at.X - centre.X) > halfW + size || MathF.Abs(at.Y - centre.Y) > halfH + size : !view.Sees(at, size)) continue;
             renderer.Add(new SpriteDrawCommand
             {
-                Sprite = Sprite,
+                Sprite = sprite,
                 Position = at,
                 RotationDegrees = p.Rotation + p.Spin * age,
-                Scale = new Vector2(size / Math.Max(0.001f, Sprite.WorldSize.X)),
-                Color = c,
-                SortingOrder = SortingOrder,
+                Scale = new Vector2(size * perUnit),
+                Color = new Color(c0.r + dr * f, c0.g + dg * f, c0.b + db * f, MathF.Min(1f, (c0.a + da * f) / share)),
+                SortingOrder = order,
                 Z = z,
             });
         }
