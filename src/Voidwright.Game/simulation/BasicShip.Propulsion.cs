@@ -116,12 +116,22 @@ public partial class BasicShip
         var other = hit.Rigidbody;
         if (other != null) other.AddForceAtPosition(d * thrust * dt * 100f, hit.Point);
         if (!settings.EngineObstacleParticles || m.Effect == null) return;
-        var dust = m.Effect.Transform.Find("DustEffect");
+        // A plume that strikes something does so every frame for a while: its dust puff is looked up once.
+        var effect = m.Effect.Transform;
+        if (!ReferenceEquals(data.DustOf, effect) || data.DustVersion != effect.ChildrenVersion || data.Dust is { } gone && !gone)
+        {
+            data.DustOf = effect;
+            data.DustVersion = effect.ChildrenVersion;
+            data.Dust = effect.Find("DustEffect");
+            data.DustEmitter = data.Dust?.GameObject.GetComponent<ParticleEmitter>();
+        }
+        var dust = data.Dust;
         if (dust == null) return;
         dust.Position = new Vector3(hit.Point, dust.Position.Z);
         // The dust fans out along the surface it strikes.
         dust.RotationDegrees = MathF.Asin(Math.Clamp(hit.Normal.Y, -1f, 1f));
-        dust.GameObject.GetComponent<ParticleEmitter>()?.Emit((int)MathF.Floor(dt * 300f));
+        var puff = data.DustEmitter;
+        if (puff is not null && puff) puff.Emit((int)MathF.Floor(dt * 300f));
     }
 
     private void RunRcs(Module m, ModuleData data, Ship ship, Module? ctrl, PartConfig_RCS rcs, Rigidbody2D? rb)
