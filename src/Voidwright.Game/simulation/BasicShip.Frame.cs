@@ -3,6 +3,7 @@ using Voidwright.Engine.Core;
 using Voidwright.Engine.Physics;
 using Voidwright.Engine.Rendering;
 using Voidwright.Game.catalogue;
+using static Voidwright.Game.simulation.ShipRoster;
 
 namespace Voidwright.Game.simulation;
 
@@ -96,8 +97,18 @@ public partial class BasicShip
             }
             var kinds = m.Kinds;
 
-            bool behaves = m.Config.PartData.Count > 0;
-            if (behaves) RunBehaviours(m, data, ship, ctrl, rb);
+            // A known part's records were sorted out on its first visit; a plain engine runs straight from its
+            // plan while the neighbour lists it was made from hold.
+            var plan = known ? slot.Plan : Plan.Unknown;
+            if (plan == Plan.Unknown)
+            {
+                plan = PlanOf(m, kinds);
+                if (known) PlanEngine(roster, ref slot, m, plan);
+                plan = known ? slot.Plan : plan;
+            }
+            bool behaves = plan != Plan.NoRecords;
+            if (known && plan == Plan.PlainEngine && roster.NeighboursHold && !VisitEveryPart) RunEngine(m, data, ship, ctrl, slot.Engine.Record, rb, ref slot);
+            else if (behaves) RunBehaviours(m, data, ship, ctrl, rb);
             if ((kinds & PartKinds.Battery) != 0) UpdateBatteryGauge(m, ship);
             if ((kinds & PartKinds.DockingPort) != 0) RunDocking(m, ship);
             bool flows = m.MayFlow;
@@ -136,7 +147,8 @@ public partial class BasicShip
     }
 
     /// <summary>
-    /// Every part does its whole work every frame, as if no roster kept anything (for comparing the two in tests).
+    /// Every part does its whole work every frame, as if no roster kept anything, and engines run their records
+    /// rather than their plans (for comparing the two in tests).
     /// </summary>
     internal bool VisitEveryPart;
 
