@@ -95,15 +95,16 @@ public partial class BasicShip
                 m = data.Module;
                 rb = data.Body ??= obj.GetComponent<Rigidbody2D>();
             }
-            var kinds = m.Kinds;
-
-            // A known part's records were sorted out on its first visit; a plain engine runs straight from its
-            // plan while the neighbour lists it was made from hold.
+            // A known part's records and what it is were sorted out on its first visit since the roster was built
+            // (the slot then answers without the part's own objects being looked at); a plain engine runs straight
+            // from its plan while the neighbour lists it was made from hold.
             var plan = known ? slot.Plan : Plan.Unknown;
+            bool noted = plan != Plan.Unknown && !VisitEveryPart;
+            var kinds = noted ? slot.Kinds : m.Kinds;
             if (plan == Plan.Unknown)
             {
                 plan = PlanOf(m, kinds);
-                if (known) PlanEngine(roster, ref slot, m, plan);
+                if (known) PlanPart(roster, ref slot, m, data, obj, kinds, plan);
                 plan = known ? slot.Plan : plan;
             }
             bool behaves = plan != Plan.NoRecords;
@@ -111,12 +112,13 @@ public partial class BasicShip
             else if (behaves) RunBehaviours(m, data, ship, ctrl, rb);
             if ((kinds & PartKinds.Battery) != 0) UpdateBatteryGauge(m, ship);
             if ((kinds & PartKinds.DockingPort) != 0) RunDocking(m, ship);
-            bool flows = m.MayFlow;
+            bool flows = noted && roster.NeighboursHold ? slot.MayFlow : m.MayFlow;
             if (flows) Flow(roster, ref slot, known && !VisitEveryPart, m);
             // A part holding nothing keeps the mass it was built with; lamps and gauges only where there are some.
             if (whole || slot.MassMayChange || slot.HasIndicators)
             {
-                UpdateMassGaugesIndicators(m, data, obj, ship, rb);
+                if (noted) UpdateMassGaugesIndicators(m, slot.BaseMass, slot.Stores, slot.StoreMask, slot.Looks, slot.PartTransform, ship, rb);
+                else UpdateMassGaugesIndicators(m, data, obj, ship, rb);
                 if (known) ShipRoster.NoteIndicators(ref slot, data);
             }
             if (noneRests && known && slot.Welded)
@@ -125,9 +127,13 @@ public partial class BasicShip
             }
             else RestingDrag(m, rb, kinds);
             if ((kinds & PartKinds.Breakable) != 0) ShedLoosePieces(m, rb);
+            // A settled part nothing was noted of since its last visit has the health it had then: alive, its
+            // tint shown (a change of health notes the place; see Module.Health).
+            bool same = settled && noted && !roster.Marked(j);
             if (known)
                 roster.Visited(j, behaves || flows || slot.MassMayChange || slot.HasIndicators
                     || (kinds & (PartKinds.Battery | PartKinds.DockingPort | PartKinds.Breakable | PartKinds.Decelerator)) != 0);
+            if (same) continue;
             if (m.Health <= 0f)
             {
                 Die(m, data, ship, rb);

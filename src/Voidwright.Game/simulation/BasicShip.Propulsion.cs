@@ -88,9 +88,16 @@ public partial class BasicShip
 
     // Sorts out a plain engine's fuel: the store it takes from when it has room for the fuel itself, else the
     // neighbours' stores that have room (a neighbour without room never gives; see OneLineCons).
-    private void PlanEngine(ShipRoster roster, ref ShipRoster.Slot slot, Module m, Plan plan)
+    private void PlanPart(ShipRoster roster, ref ShipRoster.Slot slot, Module m, ModuleData data, GameObject obj, PartKinds kinds, Plan plan)
     {
         slot.Plan = plan;
+        slot.Kinds = kinds;
+        slot.MayFlow = m.MayFlow;
+        slot.BaseMass = m.Config.Mass;
+        slot.Stores = m.Resources;
+        slot.StoreMask = m.GetStorageMask();
+        slot.Looks = data.FrameCache ??= new PartFrameCache();
+        slot.PartTransform = obj.Transform;
         if (plan != Plan.PlainEngine) return;
         var e = (PartConfig_Engine)m.Config.PartData[0];
         var line = e.ResourceCons[0];

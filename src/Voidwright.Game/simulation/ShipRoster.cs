@@ -37,6 +37,18 @@ internal sealed class ShipRoster
         public Plan Plan;
         /// <summary>A plain engine's record and fuel line, sorted out once (see <see cref="BasicShip"/>'s planned engines).</summary>
         public EnginePlan Engine;
+        /// <summary>
+        /// What the part is, noted with its plan: its kind tags, whether fluids can move between it and its
+        /// neighbours (good while <see cref="NeighboursHold"/>), the mass it was built with, its stores and the
+        /// room it has, its lamps and gauges and its transform (none of which change in flight).
+        /// </summary>
+        public PartKinds Kinds;
+        public bool MayFlow;
+        public float BaseMass;
+        public catalogue.PartResource_Storage[] Stores;
+        public int StoreMask;
+        public PartFrameCache Looks;
+        public Transform PartTransform;
     }
 
     internal enum Plan : byte { Unknown, NoRecords, Records, PlainEngine }
@@ -218,6 +230,9 @@ internal sealed class ShipRoster
         _stale = true;
         _pairsHold = false;
     }
+
+    /// <summary>Whether something happened to place <paramref name="j"/>'s part (health, neighbours) since its last visit.</summary>
+    public bool Marked(int j) => j < _count && (_marked[j >> 6] & (1UL << (j & 63))) != 0;
 
     /// <summary>Whether the ship's neighbour lists are still as the roster found them (no join or loss since).</summary>
     public bool NeighboursHold => _pairsHold;
