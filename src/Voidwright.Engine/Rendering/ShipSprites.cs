@@ -26,6 +26,8 @@ internal sealed class ShipSprites
         public float CullRadius;
         public SpriteRenderer Owner;
         public PhysicsBody Body;
+        /// <summary>On an object below the part's own: placed through the objects in between.</summary>
+        public bool BelowPart;
     }
 
     public readonly PhysicsCompound Compound;
@@ -94,12 +96,20 @@ internal sealed class ShipSprites
         return kept;
     }
 
-    /// <summary>Re-reads every entry's world scale and depth (a transform above the ship's parts was written by code).</summary>
-    public void RefreshScales()
+    /// <summary>
+    /// A transform above the ship's parts was written by code: the parts' own sprites read their world scale and
+    /// depth again; those below a part, whose place may have changed with it, leave (they join again once steady).
+    /// </summary>
+    public void RefreshScales(List<SpriteRenderer> leaving)
     {
         for (int i = 0; i < _count; i++)
         {
             ref var e = ref _entries[i];
+            if (e.BelowPart)
+            {
+                leaving.Add(e.Owner);
+                continue;
+            }
             e.Owner.ReadScaleAndDepth(out e.Scale, out e.Z);
             e.CullRadius = e.Sprite != null ? WorldRenderer.CullRadius(e.Sprite, e.Scale) : 0f;
         }

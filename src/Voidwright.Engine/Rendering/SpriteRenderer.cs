@@ -9,7 +9,7 @@ namespace Voidwright.Engine.Rendering;
 /// moved by a rigid body (their own or one above them) are drawn at the body's pose interpolated between the last
 /// two physics steps. Higher <see cref="SortingOrder"/> draws in front; within one order, larger z is farther.
 /// </summary>
-public sealed class SpriteRenderer : Behaviour, ITransformWatcher
+public sealed partial class SpriteRenderer : Behaviour, ITransformWatcher
 {
     private Sprite? _sprite;
     private Color _color = Color.White;
@@ -45,11 +45,6 @@ public sealed class SpriteRenderer : Behaviour, ITransformWatcher
         get => _sortingOrder;
         set { _sortingOrder = value; if (Ship != null) Ship[ShipSlot].SortingOrder = value; }
     }
-
-    // While its ship holds together, a part's sprite is drawn from its entry in the ship's flat list (see
-    // ShipSprites) instead of from this renderer.
-    [NotCloned] internal ShipSprites? Ship;
-    [NotCloned] internal int ShipSlot = -1;
 
     [NotCloned] internal int ListIndex = -1;
     [NotCloned] private WorldRenderer? _renderer;
@@ -102,71 +97,6 @@ public sealed class SpriteRenderer : Behaviour, ITransformWatcher
         _renderer?.Remove(this);
     }
 
-    // Code wrote this object's transform (or one above it), or its body went: the flat entry no longer holds.
-    void ITransformWatcher.TransformChanged()
-    {
-        if (Ship != null) LeaveShip(rejoinLoose: true);
-    }
-
-    private void LookChanged()
-    {
-        ref var e = ref Ship![ShipSlot];
-        e.Sprite = _sprite;
-        ReadScaleAndDepth(out e.Scale, out e.Z);
-        e.CullRadius = _sprite != null ? WorldRenderer.CullRadius(_sprite, e.Scale) : 0f;
-        Ship.LookChanged();
-    }
-
-    /// <summary>World scale with the flips applied, and depth, as drawn.</summary>
-    internal void ReadScaleAndDepth(out Vector2 scale, out float z)
-    {
-        Transform.GetWorldScaleAndDepth(out Vector3 s, out z);
-        scale = new Vector2(_flipX ? -s.X : s.X, _flipY ? -s.Y : s.Y);
-    }
-
-    /// <summary>
-    /// Moves this renderer into its ship's flat list, when the last drawn frame found its place in the ship and
-    /// nothing else listens for draw changes on its transform.
-    /// </summary>
-    internal bool TryJoinShip(WorldRenderer renderer)
-    {
-        var ship = _drawnBy;
-        var t = Transform;
-        if (ship == null || Ship != null || !ship.Alive || t.HasChanged || !IsActiveAndEnabled) return false;
-        if (t._drawWatcher != null || _body?.BodyIfMade is not { } body || !ReferenceEquals(body.Compound, ship)) return false;
-        var list = renderer.ShipListFor(ship);
-        ReadScaleAndDepth(out var scale, out float z);
-        t._drawWatcher = this;
-        renderer.Remove(this);
-        Ship = list;
-        ShipSlot = list.Add(new ShipSprites.Entry
-        {
-            Sprite = _sprite,
-            Offset = _drawnOffset,
-            AngleRadians = _drawnAngle,
-            Scale = scale,
-            Color = _color,
-            SortingOrder = _sortingOrder,
-            Z = z,
-            CullRadius = _sprite != null ? WorldRenderer.CullRadius(_sprite, scale) : 0f,
-            Owner = this,
-            Body = body,
-        });
-        return true;
-    }
-
-    /// <summary>Takes this renderer out of its ship's list; it is drawn one by one again while enabled.</summary>
-    internal void LeaveShip(bool rejoinLoose)
-    {
-        var list = Ship!;
-        list.RemoveAt(ShipSlot);
-        Ship = null;
-        ShipSlot = -1;
-        _drawnBy = null;
-        if (ReferenceEquals(Transform._drawWatcher, this)) Transform._drawWatcher = null;
-        if (rejoinLoose && _renderer != null && IsActiveAndEnabled) _renderer.Add(this);
-    }
-
     private void GetPose(out Vector2 position, out float rotation, out Vector2 scale) =>
         GetPose(GameObject.Engine.FindService<Physics2D>(), out position, out rotation, out scale);
 
@@ -213,9 +143,13 @@ public sealed class SpriteRenderer : Behaviour, ITransformWatcher
         Vector2 rel;
         float relRotation;
         if (t.TryGetPlaceUnder(bt, out rel, out relRotation, out Vector3 s, out z))
+        {
             scale = new Vector2(_flipX ? -s.X : s.X, _flipY ? -s.Y : s.Y);
+            NotePlaceUnder(bt, rel, relRotation, s, z);
+        }
         else
         {
+            _steady = 0;
             ReadScaleAndDepth(out scale, out z);
             rel = VectorMath.Rotate(t.Position2D - bt.Position2D, -bt.RotationDegrees);
             relRotation = t.RotationDegrees - bt.RotationDegrees;
@@ -233,7 +167,4 @@ public sealed class SpriteRenderer : Behaviour, ITransformWatcher
         if (!view.Sees(p, WorldRenderer.CullRadius(sprite, scale))) return;
         renderer.Queue(sprite, p, r, scale, _color, _sortingOrder, z);
     }
-
-    /// <summary>True when the last collect found this sprite's place in a living ship (it may join that ship's list).</summary>
-    internal bool CanJoinShip => _drawnBy is { Alive: true } && Ship == null;
 }

@@ -204,23 +204,22 @@ public sealed class WorldRenderer
         for (int i = _ships.Count - 1; i >= 0; i--)
         {
             var ship = _ships[i];
-            if (!ship.CheckLayout(_leaving))
+            ship.CheckLayout(_leaving);
+            if (rescale) ship.RefreshScales(_leaving);
+            // Those whose entries no longer hold are drawn one by one from this frame on.
+            for (int k = 0; k < _leaving.Count; k++)
             {
-                // Those whose entries no longer hold are drawn one by one from this frame on.
-                for (int k = 0; k < _leaving.Count; k++)
-                {
-                    var r = _leaving[k];
-                    r.LeaveShip(rejoinLoose: true);
-                    r.Collect(this, view, physics);
-                }
-                _leaving.Clear();
+                var r = _leaving[k];
+                if (!ReferenceEquals(r.Ship, ship)) continue;
+                r.LeaveShip(rejoinLoose: true);
+                r.Collect(this, view, physics);
             }
+            _leaving.Clear();
             if (ship.Count == 0)
             {
                 DropShipList(ship);
                 continue;
             }
-            if (rescale) ship.RefreshScales();
             ship.Collect(this, view, alpha);
         }
     }

@@ -276,4 +276,74 @@ public class WorldRendererTests
         Assert.Equal(t.LossyScale.Y, drawn.Scale.Y, 4);
         Assert.Equal(t.Position.Z, drawn.Z, 4);
     }
+
+    // A lamp on a mount below a flying part joins the ship's flat list once it holds still; any later write on the
+    // way down from the part, or a body made on the mount, must show in the very next drawn frame.
+    [Fact]
+    public void A_steady_sprite_below_a_part_shows_every_write_above_it()
+    {
+        var host = new HeadlessHost(0.02f);
+        new GameObject("cam").AddComponent<Camera>().OrthographicSize = 30f;
+        var part = Put("part", Vector3.Zero);
+        var rb = part.GameObject.AddComponent<Rigidbody2D>();
+        part.GameObject.AddComponent<BoxCollider2D>();
+        rb.Velocity = new Vector2(1f, 2f);
+        rb.AngularVelocity = 20f;
+        var mount = new GameObject("mount");
+        mount.Transform.SetParent(part.Transform, false);
+        mount.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
+        var lamp = Put("lamp", Vector3.Zero, order: 2);
+        lamp.Transform.SetParent(mount.Transform, false);
+        lamp.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var renderer = WorldRenderer.Current;
+        var view = Camera.Main!.View;
+        // Where the lamp belongs this frame: its place under the part, carried by the part's drawn pose.
+        // Worked out from the local poses, so that nothing here brings the lamp's own transform up to date.
+        Vector2 Expected()
+        {
+            rb.GetInterpolatedPose(out var p, out float r);
+            var m = mount.Transform;
+            var lampAt = lamp.Transform.LocalPosition;
+            var rel = new Vector2(m.LocalPosition.X, m.LocalPosition.Y)
+                + VectorMath.Rotate(new Vector2(m.LocalScale.X * lampAt.X, m.LocalScale.Y * lampAt.Y), m.LocalRotationDegrees);
+            return p + VectorMath.Rotate(rel, r);
+        }
+        Vector2 Carried(Rigidbody2D mover)
+        {
+            mover.GetInterpolatedPose(out var p, out float r);
+            var rel = VectorMath.Rotate(lamp.Transform.Position2D - mover.Transform.Position2D, -mover.Transform.RotationDegrees);
+            return p + VectorMath.Rotate(rel, r);
+        }
+        Vector2 Drawn()
+        {
+            renderer.Collect(view);
+            return renderer.Commands.Single(c => c.SortingOrder == 2).Position;
+        }
+        void Check(string when) => Assert.True(Vector2.Distance(Expected(), Drawn()) < 1e-4f, when + ": drawn at " + Drawn() + ", belongs at " + Expected());
+        for (int i = 0; i < 8; i++) { host.Step(1); Check("flying " + i); }
+        Assert.Equal(2, renderer.ShipListedCount);
+
+        mount.Transform.LocalScale = new Vector3(1f, 3f, 1f);
+        Check("mount stretched");
+        for (int i = 0; i < 8; i++) { host.Step(1); Check("after the stretch " + i); }
+        // A flicker: written every frame, so it stays out of the list and is still drawn right.
+        for (int i = 0; i < 8; i++)
+        {
+            mount.Transform.LocalRotationDegrees = 10f * i;
+            host.Step(1);
+            Check("turning " + i);
+        }
+        Assert.Equal(1, renderer.ShipListedCount);
+        // A body of its own on the mount: the lamp now moves with it.
+        for (int i = 0; i < 8; i++) { host.Step(1); Check("still again " + i); }
+        Assert.Equal(2, renderer.ShipListedCount);
+        var onPart = VectorMath.Rotate(lamp.Transform.Position2D - part.Transform.Position2D, -part.Transform.RotationDegrees);
+        var own = mount.AddComponent<Rigidbody2D>();
+        mount.AddComponent<BoxCollider2D>();
+        own.Velocity = new Vector2(-8f, 0f);
+        host.Step(5);
+        Assert.True(Vector2.Distance(Carried(own), Drawn()) < 1e-4f, "with the mount's own body: drawn at " + Drawn() + ", belongs at " + Carried(own));
+        rb.GetInterpolatedPose(out var partAt, out float partTurn);
+        Assert.True(Vector2.Distance(partAt + VectorMath.Rotate(onPart, partTurn), Drawn()) > 0.5f, "the mount flew off the part");
+    }
 }
