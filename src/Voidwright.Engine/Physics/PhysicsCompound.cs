@@ -14,6 +14,8 @@ internal sealed class PhysicsCompound
     public readonly List<PhysicsBody> Parts = new(1);
     public bool MassDirty;
     public bool Alive = true;
+    /// <summary>Rises whenever a part leaves or joins this compound (what is drawn from the parts' places checks it).</summary>
+    internal int PartsChanged;
     public bool Kept;
     public bool InDirtyList;
     public int OldStamp;

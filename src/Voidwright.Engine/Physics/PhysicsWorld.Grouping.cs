@@ -198,6 +198,7 @@ public sealed partial class PhysicsWorld
             // would redo its mass each time.
             foreach (var c in p.Colliders) c.ForgetFixtures();
             p.Compound.Parts.Remove(p);
+            p.Compound.PartsChanged++;
             p.Compound = compound;
             p.OffsetPos = comp.Count == 1 ? AVec.Zero : poses[i].pos;
             p.OffsetAngle = comp.Count == 1 ? 0f : poses[i].angle;

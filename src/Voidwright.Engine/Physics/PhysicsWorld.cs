@@ -216,6 +216,7 @@ public sealed partial class PhysicsWorld
         body.MarkDestroyed();
         body.Listener = null;
         compound.Parts.Remove(body);
+        compound.PartsChanged++;
         if (compound.Parts.Count == 0) RemoveCompound(compound);
         else
         {
