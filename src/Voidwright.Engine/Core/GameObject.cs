@@ -162,6 +162,8 @@ public sealed class GameObject : EngineObject
         // The body on this object now listens to the new transform, and takes its pose at the next step.
         t._watcher = old._watcher;
         old._watcher = null;
+        t._drawWatcher = old._drawWatcher;
+        old._drawWatcher = null;
         t.HasChanged = true;
         return t;
     }

@@ -30,6 +30,7 @@ public static class EngineEffects
             e.StartColor = new Color(hot.r, hot.g, hot.b, 0.95f); e.EndColor = new Color(cool.r, cool.g, cool.b, 0f);
             e.SortingOrder = -1;
             e.ThinWhenFar = true;
+            e.SmoothWhenFar = true;
         });
         if (smoky)
         {
@@ -41,6 +42,7 @@ public static class EngineEffects
                 e.StartColor = new Color(0.55f, 0.55f, 0.6f, 0.28f); e.EndColor = new Color(0.3f, 0.3f, 0.34f, 0f);
                 e.SortingOrder = -2;
                 e.ThinWhenFar = true;
+                e.SmoothWhenFar = true;
             });
         }
         var flame = Child(root, "Flame", 0f, 0.04f, 0f);

@@ -12,6 +12,9 @@ public partial class BasicShip
     private static readonly Color EnabledColor = new(0f, 0.5f, 0f, 1f);
     private static readonly Color DisabledColor = new(0.5f, 0f, 0f, 1f);
 
+    /// <summary>The least change of a tank's fill its gauge shows: a 256th of the gauge, under a pixel at any zoom.</summary>
+    public const float GaugeStep = 1f / 256f;
+
     private static void UpdateBatteryGauge(Module m, Ship ship)
     {
         if (m.Effect == null || m.Effect.Transform.ChildCount == 0) return;
@@ -69,8 +72,12 @@ public partial class BasicShip
                     if (e.Cover == null || e.Resource >= res.Length) break;
                     var s = res[e.Resource];
                     float fill = s.MaxAmount > 0 ? s.Amount / s.MaxAmount : 0f;
+                    // A tank drains a little every frame its engines burn: the gauge moves when that adds up to a
+                    // step that can be seen, and always when the tank fills up or runs dry.
+                    if (MathF.Abs(fill - e.ShownFill) < GaugeStep && fill != 0f && fill != 1f) break;
                     var scale = new Vector3(e.Cover.LocalScale.X, 1f - fill, 0f);
                     if (e.Cover.LocalScale != scale) e.Cover.LocalScale = scale;
+                    e.ShownFill = fill;
                     break;
             }
         }

@@ -18,6 +18,7 @@ public partial class BasicShip
         float t = (MultiplyDeltaTime ? Time.DeltaTime : 1f) * ResConsMultiplier;
         var lines = partResources ?? Array.Empty<PartResource_ProdCons>();
         var own = Part.Resources;
+        if (lines.Length == 1 && !lines[0].AllTanks && own.Length > 0) return OneLineCons(Part, ship, lines[0], own, t, PowerCons);
         if (_consCounters.Length < own.Length) _consCounters = new int[own.Length];
         Array.Clear(_consCounters);
         if (_consPossible.Length < lines.Length) _consPossible = new bool[lines.Length];
@@ -100,6 +101,45 @@ public partial class BasicShip
                     if (st.Amount >= -share && st.Amount + share <= st.MaxAmount) st.Amount += share;
                 }
             }
+        }
+        return true;
+    }
+
+    // The common case of a single line taken from the part's own tank or its neighbours' (engines, most
+    // consumers): the same steps as the general case above, without its counters.
+    private bool OneLineCons(Module Part, Ship ship, PartResource_ProdCons e, PartResource_Storage[] own, float t, float PowerCons)
+    {
+        int k = Part.StorageIndex(e.ResName);
+        float g = t * e.Production;
+        bool fromOwn = !NoRoom(Part, k, g) && CanTake(own[k], g);
+        int takers = 0;
+        var neighbours = Part.Neighbours;
+        if (!fromOwn)
+        {
+            if (!NeighbourRule.Flows(Viscosity(k))) return false;
+            for (int i = 0; i < neighbours.Count; i++)
+            {
+                var n = neighbours[i];
+                if (k < n.Resources.Length && !NoRoom(n, k, g) && CanTake(n.Resources[k], g)) takers++;
+            }
+            if (takers == 0) return false;
+        }
+
+        float power = t * PowerCons;
+        if (ship.CurPower >= -power) ship.CurPower += power;
+        else return false;
+
+        if (fromOwn)
+        {
+            own[k].Amount += g;
+            return true;
+        }
+        float share = g / takers;
+        for (int i = 0; i < neighbours.Count; i++)
+        {
+            var n = neighbours[i];
+            if (k < n.Resources.Length && !NoRoom(n, k, g) && CanTake(n.Resources[k], g))
+                n.Resources[k].Amount += share;
         }
         return true;
     }

@@ -20,6 +20,9 @@ public class ModuleData : Behaviour
     [NotCloned] internal Voidwright.Engine.Rendering.SpriteRenderer? Renderer;
     [NotCloned] internal ParticleEmitter[]? Exhaust;
     [NotCloned] internal PartFrameCache? FrameCache;
+    // What each of the part's catalogue records runs (see BasicShip.RunBehaviours), and the record list that was for.
+    [NotCloned] internal byte[]? RunKinds;
+    [NotCloned] internal List<Voidwright.Game.catalogue.PartConfig_Parent>? RunKindsOf;
     // The engine's plume struck something the last time it was looked along (see BasicShip.ExhaustLookFrames).
     [NotCloned] internal bool ExhaustStruck;
     // Whether the exhaust was last lit (1) or put out (-1) as a whole, and which emitters that was (0: not known).

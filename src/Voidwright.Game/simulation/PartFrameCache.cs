@@ -22,6 +22,8 @@ internal sealed class PartFrameCache
         public Transform? Cover;
         public int CoverVersion;
         public SpriteRenderer? Renderer;
+        /// <summary>The fill a gauge shows now (NaN: not shown since the entry was made).</summary>
+        public float ShownFill;
     }
 
     private int _version = -1;
@@ -57,6 +59,7 @@ internal sealed class PartFrameCache
                     {
                         Kind = Gauge, Resource = k, Child = child,
                         Cover = child.ChildCount > 0 ? child.GetChild(0) : null, CoverVersion = child.ChildrenVersion,
+                        ShownFill = float.NaN,
                     });
                 }
             }

@@ -55,6 +55,12 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     public bool ScaleWithTransform;
     /// <summary>Seen from far away, draws a share of its particles (see <see cref="CollectDraws"/>): for dense, soft plumes such as exhaust.</summary>
     public bool ThinWhenFar;
+    /// <summary>
+    /// Seen from so far that its largest particle is under <see cref="SmoothPixels"/>, makes no particles and draws
+    /// its plume as a few soft segments along the way its particles go (see <see cref="CollectDraws"/>): for
+    /// engine exhausts, which a large fleet seen whole shows as specks of a pixel or two.
+    /// </summary>
+    public bool SmoothWhenFar;
 
     [NotCloned] private Particle[] _particles = Array.Empty<Particle>();
     [NotCloned] private int _head, _count;
@@ -75,6 +81,11 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     // fly into sight before it dies. The speed of the body it last left widens the reach.
     [NotCloned] private bool _outOfSight, _drawing, _sighted;
     [NotCloned] private float _carrierSpeed;
+    // A smooth plume's bookkeeping (see SmoothWhenFar): whether the particles are drawn smooth now, and the clock
+    // times between which the plume was smooth and was emitting (births in both spans are drawn smooth).
+    [NotCloned] private bool _smooth;
+    [NotCloned] private float _smoothFrom, _smoothUntil = float.NegativeInfinity;
+    [NotCloned] private float _emitFrom, _emitUntil = float.NegativeInfinity;
 
     public bool IsEmitting => _emitting;
 
@@ -105,19 +116,40 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
 
     public void Play()
     {
+        if (!_emitting) StartEmitting();
         _emitting = true;
         Unpark();
     }
 
     /// <summary>Stops making new particles; the live ones finish their lives.</summary>
-    public void Stop() => _emitting = false;
+    public void Stop()
+    {
+        if (_emitting) _emitUntil = _clock;
+        _emitting = false;
+    }
 
-    public void Clear() => _head = _count = 0;
+    private void StartEmitting()
+    {
+        _emitFrom = _clock;
+        _emitUntil = float.PositiveInfinity;
+    }
+
+    public void Clear()
+    {
+        _head = _count = 0;
+        // The smooth plume starts again from the nozzle too.
+        _smoothFrom = _clock;
+        if (!_smooth) _smoothUntil = _clock;
+    }
 
     protected override void Awake()
     {
         SeedNoise();
-        if (PlayOnAwake) _emitting = true;
+        if (PlayOnAwake)
+        {
+            StartEmitting();
+            _emitting = true;
+        }
     }
 
     // Particles only look random: a small xorshift per emitter, seeded, so a run can still be repeated.
@@ -297,6 +329,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         _outOfSight = _drawing && !_sighted;
         _drawing = _sighted = false;
         UseDragPaths(Drag > 0f);
+        if (SmoothWhenFar) ChooseSmooth();
         if (_emitting)
         {
             _emitDebt += RateOverTime * dt;
@@ -304,7 +337,8 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
             if (n > 0)
             {
                 _emitDebt -= n;
-                Emit(n);
+                // A smooth plume is drawn from the rate itself: the particles it stands for are never made.
+                if (!_smooth) Emit(n);
             }
         }
         _clock += dt;
@@ -319,7 +353,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         if (_count == 0) _head = 0;
         // A plume that burns for hours keeps its clock small, so ages stay exact to the frame.
         if (_clock > 1000f) Rebase(1000f);
-        if (!_emitting && _count == 0) Park();
+        if (!_emitting && _count == 0 && !SmoothLeft()) Park();
     }
 
     /// <summary>
@@ -369,11 +403,123 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     private void Rebase(float by)
     {
         _clock -= by;
+        _smoothFrom -= by;
+        _smoothUntil -= by;
+        _emitFrom -= by;
+        _emitUntil -= by;
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref Slot(i);
             p.Born -= by;
             if (!_dragPaths) p.Mark -= by;
+        }
+    }
+
+    /// <summary>A <see cref="SmoothWhenFar"/> plume whose largest particle the last drawn frame showed smaller than this many pixels is drawn smooth.</summary>
+    public const float SmoothPixels = 3f;
+    /// <summary>The most segments a smooth plume is drawn in (one for every few pixels of its length on screen).</summary>
+    public const int MostSegments = 3;
+    private const float SegmentPixels = 4f;
+    // Particles live their lifetime give or take a quarter.
+    private const float LifeJitter = 0.25f;
+
+    // Goes smooth or back to particles by what the last drawn frame showed (not drawn yet: particles).
+    private void ChooseSmooth()
+    {
+        bool smooth = _seenPixels > 0f && MathF.Max(StartSize, EndSize) * 1.2f * ScaleFactor * _seenPixels < SmoothPixels;
+        if (smooth == _smooth) return;
+        _smooth = smooth;
+        if (smooth)
+        {
+            _smoothFrom = _clock;
+            _smoothUntil = float.PositiveInfinity;
+        }
+        else _smoothUntil = _clock;
+    }
+
+    // The ages (clock seconds) of the particles a smooth plume stands for now: born while it was smooth and
+    // emitting, and not yet past the longest life.
+    private bool SmoothAges(out float youngest, out float oldest)
+    {
+        float from = MathF.Max(_smoothFrom, _emitFrom);
+        float until = MathF.Min(MathF.Min(_smoothUntil, _emitUntil), _clock);
+        youngest = MathF.Max(0f, _clock - until);
+        oldest = MathF.Min(_clock - from, StartLifetime * StartLifetimeMultiplier * (1f + LifeJitter));
+        return oldest > youngest;
+    }
+
+    private bool SmoothLeft() => SmoothWhenFar && SmoothAges(out _, out _);
+
+    /// <summary>
+    /// The plume a smooth emitter stands for: the particles born while it was smooth, as a few segments along
+    /// their mean path from the nozzle, each as wide as its particles and their spread, coloured as they are at
+    /// that age, and as opaque as the particles it stands for would make it on average. The same from frame to
+    /// frame (no noise), so a plume of a few pixels does not flicker.
+    /// </summary>
+    private void DrawSmooth(WorldRenderer renderer, CameraView view, float z)
+    {
+        if (Sprite == null || !(RateOverTime > 0f) || !SmoothAges(out float youngest, out float oldest)) return;
+        float life = StartLifetime * StartLifetimeMultiplier;
+        if (!(life > 0f)) return;
+        Place(out var origin, out var axis, out var inherit);
+        float k = ScaleFactor;
+        float speed = StartSpeed * k;
+        float realPerClock = SimulationSpeed > 0f ? 1f / SimulationSpeed : 1f;
+        Vector2 velocity = axis * speed + inherit;
+        // Where the mean particle of age a is now: it left the nozzle a ago (the carrier's motion since then
+        // put the nozzle here), with the start speed along the axis and the carrier's velocity, slowed by drag.
+        Vector2 PathAt(float a)
+        {
+            float travel = Drag > 0f ? (1f - MathF.Exp(-Drag * a)) / Drag : a;
+            return origin - inherit * (a * realPerClock) + velocity * travel;
+        }
+        float Travel(float a) => Drag > 0f ? (1f - MathF.Exp(-Drag * a)) / Drag : a;
+        var tail = PathAt(oldest);
+        var head = PathAt(youngest);
+        float pixels = view.PixelsPerUnit;
+        int segments = Math.Clamp((int)MathF.Ceiling(Vector2.Distance(head, tail) * pixels / SegmentPixels), 1, MostSegments);
+        float halfSpread = MathF.Sin(Math.Clamp(Spread, 0f, 180f) * 0.5f * Mathf.Deg2Rad);
+        var ws = Sprite.WorldSize;
+        float step = (oldest - youngest) / segments;
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = youngest + step * i, a1 = a0 + step, am = a0 + step * 0.5f;
+            var p0 = PathAt(a0);
+            var p1 = PathAt(a1);
+            float f = MathF.Min(1f, am / life);
+            float size = (StartSize + (EndSize - StartSize) * f) * k;
+            // How far the particles of this age have gone from the nozzle: the fan of their directions and the
+            // jitter of their speeds spread them over that much, across and along.
+            float gone = speed * Travel(am);
+            float width = size + gone * halfSpread;
+            var along = p1 - p0;
+            float length = along.Length() + size + gone * MathF.Abs(SpeedJitter);
+            var centre = (p0 + p1) * 0.5f;
+            if (!view.Sees(centre, MathF.Max(width, length))) continue;
+            // Alive share at this age (lives spread evenly over the jitter) times the particles born in the span.
+            float alive = Math.Clamp((1f + LifeJitter - am / life) / (2f * LifeJitter), 0f, 1f);
+            float represented = RateOverTime * step * alive;
+            if (!(represented > 0f)) continue;
+            float alpha = StartColor.a + (EndColor.a - StartColor.a) * f;
+            // So many particles of that opacity spread over the segment cover it, on average, this much.
+            float cover = represented * size * size / MathF.Max(1e-6f, width * length);
+            float a = 1f - MathF.Pow(Math.Clamp(1f - alpha, 0f, 1f), cover);
+            var c = new Color(
+                StartColor.r + (EndColor.r - StartColor.r) * f,
+                StartColor.g + (EndColor.g - StartColor.g) * f,
+                StartColor.b + (EndColor.b - StartColor.b) * f,
+                a);
+            if (along.LengthSquared() < 1e-12f) along = axis;
+            renderer.Add(new SpriteDrawCommand
+            {
+                Sprite = Sprite,
+                Position = centre,
+                RotationDegrees = MathF.Atan2(along.Y, along.X) * Mathf.Rad2Deg - 90f,
+                Scale = new Vector2(width / Math.Max(0.001f, ws.X), length / Math.Max(0.001f, ws.Y)),
+                Color = c,
+                SortingOrder = SortingOrder,
+                Z = z,
+            });
         }
     }
 
@@ -387,11 +533,18 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     // opaque. Sparks and bursts, whose every speck counts, are always drawn whole.
     public void CollectDraws(WorldRenderer renderer, CameraView view)
     {
+        bool smooth = SmoothWhenFar && SmoothAges(out _, out _);
         if (ThinWhenFar)
         {
             _seeingPixels = MathF.Max(_seeingPixels, view.PixelsPerUnit);
             _drawing = true;
-            if (!_sighted) _sighted = view.Sees(Transform.Position2D, Reach());
+        }
+        if ((ThinWhenFar && !_sighted) || smooth)
+        {
+            // Whether anything of the plume can be in sight (looked up once for both).
+            bool near = view.Sees(Transform.Position2D, Reach());
+            if (ThinWhenFar) _sighted |= near;
+            if (smooth && near) DrawSmooth(renderer, view, Transform.Position.Z);
         }
         if (Sprite == null || _count == 0) return;
         float z = Transform.Position.Z;

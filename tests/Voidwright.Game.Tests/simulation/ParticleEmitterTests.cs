@@ -124,4 +124,54 @@ public class ParticleEmitterTests
         Assert.Equal(expected, p.Y, 3);
         Assert.Equal(0f, p.X, 4);
     }
+    [Fact]
+    public void A_smooth_plume_seen_from_far_draws_a_few_segments_along_its_path_instead_of_particles_and_fades_when_stopped()
+    {
+        var (host, e) = World();
+        e.StartSize = e.EndSize = 0.5f;
+        e.ThinWhenFar = e.SmoothWhenFar = true;
+        e.RateOverTime = 100f;
+        e.Play();
+        var r = WorldRenderer.Current;
+        var near = new CameraView(Vector2.Zero, 10f, 800, 600);
+        var far = new CameraView(Vector2.Zero, 300f, 800, 600); // 1 pixel a unit: 0.6 pixels at most a particle
+        for (int i = 0; i < 10; i++) { r.Collect(near); host.Step(); }
+        Assert.Equal(50, e.ParticleCount);
+
+        // Far for longer than the longest life: the particles are gone, none are made, a few segments stand in.
+        for (int i = 0; i < 30; i++) { r.Collect(far); host.Step(); }
+        Assert.Equal(0, e.ParticleCount);
+        r.Collect(far);
+        Assert.InRange(r.Commands.Count, 1, ParticleEmitter.MostSegments);
+        // They lie along the way the particles go (up, 2 units a second for 0.75 to 1.25 s) and are seen.
+        Assert.All(r.Commands, c =>
+        {
+            Assert.InRange(c.Position.Y, 0f, 2.5f);
+            Assert.Equal(0f, c.Position.X, 3);
+            Assert.Equal(0f, c.RotationDegrees, 3);
+            Assert.InRange(c.Color.a, 0.05f, 1f);
+        });
+        float top = r.Commands.Max(c => c.Position.Y + c.Scale.Y * e.Sprite!.WorldSize.Y / 2f);
+        Assert.InRange(top, 2f, 3.5f);
+
+        // Near again: particles from the nozzle, the smooth plume keeping only the older ages until they are grown.
+        r.Collect(near);
+        host.Step(4);
+        Assert.Equal(20, e.ParticleCount);
+        r.Collect(near);
+        Assert.Contains(r.Commands, c => c.Scale.Y > c.Scale.X * 1.5f);
+        for (int i = 0; i < 30; i++) { r.Collect(near); host.Step(); }
+        r.Collect(near);
+        Assert.DoesNotContain(r.Commands, c => c.Scale.Y > c.Scale.X * 1.01f);
+
+        // Stopped while far: the plume leaves the nozzle and is gone after the longest life.
+        for (int i = 0; i < 30; i++) { r.Collect(far); host.Step(); }
+        e.Stop();
+        host.Step(10);
+        r.Collect(far);
+        Assert.All(r.Commands, c => Assert.True(c.Position.Y > 0.5f, c.Position.ToString()));
+        host.Step(16);
+        r.Collect(far);
+        Assert.Empty(r.Commands);
+    }
 }
