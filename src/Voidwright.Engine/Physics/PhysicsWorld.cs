@@ -62,6 +62,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Time spent inside the library's own step, summed over all steps (stopwatch ticks).</summary>
     internal long LibraryTicks;
 
+    /// <summary>A part whose own mass alone changed reworks its share from its one box (false: the walk over its fixtures; tests compare the two).</summary>
+    internal bool OwnMassShortcut = true;
+
     // ---- layers ----
 
     public void SetLayerCollision(int layerA, int layerB, bool collide)
