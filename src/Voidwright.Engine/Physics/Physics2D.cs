@@ -106,7 +106,12 @@ public sealed class Physics2D
         }
     }
 
-    private void BeforeStep() => SyncTransforms();
+    private void BeforeStep()
+    {
+        SyncTransforms();
+        // The components' bodies all report to the router: while no component can hear a stay, none is made.
+        World.DeafToStays = _engine == null || _engine.HearsCollisionStays ? null : Router;
+    }
 
     private readonly List<PhysicsBody> _nonFiniteParts = new();
 
