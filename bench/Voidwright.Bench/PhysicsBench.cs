@@ -7,7 +7,8 @@ namespace Voidwright.Bench;
 
 /// <summary>
 /// Physics figures: (a) a 51 × 51 welded grid (build time, steps per second, drift under thrust);
-/// (b) 20 ships of 100 parts and a cluster of 50 rocks, our step against the bare library step.
+/// (b) 20 ships of 100 parts and a cluster of 50 rocks, our step against the bare library step; (c) the same fleet
+/// flying as in the game, engines pushing and tanks draining every step, our step against the library's step inside it.
 /// </summary>
 public static class PhysicsBench
 {
@@ -20,6 +21,8 @@ public static class PhysicsBench
         Grid(11, 20, print: false);
         Grid(51, steps, print: true);
         Fleet(steps);
+        DrainingFleet(20, steps);
+        DrainingFleet(ReferenceFleet.IntOption(args, "--ships", 100), steps);
     }
 
     private static void Grid(int side, int steps, bool print)
@@ -128,5 +131,42 @@ public static class PhysicsBench
         Console.WriteLine(string.Format(Inv,
             "fleet 20 ships x {0} parts + {1} rocks: ours {2:F3} ms/step (worst {3:F2}), bare library {4:F3} ms/step, ratio {5:F2}, library bodies {6} vs {7}, collision enters {8}",
             side * side, rocks.Count, ours / steps, worstOurs, theirs / steps, ours / Math.Max(theirs, 1e-9), world.SimulatedBodyCount, bare.BodyCount, listener.Count));
+    }
+
+    // Flying as in the game: the engine row pushes and the tank row above it drains every step, so every ship
+    // changes its mass each step; our share of the step is what is left once the library's own step is taken out.
+    private static void DrainingFleet(int shipCount, int steps)
+    {
+        const int side = ReferenceFleet.Side;
+        var (ships, rocks) = ReferenceFleet.Layout(shipCount, out var rockVelocities);
+        var listener = new CountingListener();
+        var world = ReferenceFleet.BuildWorld(ships, rocks, listener, reportCollisionStay: false, out var engines);
+        var tanks = new List<PhysicsBody>();
+        foreach (var b in world.Bodies)
+            if (b.WeldGroupSize > 1 && b.ColliderList.Count == 1 && b.ColliderList[0].Shape == ColliderShape.Box) tanks.Add(b);
+        // The second row of every ship: its parts' ids follow the engine row's.
+        var engineSet = new HashSet<PhysicsBody>(engines);
+        tanks = tanks.Where(b => !engineSet.Contains(b) && engines.Any(e => e.Id == b.Id - 1 && e.IsWeldedTo(b))).ToList();
+        int rockIndex = 0;
+        foreach (var b in world.Bodies)
+            if (b.WeldGroupSize == 1 && rockIndex < rockVelocities.Count) b.Velocity = rockVelocities[rockIndex++];
+        var sw = new Stopwatch();
+        double ours = 0, worst = 0;
+        const int warmUp = 20;
+        for (int s = -warmUp; s < steps; s++)
+        {
+            if (s == 0) { ours = worst = 0; world.LibraryTicks = 0; }
+            sw.Restart();
+            foreach (var e in engines) e.AddRelativeForce(new Vector2(0f, 6f));
+            foreach (var t in tanks) t.Mass = MathF.Max(0.2f, t.Mass - 0.0004f);
+            world.Step();
+            double t1 = sw.Elapsed.TotalMilliseconds;
+            ours += t1;
+            worst = Math.Max(worst, t1);
+        }
+        double library = Stopwatch.GetElapsedTime(0, world.LibraryTicks).TotalMilliseconds / steps;
+        Console.WriteLine(string.Format(Inv,
+            "draining fleet {0} ships x {1} parts + {2} rocks ({3} tanks draining, {4} engines): our step {5:F3} ms (worst {6:F2}), the library's step inside it {7:F3} ms, ours around it {8:F3} ms, ratio {9:F2}",
+            shipCount, side * side, rocks.Count, tanks.Count, engines.Count, ours / steps, worst, library, ours / steps - library, ours / steps / Math.Max(library, 1e-9)));
     }
 }

@@ -16,7 +16,10 @@ namespace Voidwright.Bench;
 /// "--level NAME [--ship NAME]" plays a built-in level in the gameplay scene instead (HUD and minimap included,
 /// the player holding thrust), e.g. --level level_showcase --ship ship_fighter.
 /// Draw calls are counted where the batch flushes (a texture switch or a full batch) and by the graphics device,
-/// and split by drawing pass.
+/// and split by drawing pass. The frame's time is split into the host's phases (update, drawing passes, hand-over
+/// of the quads to the device, showing the frame) with the processor time of the main thread and of a software
+/// rasteriser's threads. "--present-each-frame" shows every frame as soon as it is drawn, as the host did before
+/// it let a software rasteriser draw one frame while the next is updated.
 /// </summary>
 public static class WindowBench
 {
@@ -28,14 +31,45 @@ public static class WindowBench
     {
         public static readonly Stopwatch Watch = new();
         public static int Frames;
+        public static WindowHost? Host;
+        public static FrameSplit AtStart;
+        public static double MainCpuAtStart, RasterCpuAtStart, MainCpuAtEnd, RasterCpuAtEnd;
 
         protected override void Start() => EngineLoop.Current.Input.SetKey(KeyCode.W, true);
 
         protected override void Update()
         {
             Frames++;
-            if (Frames == Settle) Watch.Restart();
+            if (Frames == Settle)
+            {
+                Watch.Restart();
+                AtStart = Host?.Split ?? default;
+                MainCpuAtStart = ThreadClock.Milliseconds;
+                RasterCpuAtStart = RasteriserMilliseconds();
+            }
+            MainCpuAtEnd = ThreadClock.Milliseconds;
+            RasterCpuAtEnd = RasteriserMilliseconds();
         }
+    }
+
+    // Processor time of the software rasteriser's threads (Mesa names them llvmpipe-N), from /proc; 0 elsewhere.
+    private static double RasteriserMilliseconds()
+    {
+        double total = 0;
+        try
+        {
+            foreach (string task in Directory.EnumerateDirectories("/proc/self/task"))
+            {
+                string comm = File.ReadAllText(Path.Combine(task, "comm")).Trim();
+                if (!comm.StartsWith("llvmpipe", StringComparison.Ordinal)) continue;
+                string stat = File.ReadAllText(Path.Combine(task, "stat"));
+                string[] f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                // utime and stime are fields 14 and 15 of the line, in clock ticks (100 a second).
+                total += (long.Parse(f[11], CultureInfo.InvariantCulture) + long.Parse(f[12], CultureInfo.InvariantCulture)) * 10.0;
+            }
+        }
+        catch (Exception) { return 0; }
+        return total;
     }
 
     public static int Run(string[] args)
@@ -73,11 +107,16 @@ public static class WindowBench
             });
             SceneManager.LoadScene(0);
         }
-        var options = new HostOptions { Frames = frames + Settle, WindowWidth = 1280, WindowHeight = 720, WindowSizeGiven = true, FrameCap = 0 };
+        var options = new HostOptions
+        {
+            Frames = frames + Settle, WindowWidth = 1280, WindowHeight = 720, WindowSizeGiven = true, FrameCap = 0,
+            PresentEachFrame = args.Contains("--present-each-frame"),
+        };
         // "--screenshot FILE" keeps the last frame, to see what was timed.
         options.Screenshot = args.SkipWhile(a => a != "--screenshot").Skip(1).FirstOrDefault();
         var loop = new EngineFrameLoop(engine);
         using var host = new WindowHost(options, loop, loop);
+        FrameClock.Host = host;
         host.Run();
         double seconds = FrameClock.Watch.Elapsed.TotalSeconds;
         int timed = FrameClock.Frames - Settle;
@@ -87,6 +126,17 @@ public static class WindowBench
             what, timed / Math.Max(seconds, 1e-9), timed, host.LastFrameDrawCalls, host.LastFrameDeviceDrawCalls,
             string.Join(", ", host.LastFramePasses.Where(p => p.Quads > 0).Select(p =>
                 string.Format(CultureInfo.InvariantCulture, "{0} {1} calls / {2} quads", p.Name.Length > 0 ? p.Name : "(no pass)", p.Calls, p.Quads)))));
+        // Where the timed frames went: the phases the host measures, and the rest (the window library's own frame work).
+        var split = host.Split;
+        double perFrame = 1000.0 / Stopwatch.Frequency / Math.Max(timed, 1);
+        double update = (split.Update - FrameClock.AtStart.Update) * perFrame, passes = (split.Passes - FrameClock.AtStart.Passes) * perFrame;
+        double submit = (split.Submit - FrameClock.AtStart.Submit) * perFrame, present = (split.Present - FrameClock.AtStart.Present) * perFrame;
+        double whole = seconds * 1000.0 / Math.Max(timed, 1);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "  frame {0:F2} ms: update {1:F2}, drawing passes {2:F2}, hand-over to the device {3:F2}, showing the frame {4:F2}, rest {5:F2}",
+            whole, update, passes, submit, present, whole - update - passes - submit - present));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  processor time a frame: main thread {0:F2} ms, rasteriser threads {1:F2} ms",
+            (FrameClock.MainCpuAtEnd - FrameClock.MainCpuAtStart) / Math.Max(timed - 1, 1), (FrameClock.RasterCpuAtEnd - FrameClock.RasterCpuAtStart) / Math.Max(timed - 1, 1)));
         return 0;
     }
 }

@@ -74,6 +74,8 @@ public class OffscreenWindowTests
         {
             host.Run();
             Assert.Equal(3, host.FrameCount);
+            // Shown late or not, every frame reaches the window, the last one before it closes.
+            Assert.Equal(3, host.FramesShown);
         }
         try
         {

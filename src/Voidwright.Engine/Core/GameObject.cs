@@ -136,6 +136,7 @@ public sealed class GameObject : EngineObject
             return c;
         }
         _components.Add(c);
+        if (c is Physics.ICollisionStay2DHandler) Engine.HearsCollisionStays = true;
         if (_activeInHierarchy) ActivateComponent(c);
         return c;
     }
@@ -162,6 +163,8 @@ public sealed class GameObject : EngineObject
         // The body on this object now listens to the new transform, and takes its pose at the next step.
         t._watcher = old._watcher;
         old._watcher = null;
+        t._drawWatcher = old._drawWatcher;
+        old._drawWatcher = null;
         t.HasChanged = true;
         return t;
     }
@@ -170,6 +173,7 @@ public sealed class GameObject : EngineObject
     {
         c._gameObject = this;
         _components.Add(c);
+        if (c is Physics.ICollisionStay2DHandler) Engine.HearsCollisionStays = true;
     }
 
     public T? GetComponent<T>() where T : class

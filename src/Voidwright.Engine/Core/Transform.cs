@@ -9,7 +9,7 @@ namespace Voidwright.Engine.Core;
 /// World rotation is the sum of the rotations along the chain and world scale the product of the scales,
 /// which is what game code reads as "the object's angle" and "its size".
 /// </summary>
-public class Transform : Component
+public partial class Transform : Component
 {
     internal Transform? _parent;
     internal List<Transform> _children = new();
@@ -410,12 +410,19 @@ public class Transform : Component
         set
         {
             _hasChanged = value;
-            if (value) _watcher?.TransformChanged();
+            if (value)
+            {
+                _watcher?.TransformChanged();
+                _drawWatcher?.TransformChanged();
+            }
         }
     }
 
     /// <summary>The body on this object, told of every change of this transform's pose.</summary>
     [NotCloned] internal ITransformWatcher? _watcher;
+
+    /// <summary>The sprite drawn from a copy of this transform's pose in its ship, told of the same changes.</summary>
+    [NotCloned] internal ITransformWatcher? _drawWatcher;
 
     /// <summary>
     /// Counts recomputations of the world pose: equal counts mean an unchanged world pose, which lets a child body
@@ -497,7 +504,11 @@ public class Transform : Component
         if (HoldsBody) Interlocked.Increment(ref s_bodyParentMoves);
         _dirty = true;
         _hasChanged = true;
-        if (notify) _watcher?.TransformChanged();
+        if (notify)
+        {
+            _watcher?.TransformChanged();
+            _drawWatcher?.TransformChanged();
+        }
         _inverseDirty = true;
         // Descendants of a dirty node are dirty too, so a dirty child's subtree needs no walk; and when every child
         // is known to be dirty (a ship part moved each step, its lamps and gauges never read) none is visited.
@@ -567,6 +578,7 @@ public class Transform : Component
     internal override void ResetAfterCopy()
     {
         _watcher = null;
+        _drawWatcher = null;
         _parent = null;
         _children = new List<Transform>();
         ChildrenVersion = 0;

@@ -38,6 +38,13 @@ internal sealed class HostGame : Game
     private readonly FrameLimiter _limiter;
     // The frame the saved screenshot shows; an early exit request saves what is on screen, a later last frame saves again.
     private int _screenshotFrame = -1;
+    // A software rasteriser only starts on a frame once it is handed over, and showing the frame waits until it is
+    // drawn. So under one the frame is handed over (flushed) as soon as it is queued and shown only after the next
+    // frame's update and drawing passes, which run meanwhile on the main thread; with a graphics card, which draws
+    // on its own anyway, every frame is shown at the end of its Draw as usual.
+    private GlDriver? _driver;
+    private bool _deferPresent;
+    private bool _presentPending;
 
     static HostGame()
     {
@@ -68,6 +75,19 @@ internal sealed class HostGame : Game
         Window.KeyDown += (_, e) => { lock (_keyEvents) _keyEvents.Enqueue((e.Key, true)); };
         Window.KeyUp += (_, e) => { lock (_keyEvents) _keyEvents.Enqueue((e.Key, false)); };
     }
+
+    /// <summary>
+    /// Where the window's frames went since the host started, in stopwatch ticks: the world's update, its drawing
+    /// passes (queueing quads), the hand-over of the queued quads to the graphics device, and presenting the frame
+    /// (which waits for a software rasteriser to finish). The window benchmark prints them.
+    /// </summary>
+    public FrameSplit Split;
+
+    /// <summary>Frames shown in the window so far: every drawn frame once, the last one before the window quits.</summary>
+    public int FramesShown { get; private set; }
+
+    /// <summary>True when a frame is shown only after the next frame's update (a software rasteriser draws meanwhile).</summary>
+    public bool ShowsFramesLate => _deferPresent;
 
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount { get; private set; }
@@ -106,6 +126,9 @@ internal sealed class HostGame : Game
     protected override void LoadContent()
     {
         _surface = new DrawSurface(GraphicsDevice, _fonts);
+        _driver = GlDriver.TryOpen();
+        _deferPresent = _driver != null && _driver.Software && !_options.PresentEachFrame;
+        if (_driver != null) DevLog.Log("Renderer: " + _driver.Renderer + (_deferPresent ? " (software: frames are shown one update later)" : ""));
         if (_loop is EngineFrameLoop frames) frames.Engine.Service<CameraCapture.Service>().Capture = CaptureView;
         _blit = new SpriteBatch(GraphicsDevice);
         _width = GraphicsDevice.PresentationParameters.BackBufferWidth;
@@ -118,10 +141,12 @@ internal sealed class HostGame : Game
     protected override void Update(GameTime gameTime)
     {
         _limiter.Wait();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         float dt = (float)Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0.0, 0.25);
         PollWindowSize();
         if (_input != null) FeedInput();
         _loop.Update(dt);
+        Split.Update += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         if (_loop is IScreenControl screen && screen.TakeResolutionRequest() is { } wanted) ApplyResolution(wanted);
         if (_loop is IScreenControl browser && browser.TakeUrlRequest() is { } url) OpenInBrowser(url);
         if (_loop.QuitRequested) Exit();
@@ -153,6 +178,7 @@ internal sealed class HostGame : Game
             _graphics.PreferredBackBufferHeight = wanted.Height;
         }
         _graphics.IsFullScreen = wanted.FullScreen;
+        PresentPending();
         try { _graphics.ApplyChanges(); }
         catch (Exception e) { DevLog.Error("Cannot change the resolution: " + e.Message); }
     }
@@ -172,6 +198,7 @@ internal sealed class HostGame : Game
         {
             _graphics.PreferredBackBufferWidth = bounds.Width;
             _graphics.PreferredBackBufferHeight = bounds.Height;
+            PresentPending();
             _graphics.ApplyChanges();
         }
         int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
@@ -272,10 +299,16 @@ internal sealed class HostGame : Game
             _frame?.Dispose();
             _frame = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
-        long before = device.Metrics.DrawCount;
-        if (offscreen) device.SetRenderTarget(_frame);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The passes only queue quads; nothing reaches the device before End.
         _surface!.Begin(w, h);
         _loop.Draw(_surface);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        // A software rasteriser drew the last frame while this frame's update and passes ran; show it now.
+        PresentPending();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long before = device.Metrics.DrawCount;
+        if (offscreen) device.SetRenderTarget(_frame);
         _surface.End();
         if (offscreen)
         {
@@ -285,14 +318,38 @@ internal sealed class HostGame : Game
             _blit.End();
         }
         LastFrameDeviceDrawCalls = (int)(device.Metrics.DrawCount - before);
+        _presentPending = true;
+        if (_deferPresent) _driver!.Flush();
+        Split.Passes += t1 - t0;
+        Split.Present += t2 - t1;
+        Split.Submit += System.Diagnostics.Stopwatch.GetTimestamp() - t2;
         FrameCount++;
         base.Draw(gameTime);
         _loop.EndFrame();
-        if (_options.Frames is int limit && FrameCount >= limit)
+        bool last = _options.Frames is int limit && FrameCount >= limit;
+        if (!_deferPresent || last || _loop.QuitRequested)
+        {
+            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            PresentPending();
+            Split.Present += System.Diagnostics.Stopwatch.GetTimestamp() - t3;
+        }
+        if (last)
         {
             SaveScreenshot();
             Exit();
         }
+    }
+
+    // The window library would show the frame right after Draw; the frame is shown by PresentPending instead.
+    protected override void EndDraw() { }
+
+    /// <summary>Shows the frame drawn last, if it is not on screen yet.</summary>
+    private void PresentPending()
+    {
+        if (!_presentPending) return;
+        _presentPending = false;
+        GraphicsDevice.Present();
+        FramesShown++;
     }
 
     // One off-screen frame of the world through a view (level previews), read back as RGBA rows from the top.

@@ -19,5 +19,10 @@ public sealed class HostOptions
     public bool WindowSizeGiven { get; set; }
     /// <summary>Frames a second at most where the display gives no vertical sync; 0 leaves it uncapped.</summary>
     public int FrameCap { get; set; } = FrameLimiter.DefaultCap;
+    /// <summary>
+    /// Show every frame as soon as it is drawn even under a software rasteriser, which otherwise draws a frame while
+    /// the next one is updated and shows it then (benchmarks compare the two).
+    /// </summary>
+    public bool PresentEachFrame { get; set; }
     public bool ShowHelp { get; set; }
 }

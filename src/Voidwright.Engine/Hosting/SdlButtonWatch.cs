@@ -50,7 +50,7 @@ internal sealed unsafe class SdlButtonWatch : IDisposable
         return null;
     }
 
-    private static IEnumerable<string> LibraryCandidates()
+    internal static IEnumerable<string> LibraryCandidates()
     {
         string name = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
         string os = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";

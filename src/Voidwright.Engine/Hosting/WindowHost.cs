@@ -33,6 +33,15 @@ public sealed class WindowHost : IDisposable
     /// <summary>Draw calls of the last frame as counted by the graphics device (includes the copy to the window).</summary>
     public int LastFrameDeviceDrawCalls => _game.LastFrameDeviceDrawCalls;
 
+    /// <summary>Frames shown in the window so far (each drawn frame once, the last one included).</summary>
+    public int FramesShown => _game.FramesShown;
+
+    /// <summary>True when the window shows each frame after the next frame's update, while a software rasteriser draws it.</summary>
+    public bool ShowsFramesLate => _game.ShowsFramesLate;
+
+    /// <summary>Time spent so far in each phase of the window's frames.</summary>
+    public FrameSplit Split => _game.Split;
+
     /// <summary>Runs until the loop quits, the frame limit is reached or the window closes.</summary>
     public void Run() => _game.Run();
 

@@ -33,17 +33,32 @@ internal struct FixtureMass
     {
         if (_valid && density > 0f)
         {
-            DensityOf(shape) = density;
-            ref var data = ref shape.MassData;
-            float mass = density * _area;
-            float inertia = density * _unitInertia;
-            inertia += mass * _shift;
-            SetMass(ref data, mass);
-            SetInertia(ref data, inertia);
+            Write(shape, density, _area, _unitInertia, _shift);
             return;
         }
         shape.Density = density;
         if (!_checked && density > 0f && shape is PolygonShape polygon) Learn(polygon, density);
+    }
+
+    /// <summary>The outline's figures that do not depend on density, once they are known to give the library's results.</summary>
+    internal readonly bool TryFigures(out float area, out float unitInertia, out float shift)
+    {
+        area = _area;
+        unitInertia = _unitInertia;
+        shift = _shift;
+        return _valid;
+    }
+
+    /// <summary>The short way: a positive density and the outline's trusted figures give the shape's mass and inertia.</summary>
+    internal static void Write(Shape shape, float density, float area, float unitInertia, float shift)
+    {
+        DensityOf(shape) = density;
+        ref var data = ref shape.MassData;
+        float mass = density * area;
+        float inertia = density * unitInertia;
+        inertia += mass * shift;
+        SetMass(ref data, mass);
+        SetInertia(ref data, inertia);
     }
 
     // The library's polygon mass computation, step for step, keeping what does not depend on density.

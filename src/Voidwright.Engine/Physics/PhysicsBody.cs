@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
@@ -41,6 +42,12 @@ public sealed class PhysicsBody
     // whether it waits in the compound's list of changed parts.
     internal double SumMass, SumMassX, SumMassY, SumInertia, SumDrag, SumDragX, SumDragY, SumDragR2, SumAngularDrag;
     internal PhysicsCompound? ChangedIn;
+    // A part whose mass sits on one box with trusted figures (most ship parts) keeps that box here, so that a change
+    // of its own mass alone (a draining tank, every step) reworks its share from these: the same arithmetic on the
+    // same numbers, without the walk over its colliders and fixtures. Any other change clears OwnMassOnly.
+    internal Shape? SoleShape;
+    internal float SoleArea, SoleUnitInertia, SoleShift, SoleDensity, Weighted;
+    internal bool OwnMassOnly;
 
     internal AVec AccForce;
     internal float AccTorque;
@@ -63,8 +70,9 @@ public sealed class PhysicsBody
     public object? UserData { get; set; }
     public IPhysicsListener? Listener { get; set; }
     /// <summary>
-    /// Whether the listener wants a collision-stay event every step while touching (the facade clears it when no
-    /// behaviour of the object handles it: resting contacts then cost nothing). Trigger stays are always sent.
+    /// Whether the listener wants a collision-stay event every step while touching (the components' bodies hear
+    /// none while no component of the world handles them: resting contacts then cost nothing). Trigger stays are
+    /// always sent.
     /// </summary>
     public bool ReportCollisionStay { get; set; } = true;
     public bool IsDestroyed { get; private set; }
@@ -104,7 +112,7 @@ public sealed class PhysicsBody
             if (!float.IsFinite(value) || value < 0f) { Core.DevLog.Warning("Physics: ignored mass " + value.ToString(System.Globalization.CultureInfo.InvariantCulture)); return; }
             if (_mass == value) return;
             _mass = value;
-            if (!_useAutoMass) MarkMassDirty();
+            if (!_useAutoMass) MarkOwnMassDirty();
         }
     }
 
@@ -310,8 +318,37 @@ public sealed class PhysicsBody
     internal void MarkMassDirty()
     {
         SharesValid = false;
+        OwnMassOnly = false;
         if (IsDestroyed) return;
         World.MarkPartMassDirty(this);
+    }
+
+    /// <summary>The part's own mass changed, nothing else (unless something else changed since its shares were worked out).</summary>
+    private void MarkOwnMassDirty()
+    {
+        bool only = SharesValid || OwnMassOnly;
+        MarkMassDirty();
+        OwnMassOnly = only;
+    }
+
+    /// <summary>The part moved to a new place or new fixtures: its shares are worked out again in full.</summary>
+    internal void ForgetShares()
+    {
+        SharesValid = false;
+        OwnMassOnly = false;
+    }
+
+    /// <summary>Called once the shares are worked out in full: keeps the one box that carries the part's mass, if that is how it is built.</summary>
+    internal void NoteSharesWorkedOut()
+    {
+        SharesValid = true;
+        OwnMassOnly = false;
+        SoleShape = null;
+        if (_useAutoMass || IsPointMass || Colliders.Count != 1 || !(Weighted > 0f)) return;
+        var c = Colliders[0];
+        if (!c.HasMass || !c.TrySoleFixture(out var shape, out SoleArea, out SoleUnitInertia, out SoleShift) || !(shape.Density > 0f)) return;
+        SoleShape = shape;
+        SoleDensity = c.Density;
     }
 
     /// <summary>Colliders changed: the centre moves at once, the compound's mass at the next step.</summary>
@@ -362,6 +399,7 @@ public sealed class PhysicsBody
             centroid += c.LocalCentroid * (c.Density * c.Area);
         }
         float mass = Mass;
+        Weighted = weighted;
         MassForGroup = mass;
         IsPointMass = false;
         densityScale = 1f;

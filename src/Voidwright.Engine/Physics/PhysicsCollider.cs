@@ -416,6 +416,16 @@ public sealed class PhysicsCollider
 
     private FixtureMass[] _fixtureMass = Array.Empty<FixtureMass>();
 
+    /// <summary>The figures of the collider's one fixture, when it is a single outline whose short way is trusted.</summary>
+    internal bool TrySoleFixture(out Shape shape, out float area, out float unitInertia, out float shift)
+    {
+        shape = null!;
+        area = unitInertia = shift = 0f;
+        if (Fixtures.Count != 1 || _fixtureMass.Length < 1 || !_fixtureMass[0].TryFigures(out area, out unitInertia, out shift)) return false;
+        shape = Fixtures[0].Shape;
+        return true;
+    }
+
     internal void ForgetFixtures()
     {
         Fixtures.Clear();

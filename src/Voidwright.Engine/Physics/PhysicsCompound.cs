@@ -14,6 +14,8 @@ internal sealed class PhysicsCompound
     public readonly List<PhysicsBody> Parts = new(1);
     public bool MassDirty;
     public bool Alive = true;
+    /// <summary>Rises whenever a part leaves or joins this compound (what is drawn from the parts' places checks it).</summary>
+    internal int PartsChanged;
     public bool Kept;
     public bool InDirtyList;
     public int OldStamp;
@@ -166,7 +168,7 @@ internal sealed class PhysicsCompound
             if (!part.SharesValid)
             {
                 part.ComputePartInertia();
-                part.SharesValid = true;
+                part.NoteSharesWorkedOut();
             }
             float m = part.MassForGroup;
             float k = MathF.Min(MathF.Max(part.LinearDrag, 0f), maxK);
@@ -201,6 +203,7 @@ internal sealed class PhysicsCompound
         foreach (var part in _changed)
         {
             if (part.Compound != this || part.IsDestroyed) return false;
+            if (!part.SharesValid && part.OwnMassOnly && part.SoleShape != null && World.OwnMassShortcut && OwnMassShare(part, dt)) continue;
             if (!part.SharesValid)
             {
                 part.ComputeMassShares(out float densityScale, out bool pointMass);
@@ -209,7 +212,7 @@ internal sealed class PhysicsCompound
                 foreach (var c in part.Colliders)
                     c.SetFixtureDensity(c.HasMass ? c.Density * densityScale : 0f);
                 part.ComputePartInertia();
-                part.SharesValid = true;
+                part.NoteSharesWorkedOut();
             }
             Add(part, -1);
             ShareOf(part, dt);
@@ -235,6 +238,37 @@ internal sealed class PhysicsCompound
         return true;
     }
 
+    // A part whose own mass alone changed and whose mass sits on one trusted box: the steps of the walk in
+    // TryRefreshChanged (ComputeMassShares, SetFixtureDensity, ComputePartInertia, ShareOf) on that box alone, in
+    // the same order and precision, so the sums come out bit for bit as the walk's. False leaves it to the walk.
+    private bool OwnMassShare(PhysicsBody part, float dt)
+    {
+        float mass = part.Mass;
+        float densityScale = mass / part.Weighted;
+        float density = part.SoleDensity * densityScale;
+        if (!(density > 0f)) return false;
+        var shape = part.SoleShape!;
+        part.MassForGroup = mass;
+        part.DensityScale = densityScale;
+        if (shape.Density != density) FixtureMass.Write(shape, density, part.SoleArea, part.SoleUnitInertia, part.SoleShift);
+        var md = shape.MassData;
+        float iOrigin = 0f, m = 0f;
+        iOrigin += md.Inertia;
+        m += md.Mass;
+        part.PartInertia = MathF.Max(0f, iOrigin - m * part.CentreInCompound.LengthSquared());
+        part.SharesValid = true;
+        part.OwnMassOnly = false;
+        Add(part, -1);
+        double sm = 0, smx = 0, smy = 0, si = 0;
+        sm += md.Mass;
+        smx += (double)md.Mass * md.Centroid.X;
+        smy += (double)md.Mass * md.Centroid.Y;
+        si += md.Inertia;
+        SetShares(part, sm, smx, smy, si, dt);
+        Add(part, 1);
+        return true;
+    }
+
     // One part's share: fixture mass, first moment and inertia about the compound's origin, and its drag terms.
     private static void ShareOf(PhysicsBody part, float dt)
     {
@@ -248,6 +282,11 @@ internal sealed class PhysicsCompound
                 my += (double)md.Mass * md.Centroid.Y;
                 inertia += md.Inertia;
             }
+        SetShares(part, m, mx, my, inertia, dt);
+    }
+
+    private static void SetShares(PhysicsBody part, double m, double mx, double my, double inertia, float dt)
+    {
         part.SumMass = m;
         part.SumMassX = mx;
         part.SumMassY = my;

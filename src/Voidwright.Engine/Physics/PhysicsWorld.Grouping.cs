@@ -198,10 +198,11 @@ public sealed partial class PhysicsWorld
             // would redo its mass each time.
             foreach (var c in p.Colliders) c.ForgetFixtures();
             p.Compound.Parts.Remove(p);
+            p.Compound.PartsChanged++;
             p.Compound = compound;
             p.OffsetPos = comp.Count == 1 ? AVec.Zero : poses[i].pos;
             p.OffsetAngle = comp.Count == 1 ? 0f : poses[i].angle;
-            p.SharesValid = false; // new place, new fixtures
+            p.ForgetShares(); // new place, new fixtures
             foreach (var c in p.Colliders) c.CreateFixtures(body, p.OffsetPos, p.OffsetAngle, 0f);
             compound.Parts.Add(p);
         }

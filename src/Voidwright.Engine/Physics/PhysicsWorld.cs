@@ -62,6 +62,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Time spent inside the library's own step, summed over all steps (stopwatch ticks).</summary>
     internal long LibraryTicks;
 
+    /// <summary>A part whose own mass alone changed reworks its share from its one box (false: the walk over its fixtures; tests compare the two).</summary>
+    internal bool OwnMassShortcut = true;
+
     // ---- layers ----
 
     public void SetLayerCollision(int layerA, int layerB, bool collide)
@@ -213,6 +216,7 @@ public sealed partial class PhysicsWorld
         body.MarkDestroyed();
         body.Listener = null;
         compound.Parts.Remove(body);
+        compound.PartsChanged++;
         if (compound.Parts.Count == 0) RemoveCompound(compound);
         else
         {

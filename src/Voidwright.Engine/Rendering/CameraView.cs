@@ -66,6 +66,14 @@ public sealed class CameraView
         return s.X >= -m && s.Y >= -m && s.X <= _width + m && s.Y <= _height + m;
     }
 
+    /// <summary>True when the whole circle of <paramref name="radius"/> around a world point is inside the view.</summary>
+    public bool Contains(Vector2 world, float radius)
+    {
+        Vector2 s = WorldToScreen(world);
+        float m = radius * PixelsPerUnit;
+        return s.X >= m && s.Y >= m && s.X <= _width - m && s.Y <= _height - m;
+    }
+
     internal static Vector2 Rotate(Vector2 v, float degrees)
     {
         if (degrees == 0f) return v;

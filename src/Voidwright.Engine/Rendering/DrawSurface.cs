@@ -65,7 +65,6 @@ public sealed class DrawSurface
         _pass = 0;
         _backdropCount = 0;
         Camera = null;
-        _device.Clear(ClearColour.ToPremultiplied());
     }
 
     // ---- the backdrop: soft, screen-sized pictures behind everything ----
@@ -415,9 +414,14 @@ public sealed class DrawSurface
         return true;
     }
 
+    /// <summary>
+    /// Clears the target and draws everything queued since <see cref="Begin"/>. Nothing reaches the device before,
+    /// so the host may still show the previous frame while this one is queued.
+    /// </summary>
     internal void End()
     {
         _open = false;
+        _device.Clear(ClearColour.ToPremultiplied());
         var span = SortedItems();
         int calls = 0, run = 0;
         Texture2D? current = null;

@@ -9,13 +9,42 @@ namespace Voidwright.Engine.Rendering;
 /// moved by a rigid body (their own or one above them) are drawn at the body's pose interpolated between the last
 /// two physics steps. Higher <see cref="SortingOrder"/> draws in front; within one order, larger z is farther.
 /// </summary>
-public sealed class SpriteRenderer : Behaviour
+public sealed partial class SpriteRenderer : Behaviour, ITransformWatcher
 {
-    public Sprite? Sprite { get; set; }
-    public Color Color { get; set; } = Color.White;
-    public bool FlipX { get; set; }
-    public bool FlipY { get; set; }
-    public int SortingOrder { get; set; }
+    private Sprite? _sprite;
+    private Color _color = Color.White;
+    private bool _flipX, _flipY;
+    private int _sortingOrder;
+
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set { _sprite = value; if (Ship != null) LookChanged(); }
+    }
+
+    public Color Color
+    {
+        get => _color;
+        set { _color = value; if (Ship != null) Ship[ShipSlot].Color = value; }
+    }
+
+    public bool FlipX
+    {
+        get => _flipX;
+        set { _flipX = value; if (Ship != null) LookChanged(); }
+    }
+
+    public bool FlipY
+    {
+        get => _flipY;
+        set { _flipY = value; if (Ship != null) LookChanged(); }
+    }
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set { _sortingOrder = value; if (Ship != null) Ship[ShipSlot].SortingOrder = value; }
+    }
 
     [NotCloned] internal int ListIndex = -1;
     [NotCloned] private WorldRenderer? _renderer;
@@ -62,7 +91,11 @@ public sealed class SpriteRenderer : Behaviour
         return _body;
     }
 
-    protected override void OnDisable() => _renderer?.Remove(this);
+    protected override void OnDisable()
+    {
+        if (Ship != null) LeaveShip(rejoinLoose: false);
+        _renderer?.Remove(this);
+    }
 
     private void GetPose(out Vector2 position, out float rotation, out Vector2 scale) =>
         GetPose(GameObject.Engine.FindService<Physics2D>(), out position, out rotation, out scale);
@@ -73,13 +106,12 @@ public sealed class SpriteRenderer : Behaviour
     private void GetPose(Physics2D? physics, out Vector2 position, out float rotation, out Vector2 scale, out float z)
     {
         var t = Transform;
-        t.GetWorldScaleAndDepth(out Vector3 s, out z);
-        scale = new Vector2(FlipX ? -s.X : s.X, FlipY ? -s.Y : s.Y);
         // A part drawn by its own body: its ship's drawn pose and its place in the ship, kept from the last frame
         // while the ship holds together, so the body objects are not looked at again.
         var ship = _drawnBy;
         if (ship != null && physics != null && physics.BodyVersion == _bodyVersion && ship.Alive && !t.HasChanged)
         {
+            ReadScaleAndDepth(out scale, out z);
             ref readonly var pose = ref ship.InterpolatedPose(physics.InterpolationAlpha);
             var o = _drawnOffset;
             position = new Vector2(pose.Position.X + (pose.Cos * o.X - pose.Sin * o.Y), pose.Position.Y + (pose.Sin * o.X + pose.Cos * o.Y));
@@ -90,6 +122,7 @@ public sealed class SpriteRenderer : Behaviour
         var rb = FindBody(physics);
         if (rb is null || rb.IsDestroyed)
         {
+            ReadScaleAndDepth(out scale, out z);
             position = t.Position2D;
             rotation = t.RotationDegrees;
             return;
@@ -97,33 +130,41 @@ public sealed class SpriteRenderer : Behaviour
         rb.GetInterpolatedPose(out var bp, out float br);
         if (ReferenceEquals(rb.GameObject, GameObject))
         {
+            ReadScaleAndDepth(out scale, out z);
             position = bp;
             rotation = br;
             if (rb.BodyType != RigidbodyType2D.Static && !t.HasChanged && rb.BodyIfMade is { } body)
                 body.GetPlaceInShip(out _drawnBy, out _drawnOffset, out _drawnAngle);
             return;
         }
-        // A child of the body: its place relative to the body, carried by the body's drawn pose.
+        // A child of the body: its place relative to the body, carried by the body's drawn pose. The place comes
+        // from the local poses in between where it can, so the body's own transform need not be brought up to date.
         var bt = rb.Transform;
-        Vector2 rel = VectorMath.Rotate(t.Position2D - bt.Position2D, -bt.RotationDegrees);
+        Vector2 rel;
+        float relRotation;
+        if (t.TryGetPlaceUnder(bt, out rel, out relRotation, out Vector3 s, out z))
+        {
+            scale = new Vector2(_flipX ? -s.X : s.X, _flipY ? -s.Y : s.Y);
+            NotePlaceUnder(bt, rel, relRotation, s, z);
+        }
+        else
+        {
+            _steady = 0;
+            ReadScaleAndDepth(out scale, out z);
+            rel = VectorMath.Rotate(t.Position2D - bt.Position2D, -bt.RotationDegrees);
+            relRotation = t.RotationDegrees - bt.RotationDegrees;
+        }
         position = bp + VectorMath.Rotate(rel, br);
-        rotation = br + (t.RotationDegrees - bt.RotationDegrees);
+        rotation = br + relRotation;
     }
 
     // The world's physics is looked up once a frame by the caller, not once a sprite.
     internal void Collect(WorldRenderer renderer, CameraView view, Physics2D? physics)
     {
         var sprite = Sprite;
-        if (sprite == null || Color.a <= 0f) return;
+        if (sprite == null || _color.a <= 0f) return;
         GetPose(physics, out var p, out float r, out var scale, out float z);
         if (!view.Sees(p, WorldRenderer.CullRadius(sprite, scale))) return;
-        ref var c = ref renderer.Next();
-        c.Sprite = sprite;
-        c.Position = p;
-        c.RotationDegrees = r;
-        c.Scale = scale;
-        c.Color = Color;
-        c.SortingOrder = SortingOrder;
-        c.Z = z;
+        renderer.Queue(sprite, p, r, scale, _color, _sortingOrder, z);
     }
 }

@@ -66,7 +66,45 @@ public sealed class WorldRenderer
     /// <summary>The commands of the last collect, in drawing order (back to front).</summary>
     public IReadOnlyList<SpriteDrawCommand> Commands => _commands;
 
-    public int RendererCount => _sprites.Count;
+    public int RendererCount
+    {
+        get
+        {
+            int n = _sprites.Count;
+            foreach (var ship in _ships) n += ship.Count;
+            return n;
+        }
+    }
+
+    // Ships whose parts' sprites are drawn from flat lists, and the renderers moving in or out this frame.
+    private readonly List<ShipSprites> _ships = new();
+    private readonly Dictionary<Voidwright.Engine.Physics.PhysicsCompound, ShipSprites> _shipOf = new();
+    private readonly List<SpriteRenderer> _joining = new();
+    private readonly List<SpriteRenderer> _leaving = new();
+    private int _bodyParentMoves = int.MinValue;
+
+    /// <summary>Sprites drawn from ships' flat lists (the rest are drawn one renderer at a time).</summary>
+    public int ShipListedCount => RendererCount - _sprites.Count;
+
+    internal ShipSprites ShipListFor(Voidwright.Engine.Physics.PhysicsCompound compound)
+    {
+        if (_shipOf.TryGetValue(compound, out var list)) return list;
+        list = new ShipSprites(compound) { ListIndex = _ships.Count };
+        _ships.Add(list);
+        _shipOf.Add(compound, list);
+        return list;
+    }
+
+    private void DropShipList(ShipSprites list)
+    {
+        int i = list.ListIndex;
+        var last = _ships[^1];
+        _ships[i] = last;
+        last.ListIndex = i;
+        _ships.RemoveAt(_ships.Count - 1);
+        _shipOf.Remove(list.Compound);
+        list.ListIndex = -1;
+    }
 
     internal void Add(SpriteRenderer r)
     {
@@ -95,10 +133,31 @@ public sealed class WorldRenderer
     /// <summary>Queues one sprite for this frame (drawables call this from <see cref="IWorldDrawable.CollectDraws"/>).</summary>
     public void Add(in SpriteDrawCommand command)
     {
-        ref var c = ref Next();
-        int sequence = c.Sequence;
+        int n = _commandCount;
+        if (n == _commandArray.Length) Array.Resize(ref _commandArray, Math.Max(1024, n * 2));
+        _commandCount = n + 1;
+        ref var c = ref _commandArray[n];
         c = command;
-        c.Sequence = sequence;
+        c.Sequence = n;
+        c.Depth = 0f;
+    }
+
+    /// <summary>Queues one sprite, every field written once.</summary>
+    internal void Queue(Sprite sprite, Vector2 position, float rotationDegrees, Vector2 scale, Color color, int sortingOrder, float z)
+    {
+        int n = _commandCount;
+        if (n == _commandArray.Length) Array.Resize(ref _commandArray, Math.Max(1024, n * 2));
+        _commandCount = n + 1;
+        ref var c = ref _commandArray[n];
+        c.Sprite = sprite;
+        c.Position = position;
+        c.RotationDegrees = rotationDegrees;
+        c.Scale = scale;
+        c.Color = color;
+        c.SortingOrder = sortingOrder;
+        c.Z = z;
+        c.Sequence = n;
+        c.Depth = 0f;
     }
 
     // The next command slot, cleared and numbered, written in place.
@@ -118,14 +177,54 @@ public sealed class WorldRenderer
     {
         _commandCount = 0;
         var physics = (_engine ?? EngineLoop.Current).FindService<Voidwright.Engine.Physics.Physics2D>();
-        var sprites = CollectionsMarshal.AsSpan(_sprites);
-        for (int i = 0; i < sprites.Length; i++) sprites[i].Collect(this, view, physics);
+        // One by one: sprites not (or not yet) in a ship's list. A part found in a living ship joins its list
+        // after this frame's drawing, so nothing is queued twice.
+        _joining.Clear();
+        for (int i = 0; i < _sprites.Count; i++)
+        {
+            var r = _sprites[i];
+            r.Collect(this, view, physics);
+            if (r.CanJoinShip) _joining.Add(r);
+        }
+        if (physics != null) CollectShips(view, physics);
+        for (int i = 0; i < _joining.Count; i++) _joining[i].TryJoinShip(this);
+        _joining.Clear();
         for (int i = 0; i < _drawables.Count; i++)
         {
             try { _drawables[i].CollectDraws(this, view); }
             catch (Exception e) { (_engine ?? EngineLoop.Current).ReportException(e, _drawables[i] as Component, "Drawing the world"); }
         }
         SortIntoBands();
+    }
+
+    private void CollectShips(CameraView view, Voidwright.Engine.Physics.Physics2D physics)
+    {
+        // A transform above some body's object was written by code: the parts' scales and depths are read again.
+        int moves = Transform.BodyParentMoves;
+        bool rescale = moves != _bodyParentMoves;
+        _bodyParentMoves = moves;
+        float alpha = physics.InterpolationAlpha;
+        for (int i = _ships.Count - 1; i >= 0; i--)
+        {
+            var ship = _ships[i];
+            ship.CheckLayout(_leaving);
+            if (rescale) ship.RefreshScales(_leaving);
+            // Those whose entries no longer hold are drawn one by one from this frame on.
+            for (int k = 0; k < _leaving.Count; k++)
+            {
+                var r = _leaving[k];
+                if (!ReferenceEquals(r.Ship, ship)) continue;
+                r.LeaveShip(rejoinLoose: true);
+                r.Collect(this, view, physics);
+            }
+            _leaving.Clear();
+            if (ship.Count == 0)
+            {
+                DropShipList(ship);
+                continue;
+            }
+            ship.Collect(this, view, alpha);
+        }
     }
 
     // A frame holds thousands of sprites in a handful of bands of equal order and depth (parts, lamps, each kind
@@ -147,28 +246,37 @@ public sealed class WorldRenderer
         if (_bandOf.Length < n) _bandOf = new int[Math.Max(n, _bandOf.Length * 2)];
         _bands.Clear();
         int last = -1;
+        int lastOrder = 0;
+        float lastZ = 0f;
+        var bandOf = _bandOf;
         for (int i = 0; i < n; i++)
         {
-            int order = span[i].SortingOrder;
-            float z = span[i].Z;
-            if (last < 0 || _bands[last].Order != order || !_bands[last].Z.Equals(z))
+            ref readonly var command = ref span[i];
+            int order = command.SortingOrder;
+            float z = command.Z;
+            // Runs of one band are the rule: the band is looked up only where the run ends.
+            if (last >= 0 && order == lastOrder && z.Equals(lastZ))
             {
-                last = -1;
-                for (int b = 0; b < _bands.Count; b++)
-                    if (_bands[b].Order == order && _bands[b].Z.Equals(z)) { last = b; break; }
-                if (last < 0)
-                {
-                    if (_bands.Count == MaxBands)
-                    {
-                        // A world of many distinct depths: the plain sort copes with any number.
-                        SortByComparison(span);
-                        return;
-                    }
-                    last = _bands.Count;
-                    _bands.Add((order, z));
-                }
+                bandOf[i] = last;
+                continue;
             }
-            _bandOf[i] = last;
+            last = -1;
+            for (int b = 0; b < _bands.Count; b++)
+                if (_bands[b].Order == order && _bands[b].Z.Equals(z)) { last = b; break; }
+            if (last < 0)
+            {
+                if (_bands.Count == MaxBands)
+                {
+                    // A world of many distinct depths: the plain sort copes with any number.
+                    SortByComparison(span);
+                    return;
+                }
+                last = _bands.Count;
+                _bands.Add((order, z));
+            }
+            lastOrder = order;
+            lastZ = z;
+            bandOf[i] = last;
         }
         int count = _bands.Count;
         if (_bandRank.Length < count) { _bandRank = new int[MaxBands]; _bandStart = new int[MaxBands + 1]; }
@@ -187,7 +295,21 @@ public sealed class WorldRenderer
             _bandRank[b] = rank;
         }
         Array.Clear(_bandStart, 0, count + 1);
-        for (int i = 0; i < n; i++) _bandStart[_bandRank[_bandOf[i]] + 1]++;
+        bool inOrder = true;
+        int previous = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int rank = _bandRank[bandOf[i]];
+            _bandStart[rank + 1]++;
+            inOrder &= rank >= previous;
+            previous = rank;
+        }
+        if (inOrder)
+        {
+            // Queued band by band already (a menu, an editor): only the depths are given.
+            for (int i = 0; i < n; i++) span[i].Depth = -_bandRank[bandOf[i]];
+            return;
+        }
         for (int r = 0; r < count; r++) _bandStart[r + 1] += _bandStart[r];
         if (_dealt.Length < _commandArray.Length) _dealt = new SpriteDrawCommand[_commandArray.Length];
         for (int i = 0; i < n; i++)

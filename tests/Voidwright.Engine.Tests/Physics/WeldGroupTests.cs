@@ -223,6 +223,45 @@ public class WeldGroupTests
     }
 
     [Fact]
+    public void ADrainingTankWorkedOutFromItsOneBoxGivesTheWalksFiguresBitForBit()
+    {
+        // Two identical ships; one reworks a part whose own mass alone changed from that part's one box, the other
+        // walks the part's colliders and fixtures. Every figure of the ship's body and every pose must agree
+        // exactly, through what breaks the short way: a tank run dry, a drag change on the same part, a second
+        // collider, a ship split in two and a change back to auto mass.
+        var rows = Enumerable.Repeat("######", 6).ToArray();
+        var (shortWay, sp, sj) = Grid(rows);
+        var (walk, wp, wj) = Grid(rows);
+        walk.OwnMassShortcut = false;
+        var runs = new[] { (shortWay, sp, sj), (walk, wp, wj) };
+        foreach (var (_, grid, _) in runs)
+            foreach (var p in grid) p!.Mass = 1.25f;
+        for (int s = 0; s < 150; s++)
+        {
+            foreach (var (world, grid, joints) in runs)
+            {
+                for (int x = 0; x < 6; x++) grid[x, 1]!.Mass = MathF.Max(0f, 1.25f - 0.011f * s * (x + 1)); // tanks, some run dry
+                if (s == 20) grid[2, 1]!.LinearDrag = 0.5f;
+                if (s == 40) grid[4, 4]!.AddCircle(0.3f, new Vector2(0.2f, 0f));
+                if (s == 60) foreach (var (key, j) in joints) if (key.Item2 == 2 && key.Item4 == 3) j.Enabled = false;
+                if (s == 90) grid[5, 5]!.UseAutoMass = true;
+                if (s >= 95) grid[5, 5]!.Mass = 3f + s; // ignored with auto mass
+                grid[0, 0]!.AddForce(new Vector2(30f, 8f));
+                grid[5, 5]!.AddRelativeForce(new Vector2(0f, 20f));
+                world.Step();
+            }
+            foreach (var (x, y) in new[] { (0, 0), (5, 5) })
+            {
+                var a = sp[x, y]!.Compound.MassFigures;
+                var b = wp[x, y]!.Compound.MassFigures;
+                Assert.True(a == b, $"step {s}, part {x},{y}: {a} against {b}");
+            }
+        }
+        Assert.Equal(2, Pieces(shortWay));
+        Assert.Equal(walk.StateHash(), shortWay.StateHash());
+    }
+
+    [Fact]
     public void ForceOnOnePartTurnsTheGroupAboutItsCentre()
     {
         var (world, parts, _) = Grid(new[] { "###" });

@@ -160,4 +160,190 @@ public class WorldRendererTests
         renderer.Collect(Camera.Main!.View);
         Assert.Contains(renderer.Commands, c => Vector2.Distance(c.Position, new Vector2(-5f, 7f)) < 1e-3f);
     }
+
+    // A welded ship's part sprites are drawn from a flat copy of their looks and places; every change the copy
+    // holds must reach the drawing, the same frame.
+    [Fact]
+    public void A_listed_part_sprite_shows_every_change_of_look_place_and_body()
+    {
+        var host = new HeadlessHost(0.02f);
+        new GameObject("cam").AddComponent<Camera>().OrthographicSize = 20f;
+        var root = new GameObject("ship");
+        var parts = new SpriteRenderer[3];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            parts[i] = Put("part" + i, new Vector3(i, 0f, 0f));
+            parts[i].Transform.SetParent(root.Transform, true);
+            parts[i].GameObject.AddComponent<Rigidbody2D>().Velocity = new Vector2(0f, 2f);
+            parts[i].GameObject.AddComponent<BoxCollider2D>();
+        }
+        for (int i = 1; i < parts.Length; i++)
+            parts[i - 1].GameObject.AddComponent<FixedJoint2D>().ConnectedBody = parts[i].GameObject.GetComponent<Rigidbody2D>();
+        var renderer = WorldRenderer.Current;
+        var view = Camera.Main!.View;
+        SpriteDrawCommand DrawnOf(SpriteRenderer r)
+        {
+            var rb = r.GameObject.GetComponent<Rigidbody2D>();
+            Vector2 at = rb != null ? Pose(rb) : r.Transform.Position2D;
+            return renderer.Commands.OrderBy(c => Vector2.Distance(c.Position, at)).First();
+        }
+        static Vector2 Pose(Rigidbody2D rb) { rb.GetInterpolatedPose(out var p, out _); return p; }
+        host.Step(3);
+        renderer.Collect(view);
+        renderer.Collect(view);
+        Assert.Equal(3, renderer.ShipListedCount);
+        Assert.Equal(3, renderer.Commands.Count);
+
+        parts[1].Color = new Color(1f, 0f, 0f, 0.5f);
+        parts[2].SortingOrder = 7;
+        var square = Sprite.WhiteSquare;
+        parts[0].Sprite = square;
+        parts[0].FlipY = true;
+        host.Step(1);
+        renderer.Collect(view);
+        Assert.Equal(new Color(1f, 0f, 0f, 0.5f), DrawnOf(parts[1]).Color);
+        Assert.Equal(7, DrawnOf(parts[2]).SortingOrder);
+        Assert.Same(square, DrawnOf(parts[0]).Sprite);
+        Assert.Equal(-1f, DrawnOf(parts[0]).Scale.Y);
+
+        // A scale given to the ship's root reaches its parts' sprites.
+        root.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        renderer.Collect(view);
+        Assert.All(renderer.Commands, c => Assert.Equal(2f, MathF.Abs(c.Scale.X), 4));
+
+        // Hidden, then shown again.
+        parts[1].Enabled = false;
+        renderer.Collect(view);
+        Assert.Equal(2, renderer.Commands.Count);
+        parts[1].Enabled = true;
+        renderer.Collect(view);
+        renderer.Collect(view);
+        Assert.Equal(3, renderer.Commands.Count);
+
+        // A part that loses its body is drawn where its own transform is, and stays drawn.
+        var lost = parts[2].GameObject.GetComponent<Rigidbody2D>()!;
+        GameObject.Destroy(lost);
+        host.Step(2);
+        parts[2].Transform.Position2D = new Vector2(-6f, -6f);
+        host.Step(3);
+        renderer.Collect(view);
+        Assert.Equal(3, renderer.Commands.Count);
+        Assert.Contains(renderer.Commands, c => Vector2.Distance(c.Position, new Vector2(-6f, -6f)) < 1e-4f);
+        Assert.True(Vector2.Distance(DrawnOf(parts[0]).Position, Pose(parts[0].GameObject.GetComponent<Rigidbody2D>()!)) < 1e-4f);
+        Assert.Equal(3, renderer.RendererCount);
+    }
+
+    // A sprite on an object below a body's object is placed from the local poses in between; that must agree with
+    // its world pose for turned, scaled and nested objects, and mirrored ones, which take the long way.
+    [Theory]
+    [InlineData(0f, 1f, 1f, 0f, 0f)]
+    [InlineData(30f, 2f, 2f, 45f, 10f)]
+    [InlineData(-120f, 0.5f, 0.5f, 90f, -30f)]
+    [InlineData(15f, 2f, 1f, 60f, 20f)]   // a stretched ship root: its turn and the part's no longer cancel
+    [InlineData(15f, -1f, 1f, 60f, 20f)]  // a mirrored ship root
+    public void A_sprite_below_a_body_is_drawn_at_its_world_pose(float rootTurn, float rootScaleX, float rootScaleY, float partTurn, float childTurn)
+    {
+        var host = new HeadlessHost(0.02f);
+        new GameObject("cam").AddComponent<Camera>().OrthographicSize = 50f;
+        var root = new GameObject("ship");
+        root.Transform.Position = new Vector3(3f, -2f, 0.5f);
+        root.Transform.RotationDegrees = rootTurn;
+        root.Transform.LocalScale = new Vector3(rootScaleX, rootScaleY, 1f);
+        var part = new GameObject("part");
+        part.Transform.SetParent(root.Transform, false);
+        part.Transform.LocalPosition = new Vector3(1f, 2f, 0.25f);
+        part.Transform.LocalRotationDegrees = partTurn;
+        part.Transform.LocalScale = new Vector3(1.5f, 1.5f, 2f);
+        part.AddComponent<Rigidbody2D>();
+        part.AddComponent<BoxCollider2D>();
+        var mount = new GameObject("mount");
+        mount.Transform.SetParent(part.Transform, false);
+        mount.Transform.LocalPosition = new Vector3(0.5f, -0.25f, 0.1f);
+        mount.Transform.LocalRotationDegrees = childTurn;
+        mount.Transform.LocalScale = new Vector3(0.5f, 2f, 1f);
+        var lamp = Put("lamp", Vector3.Zero);
+        lamp.Transform.SetParent(mount.Transform, false);
+        lamp.Transform.LocalPosition = new Vector3(0.3f, 0.4f, 0.2f);
+        lamp.Transform.LocalRotationDegrees = 10f;
+        host.Step(3);
+        var renderer = WorldRenderer.Current;
+        renderer.Collect(Camera.Main!.View);
+        var t = lamp.Transform;
+        var drawn = renderer.Commands.OrderBy(c => Vector2.Distance(c.Position, t.Position2D)).First();
+        Assert.True(Vector2.Distance(t.Position2D, drawn.Position) < 1e-4f, "drawn at " + drawn.Position + ", world pose " + t.Position2D);
+        Assert.Equal(t.RotationDegrees, drawn.RotationDegrees, 3);
+        Assert.Equal(t.LossyScale.X, drawn.Scale.X, 4);
+        Assert.Equal(t.LossyScale.Y, drawn.Scale.Y, 4);
+        Assert.Equal(t.Position.Z, drawn.Z, 4);
+    }
+
+    // A lamp on a mount below a flying part joins the ship's flat list once it holds still; any later write on the
+    // way down from the part, or a body made on the mount, must show in the very next drawn frame.
+    [Fact]
+    public void A_steady_sprite_below_a_part_shows_every_write_above_it()
+    {
+        var host = new HeadlessHost(0.02f);
+        new GameObject("cam").AddComponent<Camera>().OrthographicSize = 30f;
+        var part = Put("part", Vector3.Zero);
+        var rb = part.GameObject.AddComponent<Rigidbody2D>();
+        part.GameObject.AddComponent<BoxCollider2D>();
+        rb.Velocity = new Vector2(1f, 2f);
+        rb.AngularVelocity = 20f;
+        var mount = new GameObject("mount");
+        mount.Transform.SetParent(part.Transform, false);
+        mount.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
+        var lamp = Put("lamp", Vector3.Zero, order: 2);
+        lamp.Transform.SetParent(mount.Transform, false);
+        lamp.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var renderer = WorldRenderer.Current;
+        var view = Camera.Main!.View;
+        // Where the lamp belongs this frame: its place under the part, carried by the part's drawn pose.
+        // Worked out from the local poses, so that nothing here brings the lamp's own transform up to date.
+        Vector2 Expected()
+        {
+            rb.GetInterpolatedPose(out var p, out float r);
+            var m = mount.Transform;
+            var lampAt = lamp.Transform.LocalPosition;
+            var rel = new Vector2(m.LocalPosition.X, m.LocalPosition.Y)
+                + VectorMath.Rotate(new Vector2(m.LocalScale.X * lampAt.X, m.LocalScale.Y * lampAt.Y), m.LocalRotationDegrees);
+            return p + VectorMath.Rotate(rel, r);
+        }
+        Vector2 Carried(Rigidbody2D mover)
+        {
+            mover.GetInterpolatedPose(out var p, out float r);
+            var rel = VectorMath.Rotate(lamp.Transform.Position2D - mover.Transform.Position2D, -mover.Transform.RotationDegrees);
+            return p + VectorMath.Rotate(rel, r);
+        }
+        Vector2 Drawn()
+        {
+            renderer.Collect(view);
+            return renderer.Commands.Single(c => c.SortingOrder == 2).Position;
+        }
+        void Check(string when) => Assert.True(Vector2.Distance(Expected(), Drawn()) < 1e-4f, when + ": drawn at " + Drawn() + ", belongs at " + Expected());
+        for (int i = 0; i < 8; i++) { host.Step(1); Check("flying " + i); }
+        Assert.Equal(2, renderer.ShipListedCount);
+
+        mount.Transform.LocalScale = new Vector3(1f, 3f, 1f);
+        Check("mount stretched");
+        for (int i = 0; i < 8; i++) { host.Step(1); Check("after the stretch " + i); }
+        // A flicker: written every frame, so it stays out of the list and is still drawn right.
+        for (int i = 0; i < 8; i++)
+        {
+            mount.Transform.LocalRotationDegrees = 10f * i;
+            host.Step(1);
+            Check("turning " + i);
+        }
+        Assert.Equal(1, renderer.ShipListedCount);
+        // A body of its own on the mount: the lamp now moves with it.
+        for (int i = 0; i < 8; i++) { host.Step(1); Check("still again " + i); }
+        Assert.Equal(2, renderer.ShipListedCount);
+        var onPart = VectorMath.Rotate(lamp.Transform.Position2D - part.Transform.Position2D, -part.Transform.RotationDegrees);
+        var own = mount.AddComponent<Rigidbody2D>();
+        mount.AddComponent<BoxCollider2D>();
+        own.Velocity = new Vector2(-8f, 0f);
+        host.Step(5);
+        Assert.True(Vector2.Distance(Carried(own), Drawn()) < 1e-4f, "with the mount's own body: drawn at " + Drawn() + ", belongs at " + Carried(own));
+        rb.GetInterpolatedPose(out var partAt, out float partTurn);
+        Assert.True(Vector2.Distance(partAt + VectorMath.Rotate(onPart, partTurn), Drawn()) > 0.5f, "the mount flew off the part");
+    }
 }
