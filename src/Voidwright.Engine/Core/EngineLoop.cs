@@ -83,6 +83,12 @@ public sealed partial class EngineLoop
     /// <summary>The window (or the headless stand-in): size, resolution requests, quitting.</summary>
     public ScreenState Screen { get; } = new();
 
+    /// <summary>
+    /// True once any component that hears collision stays was made in this world. Until then no object can hear
+    /// one, and the physics does not make them (a fleet pressed against rocks would make hundreds a step for nobody).
+    /// </summary>
+    internal bool HearsCollisionStays;
+
     internal int TemplateDepth;
     internal bool BuildingTemplate => TemplateDepth > 0;
 

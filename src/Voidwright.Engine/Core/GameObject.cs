@@ -136,6 +136,7 @@ public sealed class GameObject : EngineObject
             return c;
         }
         _components.Add(c);
+        if (c is Physics.ICollisionStay2DHandler) Engine.HearsCollisionStays = true;
         if (_activeInHierarchy) ActivateComponent(c);
         return c;
     }
@@ -172,6 +173,7 @@ public sealed class GameObject : EngineObject
     {
         c._gameObject = this;
         _components.Add(c);
+        if (c is Physics.ICollisionStay2DHandler) Engine.HearsCollisionStays = true;
     }
 
     public T? GetComponent<T>() where T : class

@@ -19,12 +19,75 @@ internal sealed class MergedBox
     public readonly int Layer;
     public Fixture Fixture = null!;
 
+    // The members come in rows of one height (bottom to top, each row left to right: see PhysicsWorld.Merging).
+    // Each row keeps the span of its members' bounds, so a search skips whole rows, and a row whose members'
+    // left and right edges both run left to right is searched by halves for its first member that can reach the
+    // box. A search finds exactly the members a walk of all of them would, in the same order.
+    private readonly int[] _rowStart;
+    private readonly float[] _rowSpan; // per row: y0, y1 (the lowest bottom and highest top of its members)
+    private readonly bool[] _rowSorted;
+
     public MergedBox(PhysicsCompound compound, PhysicsCollider[] members, float[] bounds, int layer)
     {
         Compound = compound;
         Members = members;
         Bounds = bounds;
         Layer = layer;
+        var starts = new List<int> { 0 };
+        for (int i = 1; i < members.Length; i++)
+            if (bounds[i * 4 + 1] != bounds[i * 4 - 3] || bounds[i * 4 + 3] != bounds[i * 4 - 1]) starts.Add(i);
+        starts.Add(members.Length);
+        _rowStart = starts.ToArray();
+        int rows = _rowStart.Length - 1;
+        _rowSpan = new float[rows * 2];
+        _rowSorted = new bool[rows];
+        for (int r = 0; r < rows; r++)
+        {
+            float y0 = float.MaxValue, y1 = float.MinValue;
+            bool sorted = true;
+            for (int i = _rowStart[r]; i < _rowStart[r + 1]; i++)
+            {
+                y0 = MathF.Min(y0, bounds[i * 4 + 1]);
+                y1 = MathF.Max(y1, bounds[i * 4 + 3]);
+                if (i > _rowStart[r] && (bounds[i * 4] < bounds[i * 4 - 4] || bounds[i * 4 + 2] < bounds[i * 4 - 2])) sorted = false;
+            }
+            _rowSpan[r * 2] = y0;
+            _rowSpan[r * 2 + 1] = y1;
+            _rowSorted[r] = sorted;
+        }
+    }
+
+    /// <summary>Number of rows the members are searched by (tests).</summary>
+    internal int RowCount => _rowStart.Length - 1;
+
+    /// <summary>The first and one past the last member of each row that may meet the local box (x0..x1, y0..y1); false for a row that cannot.</summary>
+    private bool RowRange(int row, float minX, float minY, float maxX, float maxY, out int from, out int to)
+    {
+        from = _rowStart[row];
+        to = _rowStart[row + 1];
+        if (_rowSpan[row * 2] > maxY || _rowSpan[row * 2 + 1] < minY) return false;
+        // A box with no number in it (a pose gone bad) is walked member by member, as the walk would.
+        if (!_rowSorted[row] || float.IsNaN(minX + minY + maxX + maxY)) return true;
+        var b = Bounds;
+        // The first member whose right edge reaches minX (right edges run left to right along the row).
+        int lo = from, hi = to;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (b[mid * 4 + 2] < minX) lo = mid + 1;
+            else hi = mid;
+        }
+        from = lo;
+        // One past the last member whose left edge is within maxX.
+        hi = to;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (b[mid * 4] <= maxX) lo = mid + 1;
+            else hi = mid;
+        }
+        to = lo;
+        return from < to;
     }
 
     /// <summary>The members whose bounds meet a world box (grown by <paramref name="margin"/>), destroyed ones left out.</summary>
@@ -47,13 +110,17 @@ internal sealed class MergedBox
         }
         minX -= margin; minY -= margin; maxX += margin; maxY += margin;
         var b = Bounds;
-        for (int i = 0; i < Members.Length; i++)
+        for (int row = 0; row < _rowSpan.Length / 2; row++)
         {
-            int o = i * 4;
-            if (b[o] > maxX || b[o + 2] < minX || b[o + 1] > maxY || b[o + 3] < minY) continue;
-            var m = Members[i];
-            if (m.IsDestroyed || m.Body.IsDestroyed || m.Fixtures.Count == 0) continue;
-            into.Add(m);
+            if (!RowRange(row, minX, minY, maxX, maxY, out int from, out int to)) continue;
+            for (int i = from; i < to; i++)
+            {
+                int o = i * 4;
+                if (b[o] > maxX || b[o + 2] < minX || b[o + 1] > maxY || b[o + 3] < minY) continue;
+                var m = Members[i];
+                if (m.IsDestroyed || m.Body.IsDestroyed || m.Fixtures.Count == 0) continue;
+                into.Add(m);
+            }
         }
     }
 
@@ -93,16 +160,20 @@ internal sealed class MergedBox
         float p2x = c * bx + s * by, p2y = -s * bx + c * by;
         float minX = MathF.Min(p1x, p2x), maxX = MathF.Max(p1x, p2x), minY = MathF.Min(p1y, p2y), maxY = MathF.Max(p1y, p2y);
         var b = Bounds;
-        for (int i = 0; i < Members.Length; i++)
+        for (int row = 0; row < _rowSpan.Length / 2; row++)
         {
-            int o = i * 4;
-            if (b[o] > maxX || b[o + 2] < minX || b[o + 1] > maxY || b[o + 3] < minY) continue;
-            var m = Members[i];
-            if (m.IsDestroyed || m.Body.IsDestroyed || m.Fixtures.Count == 0) continue;
-            if (!m.Fixtures[0].RayCast(out var output, ref input, 0) || output.Fraction >= bestFraction) continue;
-            bestFraction = output.Fraction;
-            best = output;
-            hit = m;
+            if (!RowRange(row, minX, minY, maxX, maxY, out int from, out int to)) continue;
+            for (int i = from; i < to; i++)
+            {
+                int o = i * 4;
+                if (b[o] > maxX || b[o + 2] < minX || b[o + 1] > maxY || b[o + 3] < minY) continue;
+                var m = Members[i];
+                if (m.IsDestroyed || m.Body.IsDestroyed || m.Fixtures.Count == 0) continue;
+                if (!m.Fixtures[0].RayCast(out var output, ref input, 0) || output.Fraction >= bestFraction) continue;
+                bestFraction = output.Fraction;
+                best = output;
+                hit = m;
+            }
         }
         return hit != null;
     }

@@ -23,7 +23,6 @@ public sealed class Physics2D
     private readonly List<Joint2D> _pendingJoints = new();
     private readonly List<QueuedPhysicsEvent> _delivering = new();
     private EngineLoop? _engine;
-    private bool _bodiesUnsorted;
 
     public Physics2D()
     {
@@ -78,13 +77,6 @@ public sealed class Physics2D
     /// <summary>Teleports, layer changes and new joints, applied before the world steps (queries may call it too).</summary>
     public void SyncTransforms()
     {
-        if (_bodiesUnsorted)
-        {
-            // Parents before children, so a child body's pose is written after its parent moved.
-            _bodies.Sort(static (x, y) => x.Depth.CompareTo(y.Depth));
-            for (int i = 0; i < _bodies.Count; i++) _bodies[i].ListIndex = i;
-            _bodiesUnsorted = false;
-        }
         // Bodies whose own transform was written since the last step, then those whose parent moved; the others
         // are where their transforms say.
         for (int i = 0; i < _pullQueue.Count; i++)
@@ -114,7 +106,12 @@ public sealed class Physics2D
         }
     }
 
-    private void BeforeStep() => SyncTransforms();
+    private void BeforeStep()
+    {
+        SyncTransforms();
+        // The components' bodies all report to the router: while no component can hear a stay, none is made.
+        World.DeafToStays = _engine == null || _engine.HearsCollisionStays ? null : Router;
+    }
 
     private readonly List<PhysicsBody> _nonFiniteParts = new();
 
@@ -260,10 +257,24 @@ public sealed class Physics2D
 
     internal void AddBody(Rigidbody2D rb)
     {
-        rb.ListIndex = _bodies.Count;
-        _bodies.Add(rb);
         BodyVersion++;
-        if (_bodies.Count > 1 && _bodies[^2].Depth > rb.Depth) _bodiesUnsorted = true;
+        // Parents before children, so a child body's pose is written after its parent moved: the list stays in
+        // order of depth, a body going in after the last one as deep as it (a sort of ten thousand parts each time
+        // an effect's body is made was a spike a frame).
+        int at = _bodies.Count;
+        if (at > 0 && _bodies[at - 1].Depth > rb.Depth)
+        {
+            int lo = 0, hi = at;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (_bodies[mid].Depth <= rb.Depth) lo = mid + 1;
+                else hi = mid;
+            }
+            at = lo;
+        }
+        _bodies.Insert(at, rb);
+        for (int k = at; k < _bodies.Count; k++) _bodies[k].ListIndex = k;
     }
 
     internal void RemoveBody(Rigidbody2D rb)

@@ -70,8 +70,9 @@ public sealed class PhysicsBody
     public object? UserData { get; set; }
     public IPhysicsListener? Listener { get; set; }
     /// <summary>
-    /// Whether the listener wants a collision-stay event every step while touching (the facade clears it when no
-    /// behaviour of the object handles it: resting contacts then cost nothing). Trigger stays are always sent.
+    /// Whether the listener wants a collision-stay event every step while touching (the components' bodies hear
+    /// none while no component of the world handles them: resting contacts then cost nothing). Trigger stays are
+    /// always sent.
     /// </summary>
     public bool ReportCollisionStay { get; set; } = true;
     public bool IsDestroyed { get; private set; }

@@ -122,9 +122,13 @@ public sealed partial class PhysicsWorld
             _events.Add(new PendingEvent(isNew ? EventKind.TriggerEnter : EventKind.TriggerStay, state.A, state.B, null));
             return false;
         }
-        return isNew || (state.A.Body.ReportCollisionStay && state.A.Body.Listener != null)
-            || (state.B.Body.ReportCollisionStay && state.B.Body.Listener != null);
+        return isNew || HearsStay(state.A.Body) || HearsStay(state.B.Body);
     }
+
+    /// <summary>A listener known to want no collision stays (the components' router while no component hears them).</summary>
+    internal IPhysicsListener? DeafToStays { get; set; }
+
+    private bool HearsStay(PhysicsBody b) => b.ReportCollisionStay && b.Listener != null && !ReferenceEquals(b.Listener, DeafToStays);
 
     /// <summary>Where a contact handler's exception goes (the engine's report); logged with its stack when unset.</summary>
     public Action<Exception>? HandlerFailed { get; set; }
@@ -189,8 +193,8 @@ public sealed partial class PhysicsWorld
         {
             case EventKind.CollisionEnter: la?.OnCollisionEnter(forA); if (!b.IsDestroyed || lb != null) lb?.OnCollisionEnter(forB); return;
             case EventKind.CollisionStay:
-                if (a.Body.ReportCollisionStay) la?.OnCollisionStay(forA);
-                if (b.Body.ReportCollisionStay) lb?.OnCollisionStay(forB);
+                if (HearsStay(a.Body)) la?.OnCollisionStay(forA);
+                if (HearsStay(b.Body)) lb?.OnCollisionStay(forB);
                 return;
             case EventKind.CollisionExit: la?.OnCollisionExit(forA); lb?.OnCollisionExit(forB); return;
         }

@@ -133,10 +133,13 @@ public sealed class WorldRenderer
     /// <summary>Queues one sprite for this frame (drawables call this from <see cref="IWorldDrawable.CollectDraws"/>).</summary>
     public void Add(in SpriteDrawCommand command)
     {
-        ref var c = ref Next();
-        int sequence = c.Sequence;
+        int n = _commandCount;
+        if (n == _commandArray.Length) Array.Resize(ref _commandArray, Math.Max(1024, n * 2));
+        _commandCount = n + 1;
+        ref var c = ref _commandArray[n];
         c = command;
-        c.Sequence = sequence;
+        c.Sequence = n;
+        c.Depth = 0f;
     }
 
     /// <summary>Queues one sprite, every field written once.</summary>
@@ -243,28 +246,37 @@ public sealed class WorldRenderer
         if (_bandOf.Length < n) _bandOf = new int[Math.Max(n, _bandOf.Length * 2)];
         _bands.Clear();
         int last = -1;
+        int lastOrder = 0;
+        float lastZ = 0f;
+        var bandOf = _bandOf;
         for (int i = 0; i < n; i++)
         {
-            int order = span[i].SortingOrder;
-            float z = span[i].Z;
-            if (last < 0 || _bands[last].Order != order || !_bands[last].Z.Equals(z))
+            ref readonly var command = ref span[i];
+            int order = command.SortingOrder;
+            float z = command.Z;
+            // Runs of one band are the rule: the band is looked up only where the run ends.
+            if (last >= 0 && order == lastOrder && z.Equals(lastZ))
             {
-                last = -1;
-                for (int b = 0; b < _bands.Count; b++)
-                    if (_bands[b].Order == order && _bands[b].Z.Equals(z)) { last = b; break; }
-                if (last < 0)
-                {
-                    if (_bands.Count == MaxBands)
-                    {
-                        // A world of many distinct depths: the plain sort copes with any number.
-                        SortByComparison(span);
-                        return;
-                    }
-                    last = _bands.Count;
-                    _bands.Add((order, z));
-                }
+                bandOf[i] = last;
+                continue;
             }
-            _bandOf[i] = last;
+            last = -1;
+            for (int b = 0; b < _bands.Count; b++)
+                if (_bands[b].Order == order && _bands[b].Z.Equals(z)) { last = b; break; }
+            if (last < 0)
+            {
+                if (_bands.Count == MaxBands)
+                {
+                    // A world of many distinct depths: the plain sort copes with any number.
+                    SortByComparison(span);
+                    return;
+                }
+                last = _bands.Count;
+                _bands.Add((order, z));
+            }
+            lastOrder = order;
+            lastZ = z;
+            bandOf[i] = last;
         }
         int count = _bands.Count;
         if (_bandRank.Length < count) { _bandRank = new int[MaxBands]; _bandStart = new int[MaxBands + 1]; }
@@ -283,7 +295,21 @@ public sealed class WorldRenderer
             _bandRank[b] = rank;
         }
         Array.Clear(_bandStart, 0, count + 1);
-        for (int i = 0; i < n; i++) _bandStart[_bandRank[_bandOf[i]] + 1]++;
+        bool inOrder = true;
+        int previous = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int rank = _bandRank[bandOf[i]];
+            _bandStart[rank + 1]++;
+            inOrder &= rank >= previous;
+            previous = rank;
+        }
+        if (inOrder)
+        {
+            // Queued band by band already (a menu, an editor): only the depths are given.
+            for (int i = 0; i < n; i++) span[i].Depth = -_bandRank[bandOf[i]];
+            return;
+        }
         for (int r = 0; r < count; r++) _bandStart[r + 1] += _bandStart[r];
         if (_dealt.Length < _commandArray.Length) _dealt = new SpriteDrawCommand[_commandArray.Length];
         for (int i = 0; i < n; i++)

@@ -3,6 +3,7 @@ using Voidwright.Engine.Core;
 using Voidwright.Engine.Physics;
 using Voidwright.Engine.Rendering;
 using Voidwright.Game.catalogue;
+using static Voidwright.Game.simulation.ShipRoster;
 
 namespace Voidwright.Game.simulation;
 
@@ -94,18 +95,30 @@ public partial class BasicShip
                 m = data.Module;
                 rb = data.Body ??= obj.GetComponent<Rigidbody2D>();
             }
-            var kinds = m.Kinds;
-
-            bool behaves = m.Config.PartData.Count > 0;
-            if (behaves) RunBehaviours(m, data, ship, ctrl, rb);
+            // A known part's records and what it is were sorted out on its first visit since the roster was built
+            // (the slot then answers without the part's own objects being looked at); a plain engine runs straight
+            // from its plan while the neighbour lists it was made from hold.
+            var plan = known ? slot.Plan : Plan.Unknown;
+            bool noted = plan != Plan.Unknown && !VisitEveryPart;
+            var kinds = noted ? slot.Kinds : m.Kinds;
+            if (plan == Plan.Unknown)
+            {
+                plan = PlanOf(m, kinds);
+                if (known) PlanPart(roster, ref slot, m, data, obj, kinds, plan);
+                plan = known ? slot.Plan : plan;
+            }
+            bool behaves = plan != Plan.NoRecords;
+            if (known && plan == Plan.PlainEngine && roster.NeighboursHold && !VisitEveryPart) RunEngine(m, data, ship, ctrl, slot.Engine.Record, rb, ref slot);
+            else if (behaves) RunBehaviours(m, data, ship, ctrl, rb);
             if ((kinds & PartKinds.Battery) != 0) UpdateBatteryGauge(m, ship);
             if ((kinds & PartKinds.DockingPort) != 0) RunDocking(m, ship);
-            bool flows = m.MayFlow;
+            bool flows = noted && roster.NeighboursHold ? slot.MayFlow : m.MayFlow;
             if (flows) Flow(roster, ref slot, known && !VisitEveryPart, m);
             // A part holding nothing keeps the mass it was built with; lamps and gauges only where there are some.
             if (whole || slot.MassMayChange || slot.HasIndicators)
             {
-                UpdateMassGaugesIndicators(m, data, obj, ship, rb);
+                if (noted) UpdateMassGaugesIndicators(m, slot.BaseMass, slot.Stores, slot.StoreMask, slot.Looks, slot.PartTransform, ship, rb);
+                else UpdateMassGaugesIndicators(m, data, obj, ship, rb);
                 if (known) ShipRoster.NoteIndicators(ref slot, data);
             }
             if (noneRests && known && slot.Welded)
@@ -114,9 +127,13 @@ public partial class BasicShip
             }
             else RestingDrag(m, rb, kinds);
             if ((kinds & PartKinds.Breakable) != 0) ShedLoosePieces(m, rb);
+            // A settled part nothing was noted of since its last visit has the health it had then: alive, its
+            // tint shown (a change of health notes the place; see Module.Health).
+            bool same = settled && noted && !roster.Marked(j);
             if (known)
                 roster.Visited(j, behaves || flows || slot.MassMayChange || slot.HasIndicators
                     || (kinds & (PartKinds.Battery | PartKinds.DockingPort | PartKinds.Breakable | PartKinds.Decelerator)) != 0);
+            if (same) continue;
             if (m.Health <= 0f)
             {
                 Die(m, data, ship, rb);
@@ -136,7 +153,8 @@ public partial class BasicShip
     }
 
     /// <summary>
-    /// Every part does its whole work every frame, as if no roster kept anything (for comparing the two in tests).
+    /// Every part does its whole work every frame, as if no roster kept anything, and engines run their records
+    /// rather than their plans (for comparing the two in tests).
     /// </summary>
     internal bool VisitEveryPart;
 

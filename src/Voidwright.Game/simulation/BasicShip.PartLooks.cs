@@ -29,13 +29,13 @@ public partial class BasicShip
         }
     }
 
-    private void UpdateMassGaugesIndicators(Module m, ModuleData data, GameObject obj, Ship ship, Rigidbody2D? rb)
+    private void UpdateMassGaugesIndicators(Module m, ModuleData data, GameObject obj, Ship ship, Rigidbody2D? rb) =>
+        UpdateMassGaugesIndicators(m, m.Config.Mass, m.Resources, m.GetStorageMask(), data.FrameCache ??= new PartFrameCache(), obj.Transform, ship, rb);
+
+    private void UpdateMassGaugesIndicators(Module m, float mass, PartResource_Storage[] res, int mask, PartFrameCache cache, Transform part, Ship ship, Rigidbody2D? rb)
     {
-        float mass = m.Config.Mass;
-        var res = m.Resources;
         var catalogue = ResourcesData;
         // A part without room for anything holds nothing (most hull parts), nor a tank anything it has no room for.
-        int mask = m.GetStorageMask();
         if (mask != 0 && res.Length <= 30)
             for (int bits = mask; bits != 0; bits &= bits - 1)
             {
@@ -48,8 +48,7 @@ public partial class BasicShip
         // Only real changes reach the body: a mass write re-balances the ship's compound body.
         if (rb != null && MathF.Abs(rb.Mass - mass) > 1e-6f) rb.Mass = mass;
 
-        var cache = data.FrameCache ??= new PartFrameCache();
-        cache.Validate(obj.Transform, catalogue);
+        cache.Validate(part, catalogue);
         for (int i = 0; i < cache.Count; i++)
         {
             ref var e = ref cache[i];
@@ -69,12 +68,13 @@ public partial class BasicShip
                     }
                     break;
                 case PartFrameCache.Gauge:
-                    if (e.Cover == null || e.Resource >= res.Length) break;
+                    if (e.Resource >= res.Length) break;
                     var s = res[e.Resource];
                     float fill = s.MaxAmount > 0 ? s.Amount / s.MaxAmount : 0f;
                     // A tank drains a little every frame its engines burn: the gauge moves when that adds up to a
                     // step that can be seen, and always when the tank fills up or runs dry.
                     if (MathF.Abs(fill - e.ShownFill) < GaugeStep && fill != 0f && fill != 1f) break;
+                    if (e.Cover == null) break;
                     var scale = new Vector3(e.Cover.LocalScale.X, 1f - fill, 0f);
                     if (e.Cover.LocalScale != scale) e.Cover.LocalScale = scale;
                     e.ShownFill = fill;

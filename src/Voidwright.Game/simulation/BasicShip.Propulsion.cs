@@ -3,6 +3,7 @@ using Voidwright.Engine.Core;
 using Voidwright.Engine.Physics;
 using Voidwright.Game.catalogue;
 using Voidwright.Game.design;
+using static Voidwright.Game.simulation.ShipRoster;
 
 namespace Voidwright.Game.simulation;
 
@@ -68,7 +69,95 @@ public partial class BasicShip
         data.ExhaustLitOf = exhaust;
     }
 
-    private void RunEngine(Module m, ModuleData data, Ship ship, Module? ctrl, PartConfig_Engine e, Rigidbody2D? rb)
+    private void RunEngine(Module m, ModuleData data, Ship ship, Module? ctrl, PartConfig_Engine e, Rigidbody2D? rb) =>
+        RunEngine(m, data, ship, ctrl, e, rb, ref _strangerSlot, planned: false);
+
+    private void RunEngine(Module m, ModuleData data, Ship ship, Module? ctrl, PartConfig_Engine e, Rigidbody2D? rb, ref ShipRoster.Slot slot) =>
+        RunEngine(m, data, ship, ctrl, e, rb, ref slot, planned: true);
+
+    // What a part's records run: none, one by one, or (see PlanEngine) a plain engine's.
+    private static Plan PlanOf(Module m, PartKinds kinds)
+    {
+        var records = m.Config.PartData;
+        if (records.Count == 0) return Plan.NoRecords;
+        if (records.Count != 1 || records[0] is not PartConfig_Engine e) return Plan.Records;
+        var lines = e.ResourceCons;
+        if (lines == null || lines.Length != 1 || lines[0].AllTanks || m.Resources.Length == 0) return Plan.Records;
+        return Plan.PlainEngine;
+    }
+
+    // Sorts out a plain engine's fuel: the store it takes from when it has room for the fuel itself, else the
+    // neighbours' stores that have room (a neighbour without room never gives; see OneLineCons).
+    private void PlanPart(ShipRoster roster, ref ShipRoster.Slot slot, Module m, ModuleData data, GameObject obj, PartKinds kinds, Plan plan)
+    {
+        slot.Plan = plan;
+        slot.Kinds = kinds;
+        slot.MayFlow = m.MayFlow;
+        slot.BaseMass = m.Config.Mass;
+        slot.Stores = m.Resources;
+        slot.StoreMask = m.GetStorageMask();
+        slot.Looks = data.FrameCache ??= new PartFrameCache();
+        slot.PartTransform = obj.Transform;
+        if (plan != Plan.PlainEngine) return;
+        var e = (PartConfig_Engine)m.Config.PartData[0];
+        var line = e.ResourceCons[0];
+        int k = m.StorageIndex(line.ResName);
+        if (k >= 30 || !roster.NeighboursHold)
+        {
+            slot.Plan = Plan.Records;
+            return;
+        }
+        PartResource_Storage? own = (m.GetStorageMask() & (1 << k)) != 0 ? m.Resources[k] : null;
+        int givers = 0;
+        var neighbours = m.Neighbours;
+        for (int i = 0; i < neighbours.Count; i++)
+            if ((neighbours[i].GetStorageMask() & (1 << k)) != 0) givers++;
+        var from = givers == 0 ? Array.Empty<PartResource_Storage>() : new PartResource_Storage[givers];
+        givers = 0;
+        for (int i = 0; i < neighbours.Count; i++)
+            if ((neighbours[i].GetStorageMask() & (1 << k)) != 0) from[givers++] = neighbours[i].Resources[k];
+        slot.Engine = new EnginePlan
+        {
+            Record = e, Production = line.Production, Own = own, Givers = from, Flows = NeighbourRule.Flows(Viscosity(k)),
+        };
+    }
+
+    // A planned engine's step of consumption: the same sums, in the same order, as OneLineCons for its line.
+    private bool PlannedCons(ref ShipRoster.Slot slot, Module m, Ship ship, PartConfig_Engine e, float mult)
+    {
+        float t = Time.DeltaTime * mult;
+        ref var plan = ref slot.Engine;
+        float g = t * plan.Production;
+        // Nothing to take: a store without room may then give nothing too, which only the whole rule says.
+        if (g == 0f) return ResourcesCons(m, ship, e.ResourceCons, e.PowerProd, mult, true);
+        var own = plan.Own;
+        bool fromOwn = own != null && CanTake(own, g);
+        var givers = plan.Givers;
+        int takers = 0;
+        if (!fromOwn)
+        {
+            if (!plan.Flows) return false;
+            for (int i = 0; i < givers.Length; i++)
+                if (CanTake(givers[i], g)) takers++;
+            if (takers == 0) return false;
+        }
+
+        float power = t * e.PowerProd;
+        if (ship.CurPower >= -power) ship.CurPower += power;
+        else return false;
+
+        if (fromOwn)
+        {
+            own!.Amount += g;
+            return true;
+        }
+        float share = g / takers;
+        for (int i = 0; i < givers.Length; i++)
+            if (CanTake(givers[i], g)) givers[i].Amount += share;
+        return true;
+    }
+
+    private void RunEngine(Module m, ModuleData data, Ship ship, Module? ctrl, PartConfig_Engine e, Rigidbody2D? rb, ref ShipRoster.Slot slot, bool planned)
     {
         var exhaust = ExhaustOf(data, m);
         bool singleUse = (m.Kinds & PartKinds.Singleuse) != 0;
@@ -80,7 +169,8 @@ public partial class BasicShip
         }
         int s = p.sp2;
         float mult = s != 0 && e.Thrust != 0 ? s / e.Thrust : 1f;
-        if (!ResourcesCons(m, ship, e.ResourceCons, e.PowerProd, mult, true)) { SetExhaust(data, exhaust, false); return; }
+        bool fed = planned ? PlannedCons(ref slot, m, ship, e, mult) : ResourcesCons(m, ship, e.ResourceCons, e.PowerProd, mult, true);
+        if (!fed) { SetExhaust(data, exhaust, false); return; }
         float thrust = s >= 1 ? s : e.Thrust;
         var t = m.ModuleObj.Transform;
         float y = t.LocalScale.Y;
@@ -116,12 +206,22 @@ public partial class BasicShip
         var other = hit.Rigidbody;
         if (other != null) other.AddForceAtPosition(d * thrust * dt * 100f, hit.Point);
         if (!settings.EngineObstacleParticles || m.Effect == null) return;
-        var dust = m.Effect.Transform.Find("DustEffect");
+        // A plume that strikes something does so every frame for a while: its dust puff is looked up once.
+        var effect = m.Effect.Transform;
+        if (!ReferenceEquals(data.DustOf, effect) || data.DustVersion != effect.ChildrenVersion || data.Dust is { } gone && !gone)
+        {
+            data.DustOf = effect;
+            data.DustVersion = effect.ChildrenVersion;
+            data.Dust = effect.Find("DustEffect");
+            data.DustEmitter = data.Dust?.GameObject.GetComponent<ParticleEmitter>();
+        }
+        var dust = data.Dust;
         if (dust == null) return;
         dust.Position = new Vector3(hit.Point, dust.Position.Z);
         // The dust fans out along the surface it strikes.
         dust.RotationDegrees = MathF.Asin(Math.Clamp(hit.Normal.Y, -1f, 1f));
-        dust.GameObject.GetComponent<ParticleEmitter>()?.Emit((int)MathF.Floor(dt * 300f));
+        var puff = data.DustEmitter;
+        if (puff is not null && puff) puff.Emit((int)MathF.Floor(dt * 300f));
     }
 
     private void RunRcs(Module m, ModuleData data, Ship ship, Module? ctrl, PartConfig_RCS rcs, Rigidbody2D? rb)

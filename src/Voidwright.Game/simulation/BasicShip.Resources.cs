@@ -120,7 +120,9 @@ public partial class BasicShip
             for (int i = 0; i < neighbours.Count; i++)
             {
                 var n = neighbours[i];
-                if (k < n.Resources.Length && !NoRoom(n, k, g) && CanTake(n.Resources[k], g)) takers++;
+                // The room mask first: a neighbour without room for it (an engine beside an engine) is known
+                // from its module alone.
+                if (!NoRoom(n, k, g) && k < n.Resources.Length && CanTake(n.Resources[k], g)) takers++;
             }
             if (takers == 0) return false;
         }
@@ -138,7 +140,7 @@ public partial class BasicShip
         for (int i = 0; i < neighbours.Count; i++)
         {
             var n = neighbours[i];
-            if (k < n.Resources.Length && !NoRoom(n, k, g) && CanTake(n.Resources[k], g))
+            if (!NoRoom(n, k, g) && k < n.Resources.Length && CanTake(n.Resources[k], g))
                 n.Resources[k].Amount += share;
         }
         return true;

@@ -25,6 +25,10 @@ public class ModuleData : Behaviour
     [NotCloned] internal List<Voidwright.Game.catalogue.PartConfig_Parent>? RunKindsOf;
     // The engine's plume struck something the last time it was looked along (see BasicShip.ExhaustLookFrames).
     [NotCloned] internal bool ExhaustStruck;
+    // The dust puff under the exhaust, found among the effect's children (looked for again when they change).
+    [NotCloned] internal Transform? Dust, DustOf;
+    [NotCloned] internal int DustVersion;
+    [NotCloned] internal ParticleEmitter? DustEmitter;
     // Whether the exhaust was last lit (1) or put out (-1) as a whole, and which emitters that was (0: not known).
     [NotCloned] internal sbyte ExhaustLit;
     [NotCloned] internal ParticleEmitter[]? ExhaustLitOf;

@@ -468,55 +468,64 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         Vector2 velocity = axis * speed + inherit;
         // Where the mean particle of age a is now: it left the nozzle a ago (the carrier's motion since then
         // put the nozzle here), with the start speed along the axis and the carrier's velocity, slowed by drag.
-        Vector2 PathAt(float a)
-        {
-            float travel = Drag > 0f ? (1f - MathF.Exp(-Drag * a)) / Drag : a;
-            return origin - inherit * (a * realPerClock) + velocity * travel;
-        }
         float Travel(float a) => Drag > 0f ? (1f - MathF.Exp(-Drag * a)) / Drag : a;
-        var tail = PathAt(oldest);
-        var head = PathAt(youngest);
+        Vector2 PathAt(float a, float travel) => origin - inherit * (a * realPerClock) + velocity * travel;
+        float travelHead = Travel(youngest), travelTail = Travel(oldest);
+        var head = PathAt(youngest, travelHead);
+        var tail = PathAt(oldest, travelTail);
         float pixels = view.PixelsPerUnit;
         int segments = Math.Clamp((int)MathF.Ceiling(Vector2.Distance(head, tail) * pixels / SegmentPixels), 1, MostSegments);
         float halfSpread = MathF.Sin(Math.Clamp(Spread, 0f, 180f) * 0.5f * Mathf.Deg2Rad);
+        float jitter = MathF.Abs(SpeedJitter);
         var ws = Sprite.WorldSize;
+        float perX = 1f / Math.Max(0.001f, ws.X), perY = 1f / Math.Max(0.001f, ws.Y);
+        var c0 = StartColor;
+        float dr = EndColor.r - c0.r, dg = EndColor.g - c0.g, db = EndColor.b - c0.b, da = EndColor.a - c0.a;
         float step = (oldest - youngest) / segments;
+        // The segments' ends, each worked out once (the first and last are the head and the tail).
+        Span<Vector2> ends = stackalloc Vector2[MostSegments + 1];
+        Span<float> travels = stackalloc float[MostSegments + 1];
+        ends[0] = head;
+        travels[0] = travelHead;
+        for (int i = 1; i < segments; i++)
+        {
+            float a = youngest + step * i;
+            travels[i] = Travel(a);
+            ends[i] = PathAt(a, travels[i]);
+        }
+        ends[segments] = tail;
+        travels[segments] = travelTail;
         for (int i = 0; i < segments; i++)
         {
-            float a0 = youngest + step * i, a1 = a0 + step, am = a0 + step * 0.5f;
-            var p0 = PathAt(a0);
-            var p1 = PathAt(a1);
+            float am = youngest + step * (i + 0.5f);
+            var p0 = ends[i];
+            var p1 = ends[i + 1];
             float f = MathF.Min(1f, am / life);
             float size = (StartSize + (EndSize - StartSize) * f) * k;
             // How far the particles of this age have gone from the nozzle: the fan of their directions and the
             // jitter of their speeds spread them over that much, across and along.
-            float gone = speed * Travel(am);
+            float gone = speed * (travels[i] + travels[i + 1]) * 0.5f;
             float width = size + gone * halfSpread;
             var along = p1 - p0;
-            float length = along.Length() + size + gone * MathF.Abs(SpeedJitter);
+            float length = along.Length() + size + gone * jitter;
             var centre = (p0 + p1) * 0.5f;
             if (!view.Sees(centre, MathF.Max(width, length))) continue;
             // Alive share at this age (lives spread evenly over the jitter) times the particles born in the span.
             float alive = Math.Clamp((1f + LifeJitter - am / life) / (2f * LifeJitter), 0f, 1f);
             float represented = RateOverTime * step * alive;
             if (!(represented > 0f)) continue;
-            float alpha = StartColor.a + (EndColor.a - StartColor.a) * f;
+            float alpha = c0.a + da * f;
             // So many particles of that opacity spread over the segment cover it, on average, this much.
             float cover = represented * size * size / MathF.Max(1e-6f, width * length);
-            float a = 1f - MathF.Pow(Math.Clamp(1f - alpha, 0f, 1f), cover);
-            var c = new Color(
-                StartColor.r + (EndColor.r - StartColor.r) * f,
-                StartColor.g + (EndColor.g - StartColor.g) * f,
-                StartColor.b + (EndColor.b - StartColor.b) * f,
-                a);
+            float opacity = 1f - MathF.Pow(Math.Clamp(1f - alpha, 0f, 1f), cover);
             if (along.LengthSquared() < 1e-12f) along = axis;
             renderer.Add(new SpriteDrawCommand
             {
                 Sprite = Sprite,
                 Position = centre,
                 RotationDegrees = MathF.Atan2(along.Y, along.X) * Mathf.Rad2Deg - 90f,
-                Scale = new Vector2(width / Math.Max(0.001f, ws.X), length / Math.Max(0.001f, ws.Y)),
-                Color = c,
+                Scale = new Vector2(width * perX, length * perY),
+                Color = new Color(c0.r + dr * f, c0.g + dg * f, c0.b + db * f, opacity),
                 SortingOrder = SortingOrder,
                 Z = z,
             });
@@ -550,6 +559,17 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         float z = Transform.Position.Z;
         float k = ScaleFactor;
         float pixels = ThinWhenFar ? view.PixelsPerUnit : float.PositiveInfinity;
+        // Worked out once for all the particles: the sprite's scale for a unit, the colours' spans, the view's edges
+        // in the world (an unturned view; a turned one asks the view for each particle).
+        var sprite = Sprite;
+        float perUnit = 1f / Math.Max(0.001f, sprite.WorldSize.X);
+        var c0 = StartColor;
+        float dr = EndColor.r - c0.r, dg = EndColor.g - c0.g, db = EndColor.b - c0.b, da = EndColor.a - c0.a;
+        bool upright = view.RotationDegrees == 0f;
+        float viewPixels = view.PixelsPerUnit;
+        var centre = view.Centre;
+        float halfW = view.ViewportWidth * 0.5f / viewPixels, halfH = view.ViewportHeight * 0.5f / viewPixels;
+        int order = SortingOrder;
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref Slot(i);
@@ -565,20 +585,15 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
                 if (p.Rotation >= share * 360f) continue;
             }
             var at = At(p);
-            if (!view.Sees(at, size)) continue;
-            var c = new Color(
-                StartColor.r + (EndColor.r - StartColor.r) * f,
-                StartColor.g + (EndColor.g - StartColor.g) * f,
-                StartColor.b + (EndColor.b - StartColor.b) * f,
-                MathF.Min(1f, (StartColor.a + (EndColor.a - StartColor.a) * f) / share));
+            if (upright ? MathF.Abs(at.X - centre.X) > halfW + size || MathF.Abs(at.Y - centre.Y) > halfH + size : !view.Sees(at, size)) continue;
             renderer.Add(new SpriteDrawCommand
             {
-                Sprite = Sprite,
+                Sprite = sprite,
                 Position = at,
                 RotationDegrees = p.Rotation + p.Spin * age,
-                Scale = new Vector2(size / Math.Max(0.001f, Sprite.WorldSize.X)),
-                Color = c,
-                SortingOrder = SortingOrder,
+                Scale = new Vector2(size * perUnit),
+                Color = new Color(c0.r + dr * f, c0.g + dg * f, c0.b + db * f, MathF.Min(1f, (c0.a + da * f) / share)),
+                SortingOrder = order,
                 Z = z,
             });
         }

@@ -33,6 +33,39 @@ internal sealed class ShipRoster
         public float ShownHealth;
         /// <summary>Where the part's fluid pairs start in <see cref="FlowPairs"/>, and how many (-1: not listed).</summary>
         public int PairStart, PairCount;
+        /// <summary>What the part's records run, sorted out on its first visit since the roster was built (see <see cref="Plan"/>).</summary>
+        public Plan Plan;
+        /// <summary>A plain engine's record and fuel line, sorted out once (see <see cref="BasicShip"/>'s planned engines).</summary>
+        public EnginePlan Engine;
+        /// <summary>
+        /// What the part is, noted with its plan: its kind tags, whether fluids can move between it and its
+        /// neighbours (good while <see cref="NeighboursHold"/>), the mass it was built with, its stores and the
+        /// room it has, its lamps and gauges and its transform (none of which change in flight).
+        /// </summary>
+        public PartKinds Kinds;
+        public bool MayFlow;
+        public float BaseMass;
+        public catalogue.PartResource_Storage[] Stores;
+        public int StoreMask;
+        public PartFrameCache Looks;
+        public Transform PartTransform;
+    }
+
+    internal enum Plan : byte { Unknown, NoRecords, Records, PlainEngine }
+
+    /// <summary>
+    /// An engine whose one record is an engine with one fuel line from its own tank or its neighbours': the record,
+    /// the line's production and resource, and the stores that can give it — its own when it has room for the
+    /// fuel, else its neighbours' that have room, in neighbour order. Good while the neighbour lists are as the
+    /// roster found them (<see cref="NeighboursHold"/>).
+    /// </summary>
+    internal struct EnginePlan
+    {
+        public catalogue.PartConfig_Engine Record;
+        public float Production;
+        public catalogue.PartResource_Storage? Own;
+        public catalogue.PartResource_Storage[] Givers;
+        public bool Flows;
     }
 
     /// <summary>Two tanks' stores of one fluid that level out, as a part does with a neighbour each frame.</summary>
@@ -197,6 +230,12 @@ internal sealed class ShipRoster
         _stale = true;
         _pairsHold = false;
     }
+
+    /// <summary>Whether something happened to place <paramref name="j"/>'s part (health, neighbours) since its last visit.</summary>
+    public bool Marked(int j) => j < _count && (_marked[j >> 6] & (1UL << (j & 63))) != 0;
+
+    /// <summary>Whether the ship's neighbour lists are still as the roster found them (no join or loss since).</summary>
+    public bool NeighboursHold => _pairsHold;
 
     /// <summary>The part's listed fluid pairs, when they hold (false: work them out from its neighbours).</summary>
     public bool TryPairs(ref Slot slot, out ReadOnlySpan<FlowPair> pairs)

@@ -33,6 +33,40 @@ public class ContactComponentTests
         Assert.Equal(a.Position, seenPosition);
     }
 
+    private sealed class EnterExitRecorder : Behaviour, ICollisionEnter2DHandler, ICollisionExit2DHandler
+    {
+        public readonly List<string> Log = new();
+        public void OnCollisionEnter2D(Collision2D collision) => Log.Add("enter " + collision.GameObject.Name);
+        public void OnCollisionExit2D(Collision2D collision) => Log.Add("exit " + collision.GameObject.Name);
+    }
+
+    [Fact]
+    public void StaysAreMadeOnlyOnceSomeComponentHearsThemAndThenReachItAtTheNextStep()
+    {
+        var host = new HeadlessHost(0.02f);
+        var a = RigidbodyComponentTests.Box("a", new Vector2(-0.6f, 0f));
+        var b = RigidbodyComponentTests.Box("b", new Vector2(0.6f, 0f));
+        var log = a.GameObject.AddComponent<EnterExitRecorder>();
+        a.Velocity = new Vector2(2f, 0f);
+        host.Step(15);
+        var world = Physics2D.Current.World;
+        Assert.Same(Physics2D.Current.Router, world.DeafToStays);
+        Assert.Equal(new[] { "enter b" }, log.Log);
+
+        // An object that hears stays, pressed against b: it hears them from the next step on, and the others
+        // still hear their enters and exits.
+        var c = RigidbodyComponentTests.Box("c", new Vector2(b.Position.X, 1.02f));
+        c.Velocity = new Vector2(0f, -1f);
+        c.GameObject.AddComponent<ContactRecorder>();
+        host.Step(3);
+        Assert.Null(world.DeafToStays);
+        var heard = c.GetComponent<ContactRecorder>()!;
+        Assert.True(heard.Count("stay b") >= 2, string.Join(", ", heard.Log));
+        b.Velocity = new Vector2(30f, 0f);
+        host.Step(10);
+        Assert.Contains("exit b", log.Log);
+    }
+
     [Fact]
     public void TriggersReportEnterStayAndExitOnTheirComponentsAndOnAChildsBodyObject()
     {

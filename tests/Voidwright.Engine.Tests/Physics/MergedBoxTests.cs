@@ -141,6 +141,81 @@ public class MergedBoxTests
     }
 
     [Fact]
+    public void The_parts_near_a_box_are_found_by_rows_exactly_as_a_walk_over_every_part_finds_them()
+    {
+        // A turned ship of 8 x 5 parts with a hole (several merged boxes, rows cut short), asked about boxes all
+        // around and across it: the row search must give the parts, in the order, that testing each part's bounds does.
+        var world = new PhysicsWorld();
+        var parts = new PhysicsBody[8, 5];
+        var turn = Matrix3x2.CreateRotation(0.5f);
+        for (int x = 0; x < 8; x++)
+            for (int y = 0; y < 5; y++)
+            {
+                parts[x, y] = world.CreateBody(PhysicsBodyType.Dynamic, Vector2.Transform(new Vector2(x, y), turn), 0.5f * 180f / MathF.PI);
+                parts[x, y].AddBox(new Vector2(0.98f, 0.98f));
+            }
+        for (int x = 0; x < 8; x++)
+            for (int y = 0; y < 5; y++)
+            {
+                if (x + 1 < 8) world.CreateFixedJoint(parts[x, y], parts[x + 1, y]);
+                if (y + 1 < 5) world.CreateFixedJoint(parts[x, y], parts[x, y + 1]);
+            }
+        parts[3, 2].Destroy();
+        world.Step();
+        var boxes = parts[0, 0].Compound.Merges!;
+        Assert.True(boxes.Count >= 2 && boxes.Any(b => b.RowCount > 1));
+
+        static List<PhysicsCollider> Walk(MergedBox mb, nkast.Aether.Physics2D.Collision.AABB world, float margin)
+        {
+            mb.Compound.Body.GetTransform(out var xf);
+            float c = xf.q.R, s = xf.q.i;
+            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            foreach (var (wx, wy) in new[] { (world.LowerBound.X, world.LowerBound.Y), (world.UpperBound.X, world.LowerBound.Y), (world.LowerBound.X, world.UpperBound.Y), (world.UpperBound.X, world.UpperBound.Y) })
+            {
+                float dx = wx - xf.p.X, dy = wy - xf.p.Y;
+                float lx = c * dx + s * dy, ly = -s * dx + c * dy;
+                if (lx < minX) minX = lx;
+                if (lx > maxX) maxX = lx;
+                if (ly < minY) minY = ly;
+                if (ly > maxY) maxY = ly;
+            }
+            minX -= margin; minY -= margin; maxX += margin; maxY += margin;
+            var found = new List<PhysicsCollider>();
+            for (int i = 0; i < mb.Members.Length; i++)
+            {
+                var b = mb.Bounds;
+                if (b[i * 4] > maxX || b[i * 4 + 2] < minX || b[i * 4 + 1] > maxY || b[i * 4 + 3] < minY || mb.Members[i].IsDestroyed) continue;
+                found.Add(mb.Members[i]);
+            }
+            return found;
+        }
+
+        var rng = new Random(3);
+        var got = new List<PhysicsCollider>();
+        int nonEmpty = 0;
+        for (int q = 0; q < 600; q++)
+        {
+            var at = new nkast.Aether.Physics2D.Common.Vector2((float)rng.NextDouble() * 14f - 4f, (float)rng.NextDouble() * 12f - 2f);
+            var size = new nkast.Aether.Physics2D.Common.Vector2((float)rng.NextDouble() * (q % 4 == 0 ? 6f : 0.6f), (float)rng.NextDouble() * 0.8f);
+            var box = new nkast.Aether.Physics2D.Collision.AABB(at, at + size);
+            float margin = q % 3 == 0 ? 0f : 0.09f;
+            foreach (var mb in boxes)
+            {
+                got.Clear();
+                mb.MembersNear(box, margin, got);
+                var expected = Walk(mb, box, margin);
+                Assert.Equal(expected, got);
+                if (got.Count > 0) nonEmpty++;
+            }
+        }
+        Assert.True(nonEmpty > 100, "only " + nonEmpty + " searches found parts");
+        var bad = new nkast.Aether.Physics2D.Collision.AABB(new nkast.Aether.Physics2D.Common.Vector2(float.NaN, 0f), new nkast.Aether.Physics2D.Common.Vector2(1f, 1f));
+        got.Clear();
+        boxes[0].MembersNear(bad, 0f, got);
+        Assert.Equal(Walk(boxes[0], bad, 0f), got);
+    }
+
+    [Fact]
     public void A_lost_part_leaves_a_hole_and_a_ship_cut_in_two_merges_each_half()
     {
         var ship = new Ship(merged: true);

@@ -64,6 +64,30 @@ public class RigidbodyComponentTests
     }
 
     [Fact]
+    public void BodiesMadeInAnyOrderAreKeptParentsFirstThroughRemovals()
+    {
+        // Deep parts first, then shallow bodies made later (an effect beside a ship), then removals: the list the
+        // step walks stays in order of depth with every body at its own index, so parents are placed first.
+        var host = Host();
+        var ship = new GameObject("ship");
+        var wing = new GameObject("wing");
+        wing.Transform.SetParent(ship.Transform, false);
+        var made = new List<Rigidbody2D>();
+        for (int i = 0; i < 12; i++)
+        {
+            var parent = (i % 3) switch { 0 => wing.Transform, 1 => null, _ => ship.Transform };
+            made.Add(Box("b" + i, new Vector2(i * 2f, 0f), parent));
+            if (i == 7) { GameObject.Destroy(made[2].GameObject); host.Step(1); }
+        }
+        host.Step(1);
+        var live = made.Where(b => b.ListIndex >= 0).OrderBy(b => b.ListIndex).ToList();
+        Assert.Equal(11, live.Count);
+        Assert.Equal(Enumerable.Range(0, live.Count), live.Select(b => b.ListIndex));
+        for (int i = 1; i < live.Count; i++) Assert.True(live[i - 1].Depth <= live[i].Depth, $"{live[i - 1].GameObject.Name} before {live[i].GameObject.Name}");
+        Assert.Equal(new[] { 0, 1, 2 }, live.Select(b => b.Depth).Distinct().Order());
+    }
+
+    [Fact]
     public void EveryMoveByCodeReachesTheBodyAtTheNextStep()
     {
         var host = Host();

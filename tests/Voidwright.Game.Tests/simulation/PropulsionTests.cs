@@ -119,6 +119,30 @@ public class PropulsionTests
     }
 
     [Fact]
+    public void A_plume_that_strikes_something_raises_dust_where_it_strikes_frame_after_frame()
+    {
+        var w = new SimWorld();
+        w.Build(new[] { P("Cockpit", 1, 3), P("FuelTank", 1, 2), P("SmallEngine", 1, 0) }, isStatic: true);
+        w.Controller.settings.EngineObstacleParticles = true;
+        w.Step();
+        var engine = w.ModuleAt(1, 0);
+        var crate = new Voidwright.Engine.Core.GameObject("Crate");
+        crate.Transform.Position = new Vector3(engine.ModuleObj.Transform.Position2D + new Vector2(0f, -2f), 0f);
+        crate.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
+        crate.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
+        var dust = engine.Effect!.Transform.Find("DustEffect")!;
+        var puff = dust.GameObject.GetComponent<ParticleEmitter>()!;
+        w.Hold(KeyCode.W);
+        w.Step(BasicShip.ExhaustLookFrames + 1);
+        int first = puff.ParticleCount;
+        Assert.True(first > 0);
+        // On the crate's top face, half a unit above its centre.
+        Assert.Equal(engine.ModuleObj.Transform.Position2D.Y - 1.5f, dust.Position.Y, 2);
+        w.Step(3);
+        Assert.True(puff.ParticleCount > first, "no more dust while the plume kept striking");
+    }
+
+    [Fact]
     public void A_ship_out_of_fuel_coasts()
     {
         var (w, _, tank, engine) = Rocket();

@@ -45,6 +45,29 @@ public class ShipRosterTests
         Assert.Equal(Dock(everyPart: true), Dock(everyPart: false));
     }
 
+    [Fact]
+    public void An_engine_that_loses_its_tank_in_flight_burns_as_if_its_records_were_run_every_frame()
+    {
+        string LoseTank(bool everyPart, out bool middleCold, out bool sideLit)
+        {
+            var w = new SimWorld();
+            w.Controller.VisitEveryPart = everyPart;
+            w.Build(Rocket());
+            w.Step();
+            w.Hold(KeyCode.W);
+            w.Step(20);
+            w.ModuleAt(1, 1).Health = 0f; // the middle engine's only tank
+            w.Step(30);
+            middleCold = !w.ModuleAt(1, 0).Effect!.ExhaustEmitters().Any(e => e.IsEmitting);
+            sideLit = w.ModuleAt(0, 0).Effect!.ExhaustEmitters().Any(e => e.IsEmitting);
+            return Fingerprint(w);
+        }
+        string planned = LoseTank(everyPart: false, out bool cold, out bool lit);
+        Assert.Equal(LoseTank(everyPart: true, out _, out _), planned);
+        Assert.True(cold, "the middle engine burns without a tank");
+        Assert.True(lit, "a side engine went out with the middle tank");
+    }
+
     // Flies the rocket and makes the happening at frame 20; `seen` says whether it showed where it should.
     private static string Fly(string happening, bool everyPart, out string seen)
     {
