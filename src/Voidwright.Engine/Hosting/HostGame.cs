@@ -50,6 +50,11 @@ internal sealed class HostGame : Game
     {
         // A machine without a sound device must still play, silently.
         if (OperatingSystem.IsLinux() && !Directory.Exists("/dev/snd")) NativeEnvironment.SetIfUnset("ALSOFT_DRIVERS", "null");
+        // Mesa's GL drivers then run the GL calls on a thread of their own: under a software rasteriser the vertex and
+        // triangle work of a frame's quads (a few milliseconds for a large fleet) leaves the game's thread. The quads
+        // come from a vertex buffer, which that thread takes without waiting. Other drivers ignore the variable;
+        // a player can still set it to false.
+        NativeEnvironment.SetIfUnset("mesa_glthread", "true");
     }
 
     public HostGame(HostOptions options, IFrameLoop loop, IInputSink? input = null, FontLibrary? fonts = null)

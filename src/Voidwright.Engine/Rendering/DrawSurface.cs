@@ -16,10 +16,10 @@ namespace Voidwright.Engine.Rendering;
 /// </summary>
 public sealed class DrawSurface
 {
-    // SpriteBatch splits a batch at this many quads (short indices, six per quad).
-    private const int BatchLimit = short.MaxValue / 6;
     private readonly GraphicsDevice _device;
+    // The backdrop's few quads go through SpriteBatch; the frame's quads through the vertex buffer.
     private readonly SpriteBatch _batch;
+    private readonly QuadBatch _quadBatch;
     private readonly GlyphCollector _glyphs;
     private readonly Texture2D _pixel;
     private DrawItem[] _items = new DrawItem[1024];
@@ -32,6 +32,7 @@ public sealed class DrawSurface
     {
         _device = device;
         _batch = new SpriteBatch(device);
+        _quadBatch = new QuadBatch(device);
         _glyphs = new GlyphCollector(this, device);
         Fonts = fonts;
         fonts.UseDevice(device);
@@ -40,6 +41,9 @@ public sealed class DrawSurface
     }
 
     public FontLibrary Fonts { get; }
+
+    /// <summary>The device this surface draws on (tests draw beside it).</summary>
+    internal GraphicsDevice Device => _device;
     public int Width { get; private set; }
     public int Height { get; private set; }
 
@@ -423,30 +427,20 @@ public sealed class DrawSurface
         _open = false;
         _device.Clear(ClearColour.ToPremultiplied());
         var span = SortedItems();
-        int calls = 0, run = 0;
-        Texture2D? current = null;
+        int calls = 0;
         int passes = _passNames.Count;
         if (_passCalls.Length < passes) { _passCalls = new int[passes * 2]; _passQuads = new int[passes * 2]; }
         Array.Clear(_passCalls);
         Array.Clear(_passQuads);
         _backdropQuads = 0;
         calls += DrawBackdropLayer();
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         foreach (ref readonly var it in span)
         {
-            bool newCall = !ReferenceEquals(it.Texture, current) || run == BatchLimit;
-            if (newCall)
-            {
-                calls++;
-                run = 0;
-                current = it.Texture;
-            }
-            if (newCall) _passCalls[it.Pass]++;
+            if (_quadBatch.Add(it.Texture, it.Position, it.Source, it.Color, it.Rotation, it.Origin, it.Scale, it.Effects))
+                _passCalls[it.Pass]++;
             _passQuads[it.Pass]++;
-            run++;
-            _batch.Draw(it.Texture, it.Position, it.Source, it.Color, it.Rotation, it.Origin, it.Scale, it.Effects, 0f);
         }
-        _batch.End();
+        calls += _quadBatch.Draw(BlendState.AlphaBlend, SamplerState.LinearClamp);
         _passes.Clear();
         for (int p = 0; p < passes; p++) _passes.Add((_passNames[p], _passCalls[p], _passQuads[p]));
         DrawCalls = calls;
