@@ -275,9 +275,20 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     private void Place(out Vector2 origin, out Vector2 axis, out Vector2 inherit)
     {
         var t = Transform;
-        origin = t.Position2D;
-        axis = t.TransformDirection(Direction);
-        if (t.LossyScale.Y < 0) axis = -axis;
+        if (Direction.X == 0f)
+        {
+            // Straight along the object's own up or down axis (every exhaust and puff): the world map gives the
+            // place and the way at once, a mirror in y turning the way round.
+            var world = t.LocalToWorld;
+            origin = new Vector2(world.Tx, world.Ty);
+            axis = world.TransformVector(Direction);
+        }
+        else
+        {
+            origin = t.Position2D;
+            axis = t.TransformDirection(Direction);
+            if (t.LossyScale.Y < 0) axis = -axis;
+        }
         if (axis.LengthSquared() > 0) axis = Vector2.Normalize(axis);
         inherit = Vector2.Zero;
         if (InheritVelocity != 0f)
