@@ -164,6 +164,23 @@ public class PropulsionTests
     }
 
     [Fact]
+    public void An_engine_flame_rests_while_out_and_lights_up_when_the_engine_fires()
+    {
+        var (w, _, _, engine) = Rocket();
+        var flame = engine.Effect!.GetComponentInChildren<Voidwright.Game.scenes.EngineFlame>()!;
+        w.Step(3);
+        Assert.False(flame.Enabled); // out and drawn out: nothing to do
+        w.Hold(KeyCode.W);
+        w.Step(10);
+        Assert.True(flame.Enabled);
+        Assert.True(flame.Transform.LocalScale.Y > 0.5f * flame.Length, "the flame did not grow: " + flame.Transform.LocalScale);
+        w.Release(KeyCode.W);
+        w.Step(30);
+        Assert.Equal(0f, flame.Transform.LocalScale.Y);
+        Assert.False(flame.Enabled);
+    }
+
+    [Fact]
     public void A_ship_out_of_fuel_coasts()
     {
         var (w, _, tank, engine) = Rocket();
