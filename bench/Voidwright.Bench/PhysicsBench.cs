@@ -165,8 +165,20 @@ public static class PhysicsBench
             worst = Math.Max(worst, t1);
         }
         double library = Stopwatch.GetElapsedTime(0, world.LibraryTicks).TotalMilliseconds / steps;
+        // The exhaust rays of a quarter of the engines a step (as the game looks behind its engines), 3 units long.
+        sw.Restart();
+        int rays = 0, struck = 0;
+        for (int s = 0; s < steps; s++)
+            for (int i = s & 3; i < engines.Count; i += 4)
+            {
+                var e = engines[i];
+                var back = e.GetVector(new Vector2(0f, -1f));
+                if (world.Raycast(e.GetPoint(new Vector2(0f, -0.51f)), back, 3f, PhysicsWorld.AllLayers, out _)) struck++;
+                rays++;
+            }
+        double rayUs = sw.Elapsed.TotalMilliseconds * 1000.0 / Math.Max(rays, 1);
         Console.WriteLine(string.Format(Inv,
-            "draining fleet {0} ships x {1} parts + {2} rocks ({3} tanks draining, {4} engines): our step {5:F3} ms (worst {6:F2}), the library's step inside it {7:F3} ms, ours around it {8:F3} ms, ratio {9:F2}",
-            shipCount, side * side, rocks.Count, tanks.Count, engines.Count, ours / steps, worst, library, ours / steps - library, ours / steps / Math.Max(library, 1e-9)));
+            "draining fleet {0} ships x {1} parts + {2} rocks ({3} tanks draining, {4} engines): our step {5:F3} ms (worst {6:F2}), the library's step inside it {7:F3} ms, ours around it {8:F3} ms, ratio {9:F2}; exhaust rays {10:F2} us each ({11} of {12} struck)",
+            shipCount, side * side, rocks.Count, tanks.Count, engines.Count, ours / steps, worst, library, ours / steps - library, ours / steps / Math.Max(library, 1e-9), rayUs, struck, rays));
     }
 }

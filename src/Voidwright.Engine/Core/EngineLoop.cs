@@ -77,6 +77,22 @@ public sealed partial class EngineLoop
     /// <summary>Counts layer changes of this world's objects, so colliders need not compare layers every step.</summary>
     public int LayerVersion { get; internal set; }
 
+    /// <summary>
+    /// The objects whose layer changed since the physics last looked, so that it looks at their colliders alone (a
+    /// part's death moved it to another layer and made every collider of the fleet compare its layer). Past the
+    /// bound the list stops and the physics looks at every collider, as it would without it.
+    /// </summary>
+    internal readonly List<GameObject> LayerChanged = new();
+    internal bool LayerChangedOverflow;
+    internal const int LayerChangesNoted = 512;
+
+    internal void NoteLayerChange(GameObject go)
+    {
+        LayerVersion++;
+        if (LayerChanged.Count < LayerChangesNoted) LayerChanged.Add(go);
+        else LayerChangedOverflow = true;
+    }
+
     /// <summary>Time spent in each phase of the frame (benchmarks read it).</summary>
     public FrameTimings Timings { get; } = new();
 

@@ -82,7 +82,7 @@ public sealed class GameObject : EngineObject
             }
             if (_layer == value) return;
             _layer = value;
-            Engine.LayerVersion++;
+            Engine.NoteLayerChange(this);
         }
     }
 

@@ -20,27 +20,28 @@ internal sealed class MergedBox
     public Fixture Fixture = null!;
 
     // The members come in rows of one height (bottom to top, each row left to right: see PhysicsWorld.Merging).
-    // Each row keeps the span of its members' bounds, so a search skips whole rows, and a row whose members'
-    // left and right edges both run left to right is searched by halves for its first member that can reach the
-    // box. A search finds exactly the members a walk of all of them would, in the same order.
+    // Each row keeps the span of its members' bounds; rows whose spans rise one above the other are searched by
+    // halves for the first that can reach the box, and a row whose members' left and right edges both run left to
+    // right is searched by halves for its first member that can (short runs are walked). A search finds exactly the members a walk of all
+    // of them would, in the same order.
     private readonly int[] _rowStart;
     private readonly float[] _rowSpan; // per row: y0, y1 (the lowest bottom and highest top of its members)
     private readonly bool[] _rowSorted;
+    private readonly bool _rowsStacked;
+    // Up to this many rows, or members in a row, a walk is quicker than a search by halves (measured on 10 x 10 ships).
+    private const int SearchFrom = 16;
 
-    public MergedBox(PhysicsCompound compound, PhysicsCollider[] members, float[] bounds, int layer)
+    public MergedBox(PhysicsCompound compound, PhysicsCollider[] members, float[] bounds, int layer, int[]? rowStarts = null)
     {
         Compound = compound;
         Members = members;
         Bounds = bounds;
         Layer = layer;
-        var starts = new List<int> { 0 };
-        for (int i = 1; i < members.Length; i++)
-            if (bounds[i * 4 + 1] != bounds[i * 4 - 3] || bounds[i * 4 + 3] != bounds[i * 4 - 1]) starts.Add(i);
-        starts.Add(members.Length);
-        _rowStart = starts.ToArray();
+        _rowStart = rowStarts ?? new[] { 0, members.Length };
         int rows = _rowStart.Length - 1;
         _rowSpan = new float[rows * 2];
         _rowSorted = new bool[rows];
+        _rowsStacked = true;
         for (int r = 0; r < rows; r++)
         {
             float y0 = float.MaxValue, y1 = float.MinValue;
@@ -54,20 +55,47 @@ internal sealed class MergedBox
             _rowSpan[r * 2] = y0;
             _rowSpan[r * 2 + 1] = y1;
             _rowSorted[r] = sorted;
+            if (r > 0 && (y0 < _rowSpan[r * 2 - 2] || y1 < _rowSpan[r * 2 - 1])) _rowsStacked = false;
         }
     }
 
     /// <summary>Number of rows the members are searched by (tests).</summary>
     internal int RowCount => _rowStart.Length - 1;
 
-    /// <summary>The first and one past the last member of each row that may meet the local box (x0..x1, y0..y1); false for a row that cannot.</summary>
+    /// <summary>The rows that may meet the local box's heights: all of them unless they are stacked.</summary>
+    private void Rows(float minY, float maxY, out int first, out int end)
+    {
+        first = 0;
+        end = _rowStart.Length - 1;
+        if (end <= SearchFrom || !_rowsStacked || float.IsNaN(minY + maxY)) return;
+        var span = _rowSpan;
+        // The first row whose top reaches minY (tops rise row by row), then the rows whose bottoms are within maxY.
+        int lo = 0, hi = end;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (span[mid * 2 + 1] < minY) lo = mid + 1;
+            else hi = mid;
+        }
+        first = lo;
+        hi = end;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (span[mid * 2] <= maxY) lo = mid + 1;
+            else hi = mid;
+        }
+        end = lo;
+    }
+
+    /// <summary>The first and one past the last member of a row that may meet the local box; false for a row that cannot.</summary>
     private bool RowRange(int row, float minX, float minY, float maxX, float maxY, out int from, out int to)
     {
         from = _rowStart[row];
         to = _rowStart[row + 1];
         if (_rowSpan[row * 2] > maxY || _rowSpan[row * 2 + 1] < minY) return false;
         // A box with no number in it (a pose gone bad) is walked member by member, as the walk would.
-        if (!_rowSorted[row] || float.IsNaN(minX + minY + maxX + maxY)) return true;
+        if (to - from <= SearchFrom || !_rowSorted[row] || float.IsNaN(minX + minY + maxX + maxY)) return true;
         var b = Bounds;
         // The first member whose right edge reaches minX (right edges run left to right along the row).
         int lo = from, hi = to;
@@ -110,7 +138,8 @@ internal sealed class MergedBox
         }
         minX -= margin; minY -= margin; maxX += margin; maxY += margin;
         var b = Bounds;
-        for (int row = 0; row < _rowSpan.Length / 2; row++)
+        Rows(minY, maxY, out int firstRow, out int endRow);
+        for (int row = firstRow; row < endRow; row++)
         {
             if (!RowRange(row, minX, minY, maxX, maxY, out int from, out int to)) continue;
             for (int i = from; i < to; i++)
@@ -160,7 +189,8 @@ internal sealed class MergedBox
         float p2x = c * bx + s * by, p2y = -s * bx + c * by;
         float minX = MathF.Min(p1x, p2x), maxX = MathF.Max(p1x, p2x), minY = MathF.Min(p1y, p2y), maxY = MathF.Max(p1y, p2y);
         var b = Bounds;
-        for (int row = 0; row < _rowSpan.Length / 2; row++)
+        Rows(minY, maxY, out int firstRow, out int endRow);
+        for (int row = firstRow; row < endRow; row++)
         {
             if (!RowRange(row, minX, minY, maxX, maxY, out int from, out int to)) continue;
             for (int i = from; i < to; i++)

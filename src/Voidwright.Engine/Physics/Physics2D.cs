@@ -93,11 +93,22 @@ public sealed class Physics2D
             _parentMovesSeen = moves;
             for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullIfParentMoved();
         }
-        // Every collider when some object changed layer; otherwise only those whose own transform can move them.
-        int layers = (_engine ?? EngineLoop.Current).LayerVersion;
-        var colliders = layers != _layersSynced ? _colliders : _watched;
+        // Those whose own transform can move them, and when some object changed layer, its colliders too: in the
+        // order a walk of every collider from the last meets them (every collider when the changes overflowed).
+        var engine = _engine ?? EngineLoop.Current;
+        int layers = engine.LayerVersion;
+        if (layers == _layersSynced)
+        {
+            for (int i = _watched.Count - 1; i >= 0; i--) if (i < _watched.Count) _watched[i].SyncBeforeStep(layers);
+        }
+        else if (_layersSynced == int.MinValue || engine.LayerChangedOverflow)
+        {
+            for (int i = _colliders.Count - 1; i >= 0; i--) if (i < _colliders.Count) _colliders[i].SyncBeforeStep(layers);
+        }
+        else SyncChangedLayers(engine, layers);
         _layersSynced = layers;
-        for (int i = colliders.Count - 1; i >= 0; i--) if (i < colliders.Count) colliders[i].SyncBeforeStep(layers);
+        engine.LayerChanged.Clear();
+        engine.LayerChangedOverflow = false;
         if (_pendingJoints.Count > 0)
         {
             for (int i = 0; i < _pendingJoints.Count; i++) _pendingJoints[i].BuildNow();
@@ -105,6 +116,34 @@ public sealed class Physics2D
             _pendingJoints.Clear();
         }
     }
+
+    private readonly List<Collider2D> _layerSync = new();
+    private static readonly Comparison<Collider2D> LastFirst = static (a, b) => b.ListIndex.CompareTo(a.ListIndex);
+
+    private void SyncChangedLayers(EngineLoop engine, int layers)
+    {
+        var list = _layerSync;
+        list.Clear();
+        foreach (var go in engine.LayerChanged)
+        {
+            var components = go._components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is Collider2D c && IsListed(c) && c.WatchIndex < 0) list.Add(c);
+        }
+        list.AddRange(_watched);
+        list.Sort(LastFirst);
+        int last = -1;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.ListIndex == last) continue; // an object that changed layer twice
+            last = c.ListIndex;
+            if (IsListed(c)) c.SyncBeforeStep(layers);
+        }
+        list.Clear();
+    }
+
+    private bool IsListed(Collider2D c) => c.ListIndex >= 0 && c.ListIndex < _colliders.Count && _colliders[c.ListIndex] == c;
 
     private void BeforeStep()
     {

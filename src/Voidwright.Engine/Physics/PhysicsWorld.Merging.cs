@@ -219,10 +219,12 @@ public sealed partial class PhysicsWorld
         if (count < 2) return;
         var members = new PhysicsCollider[count];
         var bounds = new float[count * 4];
+        var rowStarts = new int[to - from + 1];
         int n = 0;
         for (int s = from; s < to; s++)
         {
             var strip = _strips[stripOrder[s]];
+            rowStarts[s - from] = n;
             for (int k = strip.First; k < strip.First + strip.Count; k++)
             {
                 var it = items[order[k]];
@@ -232,7 +234,8 @@ public sealed partial class PhysicsWorld
             }
         }
         var model = members[0];
-        var box = new MergedBox(compound, members, bounds, model.Layer);
+        rowStarts[to - from] = n;
+        var box = new MergedBox(compound, members, bounds, model.Layer, rowStarts);
         float hx = (x1 - x0) * 0.5f, hy = (y1 - y0) * 0.5f;
         var shape = new PolygonShape(PolygonTools.CreateRectangle(hx, hy, new AVec(x0 + hx, y0 + hy), 0f), 0f);
         var f = compound.Body.CreateFixture(shape);

@@ -57,6 +57,84 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!Ray(origin, direction, distance, out var p1, out var dir)) return false;
+        _rayBest = default;
+        _rayFound = false;
+        _rayMask = layerMask;
+        _rayDistance = distance;
+        _rayOrigin = origin;
+        _rayDir = dir;
+        PrepareQuery();
+        var start = origin.ToA();
+        _rayStart = start;
+        _rayEnd = p1;
+        // Two walks of the broad phase, the library's ray walk and its query at the ray's start (below), made one:
+        // a query over the bounds of both lists the boxes in the order either walk meets them, and each box is put
+        // to the tests the library's ray walk puts it to (an exhaust ray that meets nothing cost two walks).
+        var broadPhase = _world.ContactManager.BroadPhase;
+        var startBox = new AABB(start - new AVec(0.001f), start + new AVec(0.001f));
+        AVec v = start, end = p1;
+        float reach = 1f;
+        AVec far = v + reach * (end - v);
+        AABB segment;
+        AVec.Min(ref v, ref far, out segment.LowerBound);
+        AVec.Max(ref v, ref far, out segment.UpperBound);
+        var both = segment;
+        both.Combine(ref startBox);
+        _rayLeaves.Clear();
+        _collectLeaf ??= CollectLeaf;
+        broadPhase.Query(_collectLeaf, ref both);
+
+        // The library's ray walk, leaf by leaf: the ray's bounds so far and the side of the ray each box lies on,
+        // then the fixture's own ray test and the nearest-hit callback, which shortens the ray.
+        AVec along = end - v;
+        along.Normalize();
+        var side = new AVec(0f - along.Y, along.X);
+        var sideAbs = MathUtils.Abs(side);
+        for (int i = 0; i < _rayLeaves.Count; i++)
+        {
+            int id = _rayLeaves[i];
+            broadPhase.GetFatAABB(id, out var fat);
+            if (!AABB.TestOverlap(ref fat, ref segment)) continue;
+            var centre = fat.Center;
+            var extents = fat.Extents;
+            var offset = v - centre;
+            AVec.Dot(ref side, ref offset, out float across);
+            AVec.Dot(ref sideAbs, ref extents, out float half);
+            if (Math.Abs(across) - half > 0f) continue;
+            var proxy = broadPhase.GetProxy(id);
+            var input = new RayCastInput { Point1 = v, Point2 = end, MaxFraction = reach };
+            if (!proxy.Fixture.RayCast(out var output, ref input, proxy.ChildIndex)) continue;
+            float fraction = output.Fraction;
+            var point = (1f - fraction) * input.Point1 + fraction * input.Point2;
+            float clip = NearestRay(proxy.Fixture, point, output.Normal, fraction);
+            if (clip == 0f) break;
+            if (clip > 0f)
+            {
+                reach = clip;
+                far = v + reach * (end - v);
+                AVec.Min(ref v, ref far, out segment.LowerBound);
+                AVec.Max(ref v, ref far, out segment.UpperBound);
+            }
+        }
+        // The library never reports a shape a ray starts inside: a merged box holding the start still has parts the
+        // ray can enter (the parts ahead of the one it starts in), asked here one by one.
+        for (int i = 0; i < _rayLeaves.Count; i++)
+        {
+            int id = _rayLeaves[i];
+            broadPhase.GetFatAABB(id, out var fat);
+            if (AABB.TestOverlap(ref fat, ref startBox)) RayStartQuery(broadPhase.GetProxy(id).Fixture);
+        }
+        _rayLeaves.Clear();
+        hit = _rayBest;
+        _rayBest = default;
+        return _rayFound;
+    }
+
+    /// <summary>The same ray by the library's own two walks (tests compare the two ways).</summary>
+    internal bool RaycastByLibraryWalks(Vector2 origin, Vector2 direction, float distance, int layerMask, out PhysicsHit hit)
+    {
+        hit = default;
+        if (!Ray(origin, direction, distance, out var p1, out var dir)) return false;
         _nearestRay ??= NearestRay;
         _rayBest = default;
         _rayFound = false;
@@ -66,8 +144,6 @@ public sealed partial class PhysicsWorld
         _rayDir = dir;
         PrepareQuery();
         _world.RayCast(_nearestRay, origin.ToA(), p1);
-        // The library never reports a shape a ray starts inside: a merged box holding the start still has parts the
-        // ray can enter (the parts ahead of the one it starts in), asked here one by one.
         _rayStart = origin.ToA();
         _rayEnd = p1;
         _rayStartQuery ??= RayStartQuery;
@@ -76,6 +152,15 @@ public sealed partial class PhysicsWorld
         hit = _rayBest;
         _rayBest = default;
         return _rayFound;
+    }
+
+    private readonly List<int> _rayLeaves = new();
+    private BroadPhaseQueryCallback? _collectLeaf;
+
+    private bool CollectLeaf(int proxyId)
+    {
+        _rayLeaves.Add(proxyId);
+        return true;
     }
 
     private QueryReportFixtureDelegate? _rayStartQuery;

@@ -381,8 +381,12 @@ public sealed partial class PhysicsWorld
 
     private void ApplyForces()
     {
-        foreach (var b in _forced)
+        // The fleet's pushed parts lie all over memory: each is fetched a few parts ahead (see MemoryHint).
+        var forced = _forced;
+        for (int i = 0; i < forced.Count; i++)
         {
+            if (i + 6 < forced.Count) MemoryHint.Fetch(forced[i + 6], 4);
+            var b = forced[i];
             if (!b.HasForce) continue;
             b.HasForce = false;
             if (!b.IsDestroyed && b.Simulated && b.BodyType == PhysicsBodyType.Dynamic)

@@ -59,6 +59,49 @@ public partial class BasicShip : Behaviour
         foreach (var r in ResourcesData) ResNames[r.Name ?? ""] = r;
     }
 
+    /// <summary>
+    /// The ships whose controller is <paramref name="c"/>, in list order. The list is sorted out once a frame, and
+    /// again whenever ships are added or removed: a controller changes hands only as ships are built, split or
+    /// docked, which is when ships are added or removed, or in the ship frame, after the controllers have run.
+    /// </summary>
+    internal List<Ship> ShipsOf(ShipController c)
+    {
+        int frame = Time.FrameCount;
+        int version = ShipListVersion(AllShips);
+        if (frame != _steeredFrame || version != _steeredVersion || !ReferenceEquals(AllShips, _steeredOf))
+        {
+            _steeredFrame = frame;
+            _steeredVersion = version;
+            _steeredOf = AllShips;
+            _steeredStamp++;
+            for (int i = 0; i < AllShips.Count; i++)
+            {
+                var owner = AllShips[i].controller;
+                if (owner is null) continue;
+                var steered = owner.Steered ??= new List<Ship>();
+                if (owner.SteeredStamp != _steeredStamp)
+                {
+                    steered.Clear();
+                    owner.SteeredStamp = _steeredStamp;
+                }
+                steered.Add(AllShips[i]);
+            }
+        }
+        var mine = c.Steered ??= new List<Ship>();
+        if (c.SteeredStamp != _steeredStamp)
+        {
+            mine.Clear();
+            c.SteeredStamp = _steeredStamp;
+        }
+        return mine;
+    }
+
+    [NotCloned] private int _steeredFrame = -1, _steeredVersion, _steeredStamp;
+    [NotCloned] private List<Ship>? _steeredOf;
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_version")]
+    private static extern ref int ShipListVersion(List<Ship> list);
+
     /// <summary>Loads the explosion templates (scene start).</summary>
     public void LoadExplosionTemplates()
     {

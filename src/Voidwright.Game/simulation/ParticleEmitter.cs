@@ -116,7 +116,11 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
 
     public void Play()
     {
-        if (!_emitting) StartEmitting();
+        if (!_emitting)
+        {
+            StartEmitting();
+            WakeWatcher();
+        }
         _emitting = true;
         Unpark();
     }
@@ -124,9 +128,23 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     /// <summary>Stops making new particles; the live ones finish their lives.</summary>
     public void Stop()
     {
-        if (_emitting) _emitUntil = _clock;
+        if (_emitting)
+        {
+            _emitUntil = _clock;
+            // A steady smooth plume resting off the frame's list fades from here on.
+            Unpark();
+            WakeWatcher();
+        }
         _emitting = false;
     }
+
+    /// <summary>
+    /// A behaviour that follows this emitter (an engine's flame) and rests while nothing about the emitter
+    /// changes: it is woken when the emitter starts or stops, or is seen at another size.
+    /// </summary>
+    [NotCloned] internal IEmitterWatcher? Watcher;
+
+    private void WakeWatcher() => Watcher?.EmitterChanged();
 
     private void StartEmitting()
     {
@@ -136,6 +154,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
 
     public void Clear()
     {
+        Unpark();
         _head = _count = 0;
         // The smooth plume starts again from the nozzle too.
         _smoothFrom = _clock;
@@ -275,9 +294,20 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     private void Place(out Vector2 origin, out Vector2 axis, out Vector2 inherit)
     {
         var t = Transform;
-        origin = t.Position2D;
-        axis = t.TransformDirection(Direction);
-        if (t.LossyScale.Y < 0) axis = -axis;
+        if (Direction.X == 0f)
+        {
+            // Straight along the object's own up or down axis (every exhaust and puff): the world map gives the
+            // place and the way at once, a mirror in y turning the way round.
+            var world = t.LocalToWorld;
+            origin = new Vector2(world.Tx, world.Ty);
+            axis = world.TransformVector(Direction);
+        }
+        else
+        {
+            origin = t.Position2D;
+            axis = t.TransformDirection(Direction);
+            if (t.LossyScale.Y < 0) axis = -axis;
+        }
         if (axis.LengthSquared() > 0) axis = Vector2.Normalize(axis);
         inherit = Vector2.Zero;
         if (InheritVelocity != 0f)
@@ -324,6 +354,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     protected override void Update()
     {
         float dt = Time.DeltaTime * SimulationSpeed;
+        if (_seeingPixels != _seenPixels) WakeWatcher();
         _seenPixels = _seeingPixels;
         _seeingPixels = 0f;
         _outOfSight = _drawing && !_sighted;
@@ -354,6 +385,9 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         // A plume that burns for hours keeps its clock small, so ages stay exact to the frame.
         if (_clock > 1000f) Rebase(1000f);
         if (!_emitting && _count == 0 && !SmoothLeft()) Park();
+        // A smooth plume that has burnt steadily for a whole life looks the same frame after frame: it rests off
+        // the frame's list until it is stopped, played, cleared or seen near (see CollectDraws).
+        else if (SteadySmooth()) Park();
     }
 
     /// <summary>
@@ -426,7 +460,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     // Goes smooth or back to particles by what the last drawn frame showed (not drawn yet: particles).
     private void ChooseSmooth()
     {
-        bool smooth = _seenPixels > 0f && MathF.Max(StartSize, EndSize) * 1.2f * ScaleFactor * _seenPixels < SmoothPixels;
+        bool smooth = _seenPixels > 0f && SmoothAt(_seenPixels);
         if (smooth == _smooth) return;
         _smooth = smooth;
         if (smooth)
@@ -449,6 +483,13 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     }
 
     private bool SmoothLeft() => SmoothWhenFar && SmoothAges(out _, out _);
+
+    private bool SteadySmooth() =>
+        _smooth && _emitting && _count == 0 && float.IsPositiveInfinity(_smoothUntil) && float.IsPositiveInfinity(_emitUntil)
+        && _clock - MathF.Max(_smoothFrom, _emitFrom) >= StartLifetime * StartLifetimeMultiplier * (1f + LifeJitter);
+
+    // Whether a view this many pixels a unit draws the plume smooth.
+    private bool SmoothAt(float pixels) => MathF.Max(StartSize, EndSize) * 1.2f * ScaleFactor * pixels < SmoothPixels;
 
     /// <summary>
     /// The plume a smooth emitter stands for: the particles born while it was smooth, as a few segments along
@@ -548,6 +589,8 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
             _seeingPixels = MathF.Max(_seeingPixels, view.PixelsPerUnit);
             _drawing = true;
         }
+        // A resting smooth plume seen near goes back to the frame's list, to fill in with particles.
+        if (_parked && _smooth && !SmoothAt(view.PixelsPerUnit)) Unpark();
         if ((ThinWhenFar && !_sighted) || smooth)
         {
             // Whether anything of the plume can be in sight (looked up once for both).

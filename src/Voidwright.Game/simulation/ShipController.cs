@@ -19,6 +19,10 @@ public class ShipController : Behaviour, Voidwright.Engine.Net.Views.INetworkObs
     public bool MoveUp, MoveDown, MoveLeft, MoveRight, RotLeft, RotRight, Shoot1, Shoot2;
     public SavedSettings? settings;
 
+    // The ships of the list that named this controller when the list was last sorted out (see BasicShip.ShipsOf).
+    [NotCloned] internal List<Ship>? Steered;
+    [NotCloned] internal int SteeredStamp;
+
     /// <summary>Whether this player owns the ship's network object; the online layer sets it (offline ships are always owned).</summary>
     public bool IsMine = true;
 
@@ -40,11 +44,12 @@ public class ShipController : Behaviour, Voidwright.Engine.Net.Views.INetworkObs
                 ReadInput();
                 if (Input.GetMouseButtonDown(0)) ClickPart();
             }
-            var ships = Controller.AllShips;
+            // The ships this controller steers, in the order of the ship list (every controller of a large fleet
+            // looking through the whole list was a cost that grew with the square of the fleet).
+            var ships = Controller.ShipsOf(this);
             for (int i = 0; i < ships.Count; i++)
             {
                 var s = ships[i];
-                if (!ReferenceEquals(s.controller, this)) continue;
                 if (s.FindByID(ControllingBlock) != null) s.CopyFlags(this);
             }
         }

@@ -143,6 +143,61 @@ public class ContactAndQueryTests
     }
 
     [Fact]
+    public void ANearestRayFindsExactlyWhatTheLibrarysTwoWalksFind()
+    {
+        // A busy world: two turned welded ships (merged boxes, one with a hole), rocks, a lone box, a trigger and a
+        // part on another layer. Rays from everywhere (inside the ships too, and from a part's face outwards as an
+        // engine's exhaust looks) must give the very hit the library's ray walk and start query give.
+        var world = new PhysicsWorld();
+        for (int ship = 0; ship < 2; ship++)
+        {
+            var origin = new Vector2(ship * 9f, ship * 2f);
+            float turn = ship == 0 ? 20f : -35f;
+            var rot = Matrix3x2.CreateRotation(turn * MathF.PI / 180f);
+            var grid = new PhysicsBody[6, 4];
+            for (int x = 0; x < 6; x++)
+                for (int y = 0; y < 4; y++)
+                {
+                    grid[x, y] = world.CreateBody(PhysicsBodyType.Dynamic, origin + Vector2.Transform(new Vector2(x, y), rot), turn);
+                    grid[x, y].AddBox(new Vector2(0.98f, 0.98f)).Layer = x == 5 && y == 3 ? 4 : 0;
+                }
+            for (int x = 0; x < 6; x++)
+                for (int y = 0; y < 4; y++)
+                {
+                    if (x + 1 < 6) world.CreateFixedJoint(grid[x, y], grid[x + 1, y]);
+                    if (y + 1 < 4) world.CreateFixedJoint(grid[x, y], grid[x, y + 1]);
+                }
+            if (ship == 1) grid[2, 1].Destroy();
+        }
+        var rng = new Random(11);
+        for (int i = 0; i < 12; i++) world.CreateBody(PhysicsBodyType.Dynamic, new Vector2((float)rng.NextDouble() * 20f - 4f, (float)rng.NextDouble() * 14f - 4f)).AddCircle(0.3f + (float)rng.NextDouble() * 0.5f);
+        Box(world, new Vector2(4f, -3f));
+        var zone = world.CreateBody(PhysicsBodyType.Static, new Vector2(6f, 8f));
+        zone.AddCircle(1.5f).IsTrigger = true;
+        for (int s = 0; s < 5; s++) world.Step();
+
+        int hits = 0;
+        foreach (bool triggers in new[] { false, true })
+        {
+            world.QueriesHitTriggers = triggers;
+            for (int q = 0; q < 3000; q++)
+            {
+                var from = new Vector2((float)rng.NextDouble() * 24f - 6f, (float)rng.NextDouble() * 18f - 6f);
+                float a = (float)rng.NextDouble() * MathF.Tau;
+                var dir = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (0.5f + (float)rng.NextDouble());
+                float length = q % 5 == 0 ? 40f : 0.2f + (float)rng.NextDouble() * 4f;
+                int mask = q % 7 == 0 ? ~(1 << 4) : PhysicsWorld.AllLayers;
+                bool one = world.Raycast(from, dir, length, mask, out var h1);
+                bool two = world.RaycastByLibraryWalks(from, dir, length, mask, out var h2);
+                Assert.Equal(two, one);
+                Assert.True(h1.Equals(h2), $"ray {q} from {from} along {dir}: {h1.Collider?.Id} at {h1.Point} against {h2.Collider?.Id} at {h2.Point}");
+                if (one) hits++;
+            }
+        }
+        Assert.True(hits > 1000, "only " + hits + " rays struck");
+    }
+
+    [Fact]
     public void OverlapsAndCircleCastsFindTheRightColliders()
     {
         var world = new PhysicsWorld();

@@ -192,6 +192,43 @@ public class ContactComponentTests
         Assert.True(a.Position.X < 1.5f, "layers 0 and 12 collide: " + a.Position);
     }
 
+    // Past the bound of noted changes every collider is looked at; below it only the changed objects' colliders.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(EngineLoop.LayerChangesNoted + 10)]
+    public void LayersChangedInOneFrameWithManyOthersReachTheirCollidersAtTheNextStep(int others)
+    {
+        var host = new HeadlessHost(0.02f);
+        var a = RigidbodyComponentTests.Box("a", new Vector2(-2f, 0f));
+        var b = RigidbodyComponentTests.Box("b", new Vector2(2f, 0f));
+        var held = new GameObject("holder");
+        var e = RigidbodyComponentTests.Box("e", new Vector2(-2f, 3f));
+        var child = new GameObject("e's wing");
+        child.Transform.SetParent(e.Transform, false);
+        child.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        child.AddComponent<BoxCollider2D>();
+        var f = RigidbodyComponentTests.Box("f", new Vector2(2f, 4f));
+        var crowd = new List<GameObject>();
+        for (int i = 0; i < others; i++) crowd.Add(RigidbodyComponentTests.Box("crowd" + i, new Vector2(i * 3f, -40f)).GameObject);
+        a.GameObject.Layer = 10;
+        b.GameObject.Layer = 12;
+        e.GameObject.Layer = 12;
+        child.Layer = 10;
+        f.GameObject.Layer = 12;
+        Physics2D.IgnoreLayerCollision(10, 12);
+        host.Step(5);
+        foreach (var o in crowd) o.Layer = 5;
+        a.GameObject.Layer = 3;
+        a.GameObject.Layer = 0; // twice in one frame: now it meets b
+        child.Layer = 0; // the wing now meets f, though its body's object keeps its layer
+        a.Velocity = new Vector2(4f, 0f);
+        e.Velocity = new Vector2(4f, 0f);
+        host.Step(50);
+        Assert.True(a.Position.X < 1.5f, "layers 0 and 12 collide: " + a.Position);
+        Assert.True(f.Position.X > 2.2f, "the wing on layer 0 pushed f: " + f.Position);
+        Assert.All(crowd, o => Assert.Equal(5, o.GetComponent<BoxCollider2D>()!.Shape!.Layer));
+    }
+
     // Only colliders whose own transform can move their outline are looked at before each step; these two must be.
     [Fact]
     public void A_collider_without_a_body_and_one_on_a_childs_object_follow_their_transforms_moved_by_code()

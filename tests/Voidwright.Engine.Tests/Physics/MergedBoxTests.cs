@@ -143,27 +143,28 @@ public class MergedBoxTests
     [Fact]
     public void The_parts_near_a_box_are_found_by_rows_exactly_as_a_walk_over_every_part_finds_them()
     {
-        // A turned ship of 8 x 5 parts with a hole (several merged boxes, rows cut short), asked about boxes all
-        // around and across it: the row search must give the parts, in the order, that testing each part's bounds does.
+        // A turned ship of 24 x 22 parts with a hole (several merged boxes: long rows searched by halves, short ones
+        // walked), asked about boxes all around and across it: the row search must give the parts, in the order,
+        // that testing each part's bounds does.
         var world = new PhysicsWorld();
-        var parts = new PhysicsBody[8, 5];
+        var parts = new PhysicsBody[24, 22];
         var turn = Matrix3x2.CreateRotation(0.5f);
-        for (int x = 0; x < 8; x++)
-            for (int y = 0; y < 5; y++)
+        for (int x = 0; x < 24; x++)
+            for (int y = 0; y < 22; y++)
             {
                 parts[x, y] = world.CreateBody(PhysicsBodyType.Dynamic, Vector2.Transform(new Vector2(x, y), turn), 0.5f * 180f / MathF.PI);
                 parts[x, y].AddBox(new Vector2(0.98f, 0.98f));
             }
-        for (int x = 0; x < 8; x++)
-            for (int y = 0; y < 5; y++)
+        for (int x = 0; x < 24; x++)
+            for (int y = 0; y < 22; y++)
             {
-                if (x + 1 < 8) world.CreateFixedJoint(parts[x, y], parts[x + 1, y]);
-                if (y + 1 < 5) world.CreateFixedJoint(parts[x, y], parts[x, y + 1]);
+                if (x + 1 < 24) world.CreateFixedJoint(parts[x, y], parts[x + 1, y]);
+                if (y + 1 < 22) world.CreateFixedJoint(parts[x, y], parts[x, y + 1]);
             }
         parts[3, 2].Destroy();
         world.Step();
         var boxes = parts[0, 0].Compound.Merges!;
-        Assert.True(boxes.Count >= 2 && boxes.Any(b => b.RowCount > 1));
+        Assert.True(boxes.Count >= 2 && boxes.Any(b => b.RowCount > 16 && b.Members.Length > 17 * b.RowCount) && boxes.Any(b => b.RowCount <= 16), string.Join("; ", boxes.Select(b => b.RowCount + " rows of " + b.Members.Length)));
 
         static List<PhysicsCollider> Walk(MergedBox mb, nkast.Aether.Physics2D.Collision.AABB world, float margin)
         {
@@ -193,9 +194,9 @@ public class MergedBoxTests
         var rng = new Random(3);
         var got = new List<PhysicsCollider>();
         int nonEmpty = 0;
-        for (int q = 0; q < 600; q++)
+        for (int q = 0; q < 1500; q++)
         {
-            var at = new nkast.Aether.Physics2D.Common.Vector2((float)rng.NextDouble() * 14f - 4f, (float)rng.NextDouble() * 12f - 2f);
+            var at = new nkast.Aether.Physics2D.Common.Vector2((float)rng.NextDouble() * 36f - 14f, (float)rng.NextDouble() * 34f - 4f);
             var size = new nkast.Aether.Physics2D.Common.Vector2((float)rng.NextDouble() * (q % 4 == 0 ? 6f : 0.6f), (float)rng.NextDouble() * 0.8f);
             var box = new nkast.Aether.Physics2D.Collision.AABB(at, at + size);
             float margin = q % 3 == 0 ? 0f : 0.09f;

@@ -174,4 +174,42 @@ public class ParticleEmitterTests
         r.Collect(far);
         Assert.Empty(r.Commands);
     }
+    [Fact]
+    public void A_steady_smooth_plume_rests_off_the_frame_list_drawing_the_same_until_seen_near_or_stopped()
+    {
+        var (host, e) = World();
+        e.StartSize = e.EndSize = 0.5f;
+        e.ThinWhenFar = e.SmoothWhenFar = true;
+        e.RateOverTime = 100f;
+        e.Play();
+        var r = WorldRenderer.Current;
+        var near = new CameraView(Vector2.Zero, 10f, 800, 600);
+        var far = new CameraView(Vector2.Zero, 300f, 800, 600);
+        List<(Vector2, Vector2, float)> Seen(CameraView v)
+        {
+            r.Collect(v);
+            return r.Commands.Select(c => (c.Position, c.Scale, c.Color.a)).ToList();
+        }
+        for (int i = 0; i < 40; i++) { Seen(far); host.Step(); }
+        Assert.False(e.Enabled);
+        var resting = Seen(far);
+        Assert.NotEmpty(resting);
+        host.Step(5);
+        Assert.Equal(resting, Seen(far));
+
+        // Seen near it is back, making particles.
+        Seen(near);
+        host.Step(3);
+        Assert.True(e.Enabled);
+        Assert.Equal(15, e.ParticleCount);
+
+        // Far again until it rests; stopped, it fades out and is gone after the longest life.
+        for (int i = 0; i < 40; i++) { Seen(far); host.Step(); }
+        Assert.False(e.Enabled);
+        e.Stop();
+        host.Step(10);
+        Assert.NotEqual(resting, Seen(far));
+        host.Step(20);
+        Assert.Empty(Seen(far));
+    }
 }

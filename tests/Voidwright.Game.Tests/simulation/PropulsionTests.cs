@@ -143,6 +143,44 @@ public class PropulsionTests
     }
 
     [Fact]
+    public void After_a_split_the_keys_reach_only_the_piece_with_the_steering_part()
+    {
+        var w = new SimWorld();
+        w.Build(new[] { P("Cockpit", 0, 0), P("Block", 0, 1), P("Cockpit", 0, 2) });
+        w.Build(new[] { P("Cockpit", 0, 0) }, at: new Vector2(20f, 0f), player: 1); // another player's ship between them in the list
+        w.Step();
+        w.ModuleAt(0, 1).Health = 0f;
+        w.Step(2);
+        var mine = w.Controller.AllShips.Where(s => s.controller is { ControllerID: 0 }).ToList();
+        Assert.Equal(2, mine.Count);
+        w.Hold(KeyCode.W);
+        w.Step(2);
+        var steering = mine.Single(s => s.FindByID(s.controller!.ControllingBlock) != null);
+        Assert.True(steering.MoveUp);
+        Assert.False(mine.Single(s => s != steering).MoveUp);
+        w.Release(KeyCode.W);
+        w.Step(2);
+        Assert.False(steering.MoveUp);
+    }
+
+    [Fact]
+    public void An_engine_flame_rests_while_out_and_lights_up_when_the_engine_fires()
+    {
+        var (w, _, _, engine) = Rocket();
+        var flame = engine.Effect!.GetComponentInChildren<Voidwright.Game.scenes.EngineFlame>()!;
+        w.Step(3);
+        Assert.False(flame.Enabled); // out and drawn out: nothing to do
+        w.Hold(KeyCode.W);
+        w.Step(10);
+        Assert.True(flame.Enabled);
+        Assert.True(flame.Transform.LocalScale.Y > 0.5f * flame.Length, "the flame did not grow: " + flame.Transform.LocalScale);
+        w.Release(KeyCode.W);
+        w.Step(30);
+        Assert.Equal(0f, flame.Transform.LocalScale.Y);
+        Assert.False(flame.Enabled);
+    }
+
+    [Fact]
     public void A_ship_out_of_fuel_coasts()
     {
         var (w, _, tank, engine) = Rocket();
