@@ -65,6 +65,8 @@ public sealed class DrawSurface
         Height = Math.Max(1, height);
         _count = 0;
         _open = true;
+        _prepared = false;
+        _quadBatch.Reset();
         _clipOn = false;
         _pass = 0;
         _backdropCount = 0;
@@ -418,36 +420,56 @@ public sealed class DrawSurface
         return true;
     }
 
-    /// <summary>
-    /// Clears the target and draws everything queued since <see cref="Begin"/>. Nothing reaches the device before,
-    /// so the host may still show the previous frame while this one is queued.
-    /// </summary>
+    /// <summary>Clears the target and draws everything queued since <see cref="Begin"/>: <see cref="Prepare"/>, then <see cref="Submit"/>.</summary>
     internal void End()
     {
+        Prepare();
+        Submit();
+    }
+
+    /// <summary>
+    /// Ends the frame's queue: sorts it and writes its quads' corners, without touching the device. The host does
+    /// this before it shows the previous frame, which a software rasteriser may still be drawing.
+    /// </summary>
+    internal void Prepare()
+    {
+        if (_prepared) return;
         _open = false;
-        _device.Clear(ClearColour.ToPremultiplied());
+        _prepared = true;
         var span = SortedItems();
-        int calls = 0;
         int passes = _passNames.Count;
         if (_passCalls.Length < passes) { _passCalls = new int[passes * 2]; _passQuads = new int[passes * 2]; }
         Array.Clear(_passCalls);
         Array.Clear(_passQuads);
-        _backdropQuads = 0;
-        calls += DrawBackdropLayer();
         foreach (ref readonly var it in span)
         {
             if (_quadBatch.Add(it.Texture, it.Position, it.Source, it.Color, it.Rotation, it.Origin, it.Scale, it.Effects))
                 _passCalls[it.Pass]++;
             _passQuads[it.Pass]++;
         }
-        calls += _quadBatch.Draw(BlendState.AlphaBlend, SamplerState.LinearClamp);
-        _passes.Clear();
-        for (int p = 0; p < passes; p++) _passes.Add((_passNames[p], _passCalls[p], _passQuads[p]));
-        DrawCalls = calls;
-        QuadCount = _count + _backdropQuads;
         for (int i = 0; i < _count; i++) _items[i].Texture = null!;
         for (int i = 0; i < span.Length; i++) span[i].Texture = null!;
     }
+
+    /// <summary>
+    /// Clears the target and draws the prepared frame: the backdrop, then the quads. Nothing reaches the device
+    /// before, so the host may still show the previous frame while this one is queued and prepared.
+    /// </summary>
+    internal void Submit()
+    {
+        Prepare();
+        _prepared = false;
+        _device.Clear(ClearColour.ToPremultiplied());
+        _backdropQuads = 0;
+        int calls = DrawBackdropLayer();
+        calls += _quadBatch.Draw(BlendState.AlphaBlend, SamplerState.LinearClamp);
+        _passes.Clear();
+        for (int p = 0; p < _passNames.Count; p++) _passes.Add((_passNames[p], _passCalls[p], _passQuads[p]));
+        DrawCalls = calls;
+        QuadCount = _count + _backdropQuads;
+    }
+
+    private bool _prepared;
 
     /// <summary>
     /// Draw calls and quads of the last finished frame by drawing pass (world, interface…), in the order the passes
