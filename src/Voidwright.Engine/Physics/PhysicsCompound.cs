@@ -126,6 +126,8 @@ internal sealed class PhysicsCompound
     /// <summary>Starts fetching the parts that changed, ahead of the refresh (see <see cref="MemoryHint"/>).</summary>
     internal void HintChanged()
     {
+        // Only for the refresh by changed parts (a ship just built sums all its parts, from their fixtures).
+        if (NeedsFullRefresh || _changed.Count * 4 > Parts.Count) return;
         var changed = _changed;
         for (int i = 0; i < changed.Count; i++) MemoryHint.Fetch(changed[i], 5);
     }
