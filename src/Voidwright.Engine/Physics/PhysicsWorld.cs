@@ -369,6 +369,9 @@ public sealed partial class PhysicsWorld
         if (_dirty.Count > 0)
         {
             // A list index loop: refreshing never adds to the list.
+            // The changed parts of every ship lie all over memory: their fetching starts for all of them first, so
+            // the refresh below meets them warm (see MemoryHint).
+            for (int i = 0; i < _dirty.Count; i++) _dirty[i].HintChanged();
             for (int i = 0; i < _dirty.Count; i++)
             {
                 var c = _dirty[i];
