@@ -102,9 +102,9 @@ public sealed class DrawSurface
     /// A soft picture behind everything else of the frame (nebulae, glows as wide as the screen), at a position and
     /// scale in screen pixels like <see cref="DrawSprite(Sprite?, Vector2, float, Vector2, Color, float)"/> without a
     /// camera. Backdrop pictures are painted, in the order given, over the clear colour into a picture a quarter of
-    /// the screen's size, which is then stretched over the screen in one opaque quad: a blended quad the size of
-    /// the screen costs a software rasteriser several milliseconds, a quarter-size one a sixteenth of that. Smooth
-    /// pictures look the same; sharp ones would blur, so only gradients belong here.
+    /// the screen's size, which is then stretched over the screen in one opaque, unfiltered quad: a blended quad the
+    /// size of the screen costs a software rasteriser several milliseconds, a quarter-size one a sixteenth of that.
+    /// Smooth pictures look the same; sharp ones would blur or show blocks, so only faint gradients belong here.
     /// </summary>
     public void DrawBackdrop(Sprite? sprite, Vector2 position, Vector2 scale, Color tint)
     {
@@ -166,7 +166,10 @@ public sealed class DrawSurface
             _device.SetRenderTarget(previous);
         }
         for (int i = 0; i < _backdropCount; i++) _backdrop[i].Texture = null!;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        // Each texel of the picture covers a block of BackdropDivisor × BackdropDivisor pixels. The nebulae's neighbouring
+        // texels differ by one level at most, so the blocks cannot be seen and filtering between texels would buy
+        // nothing; a software rasteriser spends twice as long on a filtered screen-sized quad as on a plain one.
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         _batch.Draw(_backdropTarget, new XnaRect(0, 0, w * BackdropDivisor, h * BackdropDivisor), XnaColor.White);
         _batch.End();
         int pass = _backdrop[0].Pass;
