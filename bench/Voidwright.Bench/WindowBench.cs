@@ -18,7 +18,7 @@ namespace Voidwright.Bench;
 /// Draw calls are counted where the batch flushes (a texture switch or a full batch) and by the graphics device,
 /// and split by drawing pass. The frame's time is split into the host's phases (update, drawing passes, hand-over
 /// of the quads to the device, showing the frame) with the processor time of the main thread and of a software
-/// rasteriser's threads. "--present-each-frame" shows every frame as soon as it is drawn, as the host did before
+/// rasteriser's and GL threads (Mesa's). "--present-each-frame" shows every frame as soon as it is drawn, as the host did before
 /// it let a software rasteriser draw one frame while the next is updated.
 /// </summary>
 public static class WindowBench
@@ -33,7 +33,7 @@ public static class WindowBench
         public static int Frames;
         public static WindowHost? Host;
         public static FrameSplit AtStart;
-        public static double MainCpuAtStart, RasterCpuAtStart, MainCpuAtEnd, RasterCpuAtEnd;
+        public static double MainCpuAtStart, RasterCpuAtStart, GlCpuAtStart, MainCpuAtEnd, RasterCpuAtEnd, GlCpuAtEnd;
 
         protected override void Start() => EngineLoop.Current.Input.SetKey(KeyCode.W, true);
 
@@ -45,15 +45,18 @@ public static class WindowBench
                 Watch.Restart();
                 AtStart = Host?.Split ?? default;
                 MainCpuAtStart = ThreadClock.Milliseconds;
-                RasterCpuAtStart = RasteriserMilliseconds();
+                RasterCpuAtStart = DriverMilliseconds(false);
+                GlCpuAtStart = DriverMilliseconds(true);
             }
             MainCpuAtEnd = ThreadClock.Milliseconds;
-            RasterCpuAtEnd = RasteriserMilliseconds();
+            RasterCpuAtEnd = DriverMilliseconds(false);
+            GlCpuAtEnd = DriverMilliseconds(true);
         }
     }
 
-    // Processor time of the software rasteriser's threads (Mesa names them llvmpipe-N), from /proc; 0 elsewhere.
-    private static double RasteriserMilliseconds()
+    // Processor time of the driver's threads, from /proc (0 elsewhere): Mesa names its rasteriser threads llvmpipe-N
+    // and its GL thread NAME:gl0.
+    private static double DriverMilliseconds(bool glThread)
     {
         double total = 0;
         try
@@ -61,7 +64,7 @@ public static class WindowBench
             foreach (string task in Directory.EnumerateDirectories("/proc/self/task"))
             {
                 string comm = File.ReadAllText(Path.Combine(task, "comm")).Trim();
-                if (!comm.StartsWith("llvmpipe", StringComparison.Ordinal)) continue;
+                if (glThread ? !comm.EndsWith(":gl0", StringComparison.Ordinal) : !comm.StartsWith("llvmpipe", StringComparison.Ordinal)) continue;
                 string stat = File.ReadAllText(Path.Combine(task, "stat"));
                 string[] f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
                 // utime and stime are fields 14 and 15 of the line, in clock ticks (100 a second).
@@ -135,8 +138,11 @@ public static class WindowBench
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "  frame {0:F2} ms: update {1:F2}, drawing passes {2:F2}, hand-over to the device {3:F2}, showing the frame {4:F2}, rest {5:F2}",
             whole, update, passes, submit, present, whole - update - passes - submit - present));
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  processor time a frame: main thread {0:F2} ms, rasteriser threads {1:F2} ms",
-            (FrameClock.MainCpuAtEnd - FrameClock.MainCpuAtStart) / Math.Max(timed - 1, 1), (FrameClock.RasterCpuAtEnd - FrameClock.RasterCpuAtStart) / Math.Max(timed - 1, 1)));
+        int counted = Math.Max(timed - 1, 1);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "  processor time a frame: main thread {0:F2} ms, rasteriser threads {1:F2} ms, GL thread {2:F2} ms",
+            (FrameClock.MainCpuAtEnd - FrameClock.MainCpuAtStart) / counted, (FrameClock.RasterCpuAtEnd - FrameClock.RasterCpuAtStart) / counted,
+            (FrameClock.GlCpuAtEnd - FrameClock.GlCpuAtStart) / counted));
         return 0;
     }
 }

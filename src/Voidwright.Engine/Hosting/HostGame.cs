@@ -309,12 +309,14 @@ internal sealed class HostGame : Game
         _surface!.Begin(w, h);
         _loop.Draw(_surface);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        // A software rasteriser drew the last frame while this frame's update and passes ran; show it now.
-        PresentPending();
+        _surface.Prepare();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        // A software rasteriser drew the last frame while this frame's update, passes and quads were made; show it now.
+        PresentPending();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         long before = device.Metrics.DrawCount;
         if (offscreen) device.SetRenderTarget(_frame);
-        _surface.End();
+        _surface.Submit();
         if (offscreen)
         {
             device.SetRenderTarget(null);
@@ -326,17 +328,17 @@ internal sealed class HostGame : Game
         _presentPending = true;
         if (_deferPresent) _driver!.Flush();
         Split.Passes += t1 - t0;
-        Split.Present += t2 - t1;
-        Split.Submit += System.Diagnostics.Stopwatch.GetTimestamp() - t2;
+        Split.Present += t3 - t2;
+        Split.Submit += t2 - t1 + System.Diagnostics.Stopwatch.GetTimestamp() - t3;
         FrameCount++;
         base.Draw(gameTime);
         _loop.EndFrame();
         bool last = _options.Frames is int limit && FrameCount >= limit;
         if (!_deferPresent || last || _loop.QuitRequested)
         {
-            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
             PresentPending();
-            Split.Present += System.Diagnostics.Stopwatch.GetTimestamp() - t3;
+            Split.Present += System.Diagnostics.Stopwatch.GetTimestamp() - t4;
         }
         if (last)
         {

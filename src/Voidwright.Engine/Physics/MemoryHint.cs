@@ -4,11 +4,11 @@ using System.Runtime.Intrinsics.X86;
 namespace Voidwright.Engine.Physics;
 
 /// <summary>
-/// Asks the processor to start fetching an object's memory a few items ahead of a loop. The step's loop over a
-/// fleet's pushed parts touches a few fields of thousands of objects scattered in memory that
-/// the frame's other work pushed out of the caches; without a hint each part waits for its memory in turn. Only a
-/// hint: an object the collector moved meanwhile costs nothing but the hint, and without the instruction it does nothing.
-/// (Tried on the draining tanks' refresh too, where it made no difference that could be measured.)
+/// Asks the processor to start fetching an object's memory ahead of a loop. The step's loops over a fleet's parts
+/// (pushed parts, draining tanks, contacts with merged boxes) touch a few fields of thousands of objects scattered in
+/// memory that the frame's other work pushed out of the caches; without a hint each waits for its memory in turn.
+/// Only a hint: an object the collector moved meanwhile costs nothing but the hint, and without the instruction it
+/// does nothing.
 /// </summary>
 internal static class MemoryHint
 {

@@ -59,6 +59,17 @@ internal sealed class MergedBox
         }
     }
 
+    /// <summary>Starts fetching what a search of the members reads.</summary>
+    public void Hint()
+    {
+        MemoryHint.Fetch(Compound.Body, 2);
+        MemoryHint.Fetch(_rowSpan, 2);
+        MemoryHint.Fetch(_rowStart, 1);
+        MemoryHint.Fetch(_rowSorted, 1);
+        MemoryHint.Fetch(Bounds, 4);
+        MemoryHint.Fetch(Members, 2);
+    }
+
     /// <summary>Number of rows the members are searched by (tests).</summary>
     internal int RowCount => _rowStart.Length - 1;
 

@@ -123,6 +123,15 @@ internal sealed class PhysicsCompound
         _changed.Add(part);
     }
 
+    /// <summary>Starts fetching the parts that changed, ahead of the refresh (see <see cref="MemoryHint"/>).</summary>
+    internal void HintChanged()
+    {
+        // Only for the refresh by changed parts (a ship just built sums all its parts, from their fixtures).
+        if (NeedsFullRefresh || _changed.Count * 4 > Parts.Count) return;
+        var changed = _changed;
+        for (int i = 0; i < changed.Count; i++) MemoryHint.Fetch(changed[i], 5);
+    }
+
     private void ClearChanged()
     {
         foreach (var p in _changed) if (p.ChangedIn == this) p.ChangedIn = null;
@@ -200,8 +209,11 @@ internal sealed class PhysicsCompound
 
     private bool TryRefreshChanged(float dt)
     {
-        foreach (var part in _changed)
+        for (int i = 0; i < _changed.Count; i++)
         {
+            // The box of a part two ahead (the part itself was fetched before the refresh began).
+            if (i + 2 < _changed.Count) MemoryHint.Fetch(_changed[i + 2].SoleShape, 2);
+            var part = _changed[i];
             if (part.Compound != this || part.IsDestroyed) return false;
             if (!part.SharesValid && part.OwnMassOnly && part.SoleShape != null && World.OwnMassShortcut && OwnMassShare(part, dt)) continue;
             if (!part.SharesValid)

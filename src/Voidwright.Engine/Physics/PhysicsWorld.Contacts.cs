@@ -60,6 +60,14 @@ public sealed partial class PhysicsWorld
         int stamp = ++_contactStamp;
         // The list is walked by its links: its enumerator is boxed behind an interface, once a step for nothing.
         var head = _world.ContactList;
+        // A first walk only starts fetching what a contact with a merged box reads (see MemoryHint): the ships'
+        // boxes and their parts' bounds are otherwise met cold, one contact after another.
+        for (var contact = head.Next; contact != head; contact = contact.Next)
+        {
+            if (!contact.IsTouching) continue;
+            if (contact.FixtureA.Tag is MergedBox ma) ma.Hint();
+            if (contact.FixtureB.Tag is MergedBox mb) mb.Hint();
+        }
         for (var contact = head.Next; contact != head; contact = contact.Next)
         {
             if (!contact.IsTouching) continue;

@@ -335,15 +335,17 @@ public sealed partial class PhysicsWorld
             }
             Sync();
 
+            ApplyForces();
+            // One walk over the library's bodies: the pose and motion each steps from (the parts' forces leave them
+            // as they were), then its drag, added after the parts' forces as it always was.
             foreach (var c in _compounds)
             {
                 c.PrevPosition = c.Body.Position;
                 c.PrevAngle = c.Body.Rotation;
                 c.PrevVelocity = c.Body.LinearVelocity;
                 c.PrevAngular = c.Body.AngularVelocity;
+                c.ApplyDrag();
             }
-            ApplyForces();
-            foreach (var c in _compounds) c.ApplyDrag();
 
             long libraryStart = System.Diagnostics.Stopwatch.GetTimestamp();
             _world.Step(dt);
@@ -369,6 +371,9 @@ public sealed partial class PhysicsWorld
         if (_dirty.Count > 0)
         {
             // A list index loop: refreshing never adds to the list.
+            // The changed parts of every ship lie all over memory: their fetching starts for all of them first, so
+            // the refresh below meets them warm (see MemoryHint).
+            for (int i = 0; i < _dirty.Count; i++) _dirty[i].HintChanged();
             for (int i = 0; i < _dirty.Count; i++)
             {
                 var c = _dirty[i];

@@ -65,6 +65,8 @@ public sealed class DrawSurface
         Height = Math.Max(1, height);
         _count = 0;
         _open = true;
+        _prepared = false;
+        _quadBatch.Reset();
         _clipOn = false;
         _pass = 0;
         _backdropCount = 0;
@@ -100,9 +102,9 @@ public sealed class DrawSurface
     /// A soft picture behind everything else of the frame (nebulae, glows as wide as the screen), at a position and
     /// scale in screen pixels like <see cref="DrawSprite(Sprite?, Vector2, float, Vector2, Color, float)"/> without a
     /// camera. Backdrop pictures are painted, in the order given, over the clear colour into a picture a quarter of
-    /// the screen's size, which is then stretched over the screen in one opaque quad: a blended quad the size of
-    /// the screen costs a software rasteriser several milliseconds, a quarter-size one a sixteenth of that. Smooth
-    /// pictures look the same; sharp ones would blur, so only gradients belong here.
+    /// the screen's size, which is then stretched over the screen in one opaque, unfiltered quad: a blended quad the
+    /// size of the screen costs a software rasteriser several milliseconds, a quarter-size one a sixteenth of that.
+    /// Smooth pictures look the same; sharp ones would blur or show blocks, so only faint gradients belong here.
     /// </summary>
     public void DrawBackdrop(Sprite? sprite, Vector2 position, Vector2 scale, Color tint)
     {
@@ -164,7 +166,10 @@ public sealed class DrawSurface
             _device.SetRenderTarget(previous);
         }
         for (int i = 0; i < _backdropCount; i++) _backdrop[i].Texture = null!;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        // Each texel of the picture covers a block of BackdropDivisor × BackdropDivisor pixels. The nebulae's neighbouring
+        // texels differ by one level at most, so the blocks cannot be seen and filtering between texels would buy
+        // nothing; a software rasteriser spends twice as long on a filtered screen-sized quad as on a plain one.
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         _batch.Draw(_backdropTarget, new XnaRect(0, 0, w * BackdropDivisor, h * BackdropDivisor), XnaColor.White);
         _batch.End();
         int pass = _backdrop[0].Pass;
@@ -418,36 +423,56 @@ public sealed class DrawSurface
         return true;
     }
 
-    /// <summary>
-    /// Clears the target and draws everything queued since <see cref="Begin"/>. Nothing reaches the device before,
-    /// so the host may still show the previous frame while this one is queued.
-    /// </summary>
+    /// <summary>Clears the target and draws everything queued since <see cref="Begin"/>: <see cref="Prepare"/>, then <see cref="Submit"/>.</summary>
     internal void End()
     {
+        Prepare();
+        Submit();
+    }
+
+    /// <summary>
+    /// Ends the frame's queue: sorts it and writes its quads' corners, without touching the device. The host does
+    /// this before it shows the previous frame, which a software rasteriser may still be drawing.
+    /// </summary>
+    internal void Prepare()
+    {
+        if (_prepared) return;
         _open = false;
-        _device.Clear(ClearColour.ToPremultiplied());
+        _prepared = true;
         var span = SortedItems();
-        int calls = 0;
         int passes = _passNames.Count;
         if (_passCalls.Length < passes) { _passCalls = new int[passes * 2]; _passQuads = new int[passes * 2]; }
         Array.Clear(_passCalls);
         Array.Clear(_passQuads);
-        _backdropQuads = 0;
-        calls += DrawBackdropLayer();
         foreach (ref readonly var it in span)
         {
             if (_quadBatch.Add(it.Texture, it.Position, it.Source, it.Color, it.Rotation, it.Origin, it.Scale, it.Effects))
                 _passCalls[it.Pass]++;
             _passQuads[it.Pass]++;
         }
-        calls += _quadBatch.Draw(BlendState.AlphaBlend, SamplerState.LinearClamp);
-        _passes.Clear();
-        for (int p = 0; p < passes; p++) _passes.Add((_passNames[p], _passCalls[p], _passQuads[p]));
-        DrawCalls = calls;
-        QuadCount = _count + _backdropQuads;
         for (int i = 0; i < _count; i++) _items[i].Texture = null!;
         for (int i = 0; i < span.Length; i++) span[i].Texture = null!;
     }
+
+    /// <summary>
+    /// Clears the target and draws the prepared frame: the backdrop, then the quads. Nothing reaches the device
+    /// before, so the host may still show the previous frame while this one is queued and prepared.
+    /// </summary>
+    internal void Submit()
+    {
+        Prepare();
+        _prepared = false;
+        _device.Clear(ClearColour.ToPremultiplied());
+        _backdropQuads = 0;
+        int calls = DrawBackdropLayer();
+        calls += _quadBatch.Draw(BlendState.AlphaBlend, SamplerState.LinearClamp);
+        _passes.Clear();
+        for (int p = 0; p < _passNames.Count; p++) _passes.Add((_passNames[p], _passCalls[p], _passQuads[p]));
+        DrawCalls = calls;
+        QuadCount = _count + _backdropQuads;
+    }
+
+    private bool _prepared;
 
     /// <summary>
     /// Draw calls and quads of the last finished frame by drawing pass (world, interface…), in the order the passes

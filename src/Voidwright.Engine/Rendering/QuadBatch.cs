@@ -113,6 +113,14 @@ internal sealed class QuadBatch : IDisposable
         return newCall;
     }
 
+    /// <summary>Drops the quads added since the last <see cref="Draw"/>.</summary>
+    public void Reset()
+    {
+        for (int i = 0; i < _runCount; i++) _runs[i].Texture = null!;
+        _runCount = 0;
+        _quads = 0;
+    }
+
     /// <summary>Uploads the quads added since the last call and draws them in pixels of the bound target; the draw calls it took.</summary>
     public int Draw(BlendState blend, SamplerState sampler)
     {
