@@ -46,7 +46,8 @@ public partial class BasicShip
             for (int k = 0; k < res.Length; k++)
                 if (k < catalogue.Length) mass += catalogue[k].Mass * res[k].Amount;
         // Only real changes reach the body: a mass write re-balances the ship's compound body.
-        if (rb != null && MathF.Abs(rb.Mass - mass) > 1e-6f) rb.Mass = mass;
+        // (The body is asked whether it is still alive only when there is something to write.)
+        if (rb is not null && MathF.Abs(rb.Mass - mass) > 1e-6f && rb) rb.Mass = mass;
 
         cache.Validate(part, catalogue);
         for (int i = 0; i < cache.Count; i++)
