@@ -64,6 +64,8 @@ public static class EngineEffects
             e.StartSize = 0.3f; e.EndSize = 1.3f;
             e.StartColor = new Color(0.72f, 0.66f, 0.56f, 0.5f); e.EndColor = new Color(0.5f, 0.46f, 0.4f, 0f);
             e.SortingOrder = 2;
+            // A soft cloud like the exhaust: seen from far away a share of its specks stands for the rest.
+            e.ThinWhenFar = true;
         });
         return root;
     }
