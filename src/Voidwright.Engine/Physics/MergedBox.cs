@@ -159,6 +159,7 @@ internal sealed class MergedBox
                 if (b[o] > maxX || b[o + 2] < minX || b[o + 1] > maxY || b[o + 3] < minY) continue;
                 var m = Members[i];
                 if (m.IsDestroyed || m.Body.IsDestroyed || m.Fixtures.Count == 0) continue;
+                MemoryHint.Fetch(m.MergedShape, 2); // what a contact or query reads of it next
                 into.Add(m);
             }
         }

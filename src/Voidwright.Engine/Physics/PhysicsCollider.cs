@@ -32,6 +32,8 @@ public sealed class PhysicsCollider
     internal readonly List<Fixture> Fixtures = new(1);
     /// <summary>The merged box of its ship that stands in for this box in the broad phase, if any.</summary>
     internal MergedBox? MergedIn;
+    /// <summary>The shape of its one fixture while it sits under a merged box (contacts read it part by part each step).</summary>
+    internal Shape? MergedShape;
     /// <summary>Convex pieces in the body's own frame, rebuilt when the outline changes.</summary>
     internal List<AVec[]>? Pieces;
     internal float Area;
@@ -430,6 +432,7 @@ public sealed class PhysicsCollider
     {
         Fixtures.Clear();
         MergedIn = null;
+        MergedShape = null;
         Array.Clear(_fixtureMass);
     }
 

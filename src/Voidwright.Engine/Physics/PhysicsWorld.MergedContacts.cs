@@ -53,17 +53,17 @@ public sealed partial class PhysicsWorld
         if (_boundsB.Length < _sideB.Count) _boundsB = new AABB[Math.Max(_sideB.Count, _boundsB.Length * 2)];
         for (int k = 0; k < _sideB.Count; k++)
         {
-            var fixB = mergedB ? _sideB[k].Fixtures[0] : fb;
-            fixB.Shape.ComputeAABB(out _boundsB[k], ref xb, mergedB ? 0 : contact.ChildIndexB);
+            var shapeB = mergedB ? ShapeOf(_sideB[k]) : fb.Shape;
+            shapeB.ComputeAABB(out _boundsB[k], ref xb, mergedB ? 0 : contact.ChildIndexB);
         }
         foreach (var ca in _sideA)
         {
-            var fixA = mergedA ? ca.Fixtures[0] : fa;
-            fixA.Shape.ComputeAABB(out var boundsA, ref xa, mergedA ? 0 : contact.ChildIndexA);
+            var shapeA = mergedA ? ShapeOf(ca) : fa.Shape;
+            shapeA.ComputeAABB(out var boundsA, ref xa, mergedA ? 0 : contact.ChildIndexA);
             for (int k = 0; k < _sideB.Count; k++)
             {
                 var cb = _sideB[k];
-                var fixB = mergedB ? cb.Fixtures[0] : fb;
+                var shapeB = mergedB ? ShapeOf(cb) : fb.Shape;
                 ref var boundsB = ref _boundsB[k];
                 if (boundsA.LowerBound.X > boundsB.UpperBound.X + reach || boundsB.LowerBound.X > boundsA.UpperBound.X + reach
                     || boundsA.LowerBound.Y > boundsB.UpperBound.Y + reach || boundsB.LowerBound.Y > boundsA.UpperBound.Y + reach) continue;
@@ -72,11 +72,11 @@ public sealed partial class PhysicsWorld
                 FixedArray2<AVec> at = default;
                 if (trigger)
                 {
-                    if (!Overlap.TestOverlap(fixA.Shape, 0, fixB.Shape, 0, ref xa, ref xb)) continue;
+                    if (!Overlap.TestOverlap(shapeA, 0, shapeB, 0, ref xa, ref xb)) continue;
                 }
                 else
                 {
-                    points = Touch(fixA.Shape, ref xa, fixB.Shape, ref xb, out normal, out at);
+                    points = Touch(shapeA, ref xa, shapeB, ref xb, out normal, out at);
                     if (points == 0) continue;
                 }
                 RecordMergedPair(ca, cb, trigger, stamp, normal, points, at);
@@ -85,6 +85,9 @@ public sealed partial class PhysicsWorld
         _sideA.Clear();
         _sideB.Clear();
     }
+
+    // A part under a merged box answers with its one fixture's shape (kept on it, one step nearer than its fixture).
+    private static Shape ShapeOf(PhysicsCollider c) => c.MergedShape ?? c.Fixtures[0].Shape;
 
     // The colliders on one side of the contact: the parts of a merged box near the region, or the collider itself.
     private static bool Side(Fixture f, in AABB region, float reach, List<PhysicsCollider> into)

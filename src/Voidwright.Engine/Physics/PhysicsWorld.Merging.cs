@@ -109,7 +109,7 @@ public sealed partial class PhysicsWorld
             old.Clear();
         }
         foreach (var part in compound.Parts)
-            foreach (var c in part.Colliders) c.MergedIn = null;
+            foreach (var c in part.Colliders) { c.MergedIn = null; c.MergedShape = null; }
 
         if (_mergePartBoxes && compound.Parts.Count > 1) LayOutMerges(compound);
 
@@ -245,7 +245,11 @@ public sealed partial class PhysicsWorld
         f.CollisionCategories = (Category)(1 << model.Layer);
         f.CollidesWith = (Category)LayerMask(model.Layer);
         box.Fixture = f;
-        foreach (var m in members) m.MergedIn = box;
+        foreach (var m in members)
+        {
+            m.MergedIn = box;
+            m.MergedShape = m.Fixtures[0].Shape;
+        }
         (compound.Merges ??= new List<MergedBox>()).Add(box);
     }
 

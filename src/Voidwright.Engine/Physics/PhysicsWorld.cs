@@ -328,6 +328,8 @@ public sealed partial class PhysicsWorld
         try
         {
             BeforeStep?.Invoke(this, dt);
+            // The pushed parts are fetched while the pending changes below are applied (see MemoryHint).
+            for (int i = 0; i < _forced.Count; i++) MemoryHint.Fetch(_forced[i], 4);
             if (dt != _lastDt)
             {
                 _lastDt = dt;
