@@ -232,32 +232,33 @@ public sealed class WorldRenderer
     // bands are sorted instead, and the sprites dealt into them in the order they were queued, which is the same
     // order the comparison gives.
     private readonly List<(int Order, float Z)> _bands = new();
-    private int[] _bandOf = Array.Empty<int>();
     private int[] _bandStart = Array.Empty<int>();
     private int[] _bandRank = Array.Empty<int>();
     private SpriteDrawCommand[] _dealt = Array.Empty<SpriteDrawCommand>();
     private const int MaxBands = 256;
+
+    // Runs of commands of one band, in queued order: where each starts, how long it is, its band.
+    private int[] _runStart = new int[256], _runLength = new int[256], _runBand = new int[256];
 
     private void SortIntoBands()
     {
         var span = CommandSpan;
         int n = span.Length;
         if (n == 0) return;
-        if (_bandOf.Length < n) _bandOf = new int[Math.Max(n, _bandOf.Length * 2)];
         _bands.Clear();
+        int runs = 0;
         int last = -1;
         int lastOrder = 0;
         float lastZ = 0f;
-        var bandOf = _bandOf;
         for (int i = 0; i < n; i++)
         {
             ref readonly var command = ref span[i];
             int order = command.SortingOrder;
             float z = command.Z;
-            // Runs of one band are the rule: the band is looked up only where the run ends.
+            // Runs of one band are the rule: the band is looked up only where a run ends.
             if (last >= 0 && order == lastOrder && z.Equals(lastZ))
             {
-                bandOf[i] = last;
+                _runLength[runs - 1]++;
                 continue;
             }
             last = -1;
@@ -276,7 +277,16 @@ public sealed class WorldRenderer
             }
             lastOrder = order;
             lastZ = z;
-            bandOf[i] = last;
+            if (runs == _runStart.Length)
+            {
+                Array.Resize(ref _runStart, runs * 2);
+                Array.Resize(ref _runLength, runs * 2);
+                Array.Resize(ref _runBand, runs * 2);
+            }
+            _runStart[runs] = i;
+            _runLength[runs] = 1;
+            _runBand[runs] = last;
+            runs++;
         }
         int count = _bands.Count;
         if (_bandRank.Length < count) { _bandRank = new int[MaxBands]; _bandStart = new int[MaxBands + 1]; }
@@ -297,31 +307,37 @@ public sealed class WorldRenderer
         Array.Clear(_bandStart, 0, count + 1);
         bool inOrder = true;
         int previous = 0;
-        for (int i = 0; i < n; i++)
+        for (int r = 0; r < runs; r++)
         {
-            int rank = _bandRank[bandOf[i]];
-            _bandStart[rank + 1]++;
+            int rank = _bandRank[_runBand[r]];
+            _bandStart[rank + 1] += _runLength[r];
             inOrder &= rank >= previous;
             previous = rank;
         }
-        if (inOrder)
+        if (!inOrder)
         {
-            // Queued band by band already (a menu, an editor): only the depths are given.
-            for (int i = 0; i < n; i++) span[i].Depth = -_bandRank[bandOf[i]];
-            return;
+            // Each run moves whole to its place among its band's (a block copy, not one command at a time).
+            for (int r = 0; r < count; r++) _bandStart[r + 1] += _bandStart[r];
+            if (_dealt.Length < _commandArray.Length) _dealt = new SpriteDrawCommand[_commandArray.Length];
+            for (int r = 0; r < runs; r++)
+            {
+                int rank = _bandRank[_runBand[r]];
+                int to = _bandStart[rank];
+                span.Slice(_runStart[r], _runLength[r]).CopyTo(_dealt.AsSpan(to, _runLength[r]));
+                _runStart[r] = to;
+                _bandStart[rank] = to + _runLength[r];
+            }
+            // The dealt copy becomes the list; the old one takes the next frame's deal.
+            (_commandArray, _dealt) = (_dealt, _commandArray);
+            span = CommandSpan;
         }
-        for (int r = 0; r < count; r++) _bandStart[r + 1] += _bandStart[r];
-        if (_dealt.Length < _commandArray.Length) _dealt = new SpriteDrawCommand[_commandArray.Length];
-        for (int i = 0; i < n; i++)
+        // One surface depth per band, so the surface batches each band by texture.
+        for (int r = 0; r < runs; r++)
         {
-            int rank = _bandRank[_bandOf[i]];
-            ref var c = ref _dealt[_bandStart[rank]++];
-            c = span[i];
-            // One surface depth per band, so the surface batches each band by texture.
-            c.Depth = -rank;
+            float depth = -_bandRank[_runBand[r]];
+            var run = span.Slice(_runStart[r], _runLength[r]);
+            for (int i = 0; i < run.Length; i++) run[i].Depth = depth;
         }
-        // The dealt copy becomes the list; the old one takes the next frame's deal.
-        (_commandArray, _dealt) = (_dealt, _commandArray);
     }
 
     private static void SortByComparison(Span<SpriteDrawCommand> span)

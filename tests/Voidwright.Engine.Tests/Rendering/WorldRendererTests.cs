@@ -32,14 +32,20 @@ public class WorldRendererTests
     }
 
     [Theory]
-    [InlineData(6, 400)]   // a few bands, sprites of each queued all over the frame
-    [InlineData(300, 900)] // more distinct depths than bands are kept for
-    public void ManySpritesComeOutByOrderThenDepthThenQueueOrder(int depths, int sprites)
+    [InlineData(6, 400, 1)]    // a few bands, sprites of each queued all over the frame
+    [InlineData(300, 900, 1)]  // more distinct depths than bands are kept for
+    [InlineData(6, 3000, 40)]  // runs of one band, as ships and plumes queue them, interleaved
+    [InlineData(1, 500, 50)]   // one band: already in order
+    public void ManySpritesComeOutByOrderThenDepthThenQueueOrder(int depths, int sprites, int longestRun)
     {
         _ = new HeadlessHost();
         var rng = new Random(depths);
         var queued = new GameObject("drawable").AddComponent<Queued>();
-        for (int i = 0; i < sprites; i++) queued.Items.Add((rng.Next(-1, 3), rng.Next(depths) * 0.5f - 1f));
+        while (queued.Items.Count < sprites)
+        {
+            var band = (depths == 1 ? 0 : rng.Next(-1, 3), rng.Next(depths) * 0.5f - 1f);
+            for (int k = rng.Next(1, longestRun + 1); k > 0 && queued.Items.Count < sprites; k--) queued.Items.Add(band);
+        }
         var renderer = WorldRenderer.Current;
         renderer.AddDrawable(queued);
         renderer.Collect(new CameraView(Vector2.Zero, 5f, 1280, 720));
