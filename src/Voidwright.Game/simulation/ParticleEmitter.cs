@@ -216,6 +216,8 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         if (!_parked) return;
         _parked = false;
         Enabled = true;
+        // Resting, it was not told where the views were: until a frame has drawn it again, it makes its particles.
+        _outOfSight = false;
     }
 
     protected override void OnEnable()
@@ -497,12 +499,11 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     /// that age, and as opaque as the particles it stands for would make it on average. The same from frame to
     /// frame (no noise), so a plume of a few pixels does not flicker.
     /// </summary>
-    private void DrawSmooth(WorldRenderer renderer, CameraView view, float z)
+    private void DrawSmooth(WorldRenderer renderer, CameraView view, float z, Vector2 origin, Vector2 axis, Vector2 inherit)
     {
         if (Sprite == null || !(RateOverTime > 0f) || !SmoothAges(out float youngest, out float oldest)) return;
         float life = StartLifetime * StartLifetimeMultiplier;
         if (!(life > 0f)) return;
-        Place(out var origin, out var axis, out var inherit);
         float k = ScaleFactor;
         float speed = StartSpeed * k;
         float realPerClock = SimulationSpeed > 0f ? 1f / SimulationSpeed : 1f;
@@ -583,6 +584,9 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     // opaque. Sparks and bursts, whose every speck counts, are always drawn whole.
     public void CollectDraws(WorldRenderer renderer, CameraView view)
     {
+        // Resting with nothing alive and no smooth plume (a cold exhaust, a dust puff between strikes): nothing to
+        // draw, and nothing about the views to keep (it makes its particles when it wakes, see Unpark).
+        if (_parked && _count == 0 && !_smooth) return;
         bool smooth = SmoothWhenFar && SmoothAges(out _, out _);
         if (ThinWhenFar)
         {
@@ -591,13 +595,15 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         }
         // A resting smooth plume seen near goes back to the frame's list, to fill in with particles.
         if (_parked && _smooth && !SmoothAt(view.PixelsPerUnit)) Unpark();
-        if ((ThinWhenFar && !_sighted) || smooth)
+        if (smooth)
         {
-            // Whether anything of the plume can be in sight (looked up once for both).
-            bool near = view.Sees(Transform.Position2D, Reach());
+            // The plume's place and motion, looked up once for whether it can be in sight and for its segments.
+            Place(out var origin, out var axis, out var inherit);
+            bool near = view.Sees(origin, Reach());
             if (ThinWhenFar) _sighted |= near;
-            if (smooth && near) DrawSmooth(renderer, view, Transform.Position.Z);
+            if (near) DrawSmooth(renderer, view, Transform.Position.Z, origin, axis, inherit);
         }
+        else if (ThinWhenFar && !_sighted) _sighted = view.Sees(Transform.Position2D, Reach());
         if (Sprite == null || _count == 0) return;
         float z = Transform.Position.Z;
         float k = ScaleFactor;
