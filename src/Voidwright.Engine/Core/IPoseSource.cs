@@ -7,4 +7,7 @@ namespace Voidwright.Engine.Core;
 internal interface IPoseSource
 {
     void WritePose();
+
+    /// <summary>The world pose the next <see cref="WritePose"/> would give the transform, without writing it.</summary>
+    bool TryReadPose(out System.Numerics.Vector2 position, out float degrees);
 }

@@ -82,4 +82,64 @@ public partial class Transform
         scale = _similarityScale;
         return _isSimilarity;
     }
+
+    /// <summary>
+    /// The same as <see cref="LocalToWorld"/>, <see cref="LossyScale"/> and the world depth, read without bringing
+    /// this transform and those above it up to date where a body moves them: the body's pose and the local poses in
+    /// between are enough. For effects placed every frame on moving parts (an exhaust's nozzle), which would
+    /// otherwise have every transform on the way worked out again after each step. Where the shortcut would not
+    /// give the same map (no body above, a transform written by code since the step, a mirrored or stretched map
+    /// above the body's object), the transforms are read as usual.
+    /// </summary>
+    public void ReadWorldPlace(out Affine2D localToWorld, out Vector3 lossyScale, out float worldZ)
+    {
+        if (TryReadWorldPlace(out localToWorld, out lossyScale, out worldZ)) return;
+        localToWorld = LocalToWorld;
+        lossyScale = _worldScale;
+        worldZ = _worldZ;
+    }
+
+    private bool TryReadWorldPlace(out Affine2D localToWorld, out Vector3 lossyScale, out float worldZ)
+    {
+        localToWorld = default;
+        lossyScale = default;
+        worldZ = 0f;
+        var chain = Affine2D.Identity;
+        Vector3 scale = Vector3.One;
+        float z = 0f;
+        var k = this;
+        while (k._poseSource == null)
+        {
+            // Nothing body-written above: the usual read is cheap (nothing on the way is pulled).
+            if (k._parent == null) return false;
+            chain = Local(k).Multiply(chain);
+            Vector3 ls = k._localScale;
+            z = k._localPosition.Z + ls.Z * z;
+            scale *= ls;
+            k = k._parent;
+        }
+        if (k._hasChanged || !k._poseSource.TryReadPose(out Vector2 at, out float degrees)) return false;
+        float sigma = 1f;
+        Vector3 aboveScale = Vector3.One;
+        float aboveZ = 0f;
+        if (k._parent is { } above)
+        {
+            if (!above.IsPlainSimilarity(out sigma)) return false;
+            aboveScale = above._worldScale;
+            aboveZ = above._worldZ;
+        }
+        Vector3 own = k._localScale;
+        var body = Affine2D.FromTrs(at.X, at.Y, degrees, sigma * own.X, sigma * own.Y);
+        localToWorld = body.Multiply(chain);
+        lossyScale = aboveScale * own * scale;
+        worldZ = aboveZ + aboveScale.Z * (k._localPosition.Z + own.Z * z);
+        return true;
+    }
+
+    private static Affine2D Local(Transform t)
+    {
+        Vector3 p = t._localPosition, s = t._localScale;
+        float r = t._localRotation;
+        return r == 0f ? new Affine2D(s.X, 0f, 0f, s.Y, p.X, p.Y) : Affine2D.FromTrs(p.X, p.Y, r, s.X, s.Y);
+    }
 }

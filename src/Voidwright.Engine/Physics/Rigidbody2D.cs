@@ -298,6 +298,20 @@ public sealed class Rigidbody2D : Component, ITransformWatcher, IPoseSource
 
     void IPoseSource.WritePose() => PushTransform();
 
+    bool IPoseSource.TryReadPose(out Vector2 position, out float degrees)
+    {
+        var b = _body;
+        if (b == null || b.IsDestroyed)
+        {
+            position = default;
+            degrees = 0f;
+            return false;
+        }
+        position = b.Position;
+        degrees = b.Rotation;
+        return position.X.IsFiniteAnd(position.Y) && float.IsFinite(degrees);
+    }
+
     void ITransformWatcher.TransformChanged()
     {
         if (PullQueued || _physics == null || _body == null) return;

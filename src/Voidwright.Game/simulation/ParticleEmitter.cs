@@ -198,7 +198,24 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         if (BurstCount > 0) Emit(BurstCount);
     }
 
-    private float ScaleFactor => ScaleWithTransform ? MathF.Abs(Transform.LossyScale.X) : 1f;
+    private float ScaleFactor => ScaleWithTransform ? MathF.Abs(LossyScaleX()) : 1f;
+
+    // The object's world scale, read once a frame: it is asked for several times a frame, and on a part that a
+    // body moves each read would bring every transform on the way up to date.
+    [NotCloned] private int _scaleFrame = -1;
+    [NotCloned] private float _scaleX;
+
+    private float LossyScaleX()
+    {
+        int frame = Time.FrameCount;
+        if (frame != _scaleFrame)
+        {
+            Transform.ReadWorldPlace(out _, out var scale, out _);
+            _scaleX = scale.X;
+            _scaleFrame = frame;
+        }
+        return _scaleX;
+    }
 
     // An emitter with nothing to make and nothing alive leaves the frame's update list (it switches itself off)
     // until it is played or emits again; it stays on the drawing list, where it draws nothing. Most plumes and
@@ -293,14 +310,17 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     }
 
     // Where new particles start, the way they leave and the motion they take on from the body they leave.
-    private void Place(out Vector2 origin, out Vector2 axis, out Vector2 inherit)
+    private void Place(out Vector2 origin, out Vector2 axis, out Vector2 inherit) => Place(out origin, out axis, out inherit, out _);
+
+    private void Place(out Vector2 origin, out Vector2 axis, out Vector2 inherit, out float z)
     {
         var t = Transform;
         if (Direction.X == 0f)
         {
             // Straight along the object's own up or down axis (every exhaust and puff): the world map gives the
-            // place and the way at once, a mirror in y turning the way round.
-            var world = t.LocalToWorld;
+            // place and the way at once, a mirror in y turning the way round. It is read from the body that moves
+            // the object, without bringing the transforms on the way up to date.
+            t.ReadWorldPlace(out var world, out _, out z);
             origin = new Vector2(world.Tx, world.Ty);
             axis = world.TransformVector(Direction);
         }
@@ -309,6 +329,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
             origin = t.Position2D;
             axis = t.TransformDirection(Direction);
             if (t.LossyScale.Y < 0) axis = -axis;
+            z = t.Position.Z;
         }
         if (axis.LengthSquared() > 0) axis = Vector2.Normalize(axis);
         inherit = Vector2.Zero;
@@ -598,14 +619,18 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         if (smooth)
         {
             // The plume's place and motion, looked up once for whether it can be in sight and for its segments.
-            Place(out var origin, out var axis, out var inherit);
+            Place(out var origin, out var axis, out var inherit, out float depth);
             bool near = view.Sees(origin, Reach());
             if (ThinWhenFar) _sighted |= near;
-            if (near) DrawSmooth(renderer, view, Transform.Position.Z, origin, axis, inherit);
+            if (near) DrawSmooth(renderer, view, depth, origin, axis, inherit);
         }
-        else if (ThinWhenFar && !_sighted) _sighted = view.Sees(Transform.Position2D, Reach());
+        else if (ThinWhenFar && !_sighted)
+        {
+            Transform.ReadWorldPlace(out var world, out _, out _);
+            _sighted = view.Sees(new Vector2(world.Tx, world.Ty), Reach());
+        }
         if (Sprite == null || _count == 0) return;
-        float z = Transform.Position.Z;
+        Transform.ReadWorldPlace(out _, out _, out float z);
         float k = ScaleFactor;
         float pixels = ThinWhenFar ? view.PixelsPerUnit : float.PositiveInfinity;
         // Worked out once for all the particles: the sprite's scale for a unit, the colours' spans, the view's edges

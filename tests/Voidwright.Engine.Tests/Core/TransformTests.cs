@@ -133,4 +133,46 @@ public class TransformTests
         Assert.Same(copy.GetChild(0), copy.Linked);
         Assert.Null(copy.Parent);
     }
+
+    // The shortcut read of a nozzle's place on a flying part must give what the transforms give once brought up to
+    // date: turned, scaled and nested objects, a stretched or mirrored root (the long way), a part moved by code.
+    [Theory]
+    [InlineData(0f, 1f, 1f, 0f, false)]
+    [InlineData(35f, 2f, 2f, -70f, false)]
+    [InlineData(35f, 2f, 1f, -70f, false)] // stretched root
+    [InlineData(35f, -1f, 1f, -70f, false)] // mirrored root
+    [InlineData(35f, 1.5f, 1.5f, 20f, true)] // the part teleported by code since the step
+    public void A_nozzle_on_a_flying_part_reads_the_world_place_its_transforms_give(float rootTurn, float rootX, float rootY, float nozzleTurn, bool moveByCode)
+    {
+        var host = new HeadlessHost(0.02f);
+        var root = Make("ship");
+        root.LocalPosition = new Vector3(4f, -3f, 0.5f);
+        root.LocalRotationDegrees = rootTurn;
+        root.LocalScale = new Vector3(rootX, rootY, 2f);
+        var part = Make("engine", root);
+        part.LocalPosition = new Vector3(1f, 2f, 0.25f);
+        part.LocalRotationDegrees = 30f;
+        part.LocalScale = new Vector3(1.2f, 1.2f, 1f);
+        var rb = part.GameObject.AddComponent<Voidwright.Engine.Physics.Rigidbody2D>();
+        part.GameObject.AddComponent<Voidwright.Engine.Physics.BoxCollider2D>();
+        var effect = Make("effect", part);
+        effect.LocalPosition = new Vector3(0f, -0.5f, 0.1f);
+        effect.LocalScale = new Vector3(1f, 0.5f, 1f);
+        var nozzle = Make("nozzle", effect);
+        nozzle.LocalPosition = new Vector3(0.25f, -0.2f, 0f);
+        nozzle.LocalRotationDegrees = nozzleTurn;
+        rb.Velocity = new Vector2(3f, 1f);
+        rb.AngularVelocity = 45f;
+        host.Step(4);
+        if (moveByCode) part.Position2D = new Vector2(-8f, 5f);
+        nozzle.ReadWorldPlace(out var map, out var scale, out float z);
+        // Now the long way round: every transform brought up to date.
+        var expected = nozzle.LocalToWorld;
+        Near(new Vector2(expected.Tx, expected.Ty), new Vector2(map.Tx, map.Ty));
+        Near(new Vector2(expected.A, expected.B), new Vector2(map.A, map.B));
+        Near(new Vector2(expected.C, expected.D), new Vector2(map.C, map.D));
+        Assert.Equal(nozzle.LossyScale.X, scale.X, 4);
+        Assert.Equal(nozzle.LossyScale.Y, scale.Y, 4);
+        Assert.Equal(nozzle.Position.Z, z, 4);
+    }
 }
