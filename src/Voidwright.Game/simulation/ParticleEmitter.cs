@@ -200,21 +200,35 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
 
     private float ScaleFactor => ScaleWithTransform ? MathF.Abs(LossyScaleX()) : 1f;
 
-    // The object's world scale, read once a frame: it is asked for several times a frame, and on a part that a
-    // body moves each read would bring every transform on the way up to date.
-    [NotCloned] private int _scaleFrame = -1;
-    [NotCloned] private float _scaleX;
+    // The object's world map, scale and depth, read from the body that moves it (see Transform.ReadWorldPlace)
+    // once for the frame's emission and once for its drawing, each of which asks for them several times.
+    [NotCloned] private int _placeFrame = -1;
+    [NotCloned] private float _placeStep = float.NaN;
+    [NotCloned] private bool _placeDrawn;
+    [NotCloned] private Affine2D _placeMap;
+    [NotCloned] private Vector3 _placeScale;
+    [NotCloned] private float _placeZ;
+
+    private void ReadPlace(out Affine2D world, out Vector3 scale, out float z)
+    {
+        int frame = Time.FrameCount;
+        float step = Time.FixedTime;
+        if (frame != _placeFrame || step != _placeStep || _drawingNow != _placeDrawn)
+        {
+            Transform.ReadWorldPlace(out _placeMap, out _placeScale, out _placeZ);
+            _placeFrame = frame;
+            _placeStep = step;
+            _placeDrawn = _drawingNow;
+        }
+        world = _placeMap;
+        scale = _placeScale;
+        z = _placeZ;
+    }
 
     private float LossyScaleX()
     {
-        int frame = Time.FrameCount;
-        if (frame != _scaleFrame)
-        {
-            Transform.ReadWorldPlace(out _, out var scale, out _);
-            _scaleX = scale.X;
-            _scaleFrame = frame;
-        }
-        return _scaleX;
+        ReadPlace(out _, out var scale, out _);
+        return scale.X;
     }
 
     // An emitter with nothing to make and nothing alive leaves the frame's update list (it switches itself off)
@@ -320,7 +334,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
             // Straight along the object's own up or down axis (every exhaust and puff): the world map gives the
             // place and the way at once, a mirror in y turning the way round. It is read from the body that moves
             // the object, without bringing the transforms on the way up to date.
-            t.ReadWorldPlace(out var world, out _, out z);
+            ReadPlace(out var world, out _, out z);
             origin = new Vector2(world.Tx, world.Ty);
             axis = world.TransformVector(Direction);
         }
@@ -603,7 +617,17 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     // Seen from far away an exhaust plume is a few pixels of dozens of overlapping specks: there it draws a steady
     // share of its particles (chosen by their birth noise, so the same ones from frame to frame), each the more
     // opaque. Sparks and bursts, whose every speck counts, are always drawn whole.
+    // Set while the emitter is being drawn (its place is read again for the drawing, see ReadPlace).
+    [NotCloned] private bool _drawingNow;
+
     public void CollectDraws(WorldRenderer renderer, CameraView view)
+    {
+        _drawingNow = true;
+        try { CollectDrawsNow(renderer, view); }
+        finally { _drawingNow = false; }
+    }
+
+    private void CollectDrawsNow(WorldRenderer renderer, CameraView view)
     {
         // Resting with nothing alive and no smooth plume (a cold exhaust, a dust puff between strikes): nothing to
         // draw, and nothing about the views to keep (it makes its particles when it wakes, see Unpark).
@@ -626,11 +650,11 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         }
         else if (ThinWhenFar && !_sighted)
         {
-            Transform.ReadWorldPlace(out var world, out _, out _);
+            ReadPlace(out var world, out _, out _);
             _sighted = view.Sees(new Vector2(world.Tx, world.Ty), Reach());
         }
         if (Sprite == null || _count == 0) return;
-        Transform.ReadWorldPlace(out _, out _, out float z);
+        ReadPlace(out _, out _, out float z);
         float k = ScaleFactor;
         float pixels = ThinWhenFar ? view.PixelsPerUnit : float.PositiveInfinity;
         // Worked out once for all the particles: the sprite's scale for a unit, the colours' spans, the view's edges
