@@ -15,7 +15,11 @@ public sealed class WorldRenderer
     public const string PassName = "World";
 
     private readonly List<SpriteRenderer> _sprites = new();
-    private readonly List<IWorldDrawable> _drawables = new();
+    // Drawables in the order they were added; one taken out leaves a hole, closed up at the next collect, so that
+    // thousands of emitters coming and going cost no search and keep their drawing order.
+    private readonly List<IWorldDrawable?> _drawables = new();
+    private readonly Dictionary<IWorldDrawable, int> _drawableAt = new(ReferenceEqualityComparer.Instance);
+    private int _drawableHoles;
     internal readonly List<Camera> Cameras = new();
     private SpriteDrawCommand[] _commandArray = new SpriteDrawCommand[1024];
     private int _commandCount;
@@ -125,10 +129,31 @@ public sealed class WorldRenderer
 
     public void AddDrawable(IWorldDrawable d)
     {
-        if (!_drawables.Contains(d)) _drawables.Add(d);
+        if (!_drawableAt.TryAdd(d, _drawables.Count)) return;
+        _drawables.Add(d);
     }
 
-    public void RemoveDrawable(IWorldDrawable d) => _drawables.Remove(d);
+    public void RemoveDrawable(IWorldDrawable d)
+    {
+        if (!_drawableAt.Remove(d, out int i)) return;
+        _drawables[i] = null;
+        _drawableHoles++;
+    }
+
+    private void CloseDrawableHoles()
+    {
+        int kept = 0;
+        for (int i = 0; i < _drawables.Count; i++)
+        {
+            var d = _drawables[i];
+            if (d == null) continue;
+            _drawables[kept] = d;
+            _drawableAt[d] = kept;
+            kept++;
+        }
+        _drawables.RemoveRange(kept, _drawables.Count - kept);
+        _drawableHoles = 0;
+    }
 
     /// <summary>Queues one sprite for this frame (drawables call this from <see cref="IWorldDrawable.CollectDraws"/>).</summary>
     public void Add(in SpriteDrawCommand command)
@@ -189,10 +214,13 @@ public sealed class WorldRenderer
         if (physics != null) CollectShips(view, physics);
         for (int i = 0; i < _joining.Count; i++) _joining[i].TryJoinShip(this);
         _joining.Clear();
+        if (_drawableHoles > 0) CloseDrawableHoles();
         for (int i = 0; i < _drawables.Count; i++)
         {
-            try { _drawables[i].CollectDraws(this, view); }
-            catch (Exception e) { (_engine ?? EngineLoop.Current).ReportException(e, _drawables[i] as Component, "Drawing the world"); }
+            var d = _drawables[i];
+            if (d == null) continue; // taken out while the world was being drawn
+            try { d.CollectDraws(this, view); }
+            catch (Exception e) { (_engine ?? EngineLoop.Current).ReportException(e, d as Component, "Drawing the world"); }
         }
         SortIntoBands();
     }

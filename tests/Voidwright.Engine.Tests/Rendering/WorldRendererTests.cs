@@ -352,4 +352,44 @@ public class WorldRendererTests
         rb.GetInterpolatedPose(out var partAt, out float partTurn);
         Assert.True(Vector2.Distance(partAt + VectorMath.Rotate(onPart, partTurn), Drawn()) > 0.5f, "the mount flew off the part");
     }
+
+    private sealed class Marker : IWorldDrawable
+    {
+        public readonly float Id;
+        public Action? OnDraw;
+        public Marker(float id) { Id = id; }
+        public void CollectDraws(WorldRenderer renderer, CameraView view)
+        {
+            OnDraw?.Invoke();
+            renderer.Add(new SpriteDrawCommand { Sprite = Sprite.WhiteSquare, Position = new Vector2(Id, 0f), Scale = Vector2.One, Color = Color.White });
+        }
+    }
+
+    // Emitters come and go by the thousand: taking one out or putting one back must keep the others' drawing order,
+    // and one taken out while the world is being drawn is not drawn.
+    [Fact]
+    public void Drawables_keep_their_order_as_they_come_and_go()
+    {
+        _ = new HeadlessHost();
+        var renderer = WorldRenderer.Current;
+        var view = new CameraView(Vector2.Zero, 50f, 1280, 720);
+        var marks = Enumerable.Range(0, 5).Select(i => new Marker(i)).ToArray();
+        foreach (var m in marks) renderer.AddDrawable(m);
+        renderer.AddDrawable(marks[2]); // once only
+        float[] Drawn() { renderer.Collect(view); return renderer.Commands.Select(c => c.Position.X).ToArray(); }
+        Assert.Equal(new float[] { 0, 1, 2, 3, 4 }, Drawn());
+        renderer.RemoveDrawable(marks[1]);
+        renderer.RemoveDrawable(marks[3]);
+        renderer.AddDrawable(marks[1]);
+        Assert.Equal(new float[] { 0, 2, 4, 1 }, Drawn());
+        renderer.RemoveDrawable(marks[0]);
+        renderer.AddDrawable(marks[3]);
+        renderer.RemoveDrawable(marks[3]);
+        Assert.Equal(new float[] { 2, 4, 1 }, Drawn());
+        // The first one drawn takes the next one out: that one is skipped, the rest still drawn.
+        marks[2].OnDraw = () => renderer.RemoveDrawable(marks[4]);
+        Assert.Equal(new float[] { 2, 1 }, Drawn());
+        marks[2].OnDraw = null;
+        Assert.Equal(new float[] { 2, 1 }, Drawn());
+    }
 }
