@@ -32,11 +32,22 @@ public class WorldRendererTests
     }
 
     [Theory]
-    [InlineData(6, 400, 1)]    // a few bands, sprites of each queued all over the frame
-    [InlineData(300, 900, 1)]  // more distinct depths than bands are kept for
-    [InlineData(6, 3000, 40)]  // runs of one band, as ships and plumes queue them, interleaved
-    [InlineData(1, 500, 50)]   // one band: already in order
-    public void ManySpritesComeOutByOrderThenDepthThenQueueOrder(int depths, int sprites, int longestRun)
+    [InlineData(6, 400)]   // a few bands, sprites of each queued all over the frame
+    [InlineData(300, 900)] // more distinct depths than bands are kept for
+    public void ManySpritesComeOutByOrderThenDepthThenQueueOrder(int depths, int sprites)
+    {
+        _ = new HeadlessHost();
+        var rng = new Random(depths);
+        var queued = new GameObject("drawable").AddComponent<Queued>();
+        for (int i = 0; i < sprites; i++) queued.Items.Add((rng.Next(-1, 3), rng.Next(depths) * 0.5f - 1f));
+        CheckOrder(queued);
+    }
+
+    // Ships and plumes queue their sprites in runs of one band; the runs are moved whole.
+    [Theory]
+    [InlineData(6, 3000, 40)] // runs of one band, interleaved
+    [InlineData(1, 500, 50)]  // one band: already in order
+    public void RunsOfOneBandComeOutByOrderThenDepthThenQueueOrder(int depths, int sprites, int longestRun)
     {
         _ = new HeadlessHost();
         var rng = new Random(depths);
@@ -46,6 +57,11 @@ public class WorldRendererTests
             var band = (depths == 1 ? 0 : rng.Next(-1, 3), rng.Next(depths) * 0.5f - 1f);
             for (int k = rng.Next(1, longestRun + 1); k > 0 && queued.Items.Count < sprites; k--) queued.Items.Add(band);
         }
+        CheckOrder(queued);
+    }
+
+    private static void CheckOrder(Queued queued)
+    {
         var renderer = WorldRenderer.Current;
         renderer.AddDrawable(queued);
         renderer.Collect(new CameraView(Vector2.Zero, 5f, 1280, 720));
