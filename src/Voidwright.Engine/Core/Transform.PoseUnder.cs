@@ -16,45 +16,55 @@ public partial class Transform
     {
         offset = default;
         rotationDegrees = 0f;
+        if (!TryPlaceBelow(ancestor, out var top, out var chain, out float rotation, out float sigma, out worldScale, out worldZ)) return false;
+        // The ancestor's own scale is never body-written; its position and turn are, and cancel out here.
+        Vector3 own = top._localScale;
+        offset = new Vector2(sigma * own.X * chain.Tx, sigma * own.Y * chain.Ty);
+        rotationDegrees = rotation;
+        return true;
+    }
+
+    /// <summary>
+    /// Walks up from this transform to <paramref name="ancestor"/>, or with none named to the first body-written
+    /// transform (<paramref name="top"/>), composing the local poses in between: their map, the sum of their turns,
+    /// the uniform scale of the map above the top (<paramref name="sigma"/>), and this transform's world scale and
+    /// depth. False where
+    /// the walk cannot stand in for the world poses: the top missing from the chain, a body-written transform before
+    /// the named ancestor, or a non-uniform or mirrored map above the top (then the top's own turn would matter).
+    /// </summary>
+    private bool TryPlaceBelow(Transform? ancestor, out Transform top, out Affine2D chain, out float rotation, out float sigma, out Vector3 worldScale, out float worldZ)
+    {
+        chain = Affine2D.Identity;
+        rotation = 0f;
+        sigma = 1f;
         worldScale = default;
         worldZ = 0f;
-        Vector2 p = Vector2.Zero;
         Vector3 scale = Vector3.One;
-        float rotation = 0f, z = 0f;
+        float z = 0f;
         var k = this;
-        while (!ReferenceEquals(k, ancestor))
+        while (!ReferenceEquals(k, ancestor) && k._poseSource == null)
         {
-            if (k._poseSource != null || k._parent == null) return false;
-            Vector3 lp = k._localPosition;
+            if (k._parent == null) { top = k; return false; }
+            chain = Local(k).Multiply(chain);
             Vector3 ls = k._localScale;
-            float lr = k._localRotation;
-            p = new Vector2(ls.X * p.X, ls.Y * p.Y);
-            if (lr != 0f) p = VectorMath.Rotate(p, lr);
-            p += new Vector2(lp.X, lp.Y);
-            z = lp.Z + ls.Z * z;
+            z = k._localPosition.Z + ls.Z * z;
             scale *= ls;
-            rotation += lr;
+            rotation += k._localRotation;
             k = k._parent;
         }
-        // The ancestor's own scale is never body-written; its position and turn are, and cancel out below.
-        Vector3 ownScale = ancestor._localScale;
-        float ownZ = ancestor._localPosition.Z;
-        var above = ancestor._parent;
-        float sigma = 1f;
-        if (above != null)
+        top = k;
+        if (ancestor != null && !ReferenceEquals(k, ancestor)) return false;
+        Vector3 aboveScale = Vector3.One;
+        float aboveZ = 0f;
+        if (k._parent is { } above)
         {
             if (!above.IsPlainSimilarity(out sigma)) return false;
-            Vector3 aboveScale = above._worldScale;
-            worldScale = aboveScale * ownScale * scale;
-            worldZ = above._worldZ + aboveScale.Z * (ownZ + ownScale.Z * z);
+            aboveScale = above._worldScale;
+            aboveZ = above._worldZ;
         }
-        else
-        {
-            worldScale = ownScale * scale;
-            worldZ = ownZ + ownScale.Z * z;
-        }
-        offset = new Vector2(sigma * ownScale.X * p.X, sigma * ownScale.Y * p.Y);
-        rotationDegrees = rotation;
+        Vector3 own = k._localScale;
+        worldScale = aboveScale * own * scale;
+        worldZ = aboveZ + aboveScale.Z * (k._localPosition.Z + own.Z * z);
         return true;
     }
 
@@ -67,7 +77,7 @@ public partial class Transform
     private bool IsPlainSimilarity(out float scale)
     {
         Refresh();
-        if (_similarityEpoch != _worldEpoch || _dirty)
+        if (_similarityEpoch != _worldEpoch)
         {
             _similarityEpoch = _worldEpoch;
             var m = _world;
@@ -102,37 +112,12 @@ public partial class Transform
     private bool TryReadWorldPlace(out Affine2D localToWorld, out Vector3 lossyScale, out float worldZ)
     {
         localToWorld = default;
-        lossyScale = default;
-        worldZ = 0f;
-        var chain = Affine2D.Identity;
-        Vector3 scale = Vector3.One;
-        float z = 0f;
-        var k = this;
-        while (k._poseSource == null)
-        {
-            // Nothing body-written above: the usual read is cheap (nothing on the way is pulled).
-            if (k._parent == null) return false;
-            chain = Local(k).Multiply(chain);
-            Vector3 ls = k._localScale;
-            z = k._localPosition.Z + ls.Z * z;
-            scale *= ls;
-            k = k._parent;
-        }
-        if (k._hasChanged || !k._poseSource.TryReadPose(out Vector2 at, out float degrees)) return false;
-        float sigma = 1f;
-        Vector3 aboveScale = Vector3.One;
-        float aboveZ = 0f;
-        if (k._parent is { } above)
-        {
-            if (!above.IsPlainSimilarity(out sigma)) return false;
-            aboveScale = above._worldScale;
-            aboveZ = above._worldZ;
-        }
-        Vector3 own = k._localScale;
+        // Nothing body-written above: the usual read is cheap (nothing on the way is pulled).
+        if (!TryPlaceBelow(null, out var top, out var chain, out _, out float sigma, out lossyScale, out worldZ)) return false;
+        if (top._hasChanged || !top._poseSource!.TryReadPose(out Vector2 at, out float degrees)) return false;
+        Vector3 own = top._localScale;
         var body = Affine2D.FromTrs(at.X, at.Y, degrees, sigma * own.X, sigma * own.Y);
         localToWorld = body.Multiply(chain);
-        lossyScale = aboveScale * own * scale;
-        worldZ = aboveZ + aboveScale.Z * (k._localPosition.Z + own.Z * z);
         return true;
     }
 
