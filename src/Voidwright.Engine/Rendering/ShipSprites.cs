@@ -74,26 +74,24 @@ internal sealed class ShipSprites
     public void LookChanged() => _reachDirty = true;
 
     /// <summary>
-    /// False when the ship is gone or its set of parts changed in a way the entries can no longer vouch for; the
-    /// caller then sends the renderers whose entries failed back to the one-by-one list.
+    /// Adds to <paramref name="leaving"/> the renderers whose entries the ship can no longer vouch for: all of them
+    /// when the ship is gone, those whose part left it or was destroyed when its set of parts changed.
     /// </summary>
-    public bool CheckLayout(List<SpriteRenderer> leaving)
+    public void CheckLayout(List<SpriteRenderer> leaving)
     {
         var c = Compound;
         if (!c.Alive)
         {
             for (int i = 0; i < _count; i++) leaving.Add(_entries[i].Owner);
-            return false;
+            return;
         }
-        if (c.PartsChanged == _partsStamp) return true;
+        if (c.PartsChanged == _partsStamp) return;
         _partsStamp = c.PartsChanged;
-        bool kept = true;
         for (int i = 0; i < _count; i++)
         {
             var body = _entries[i].Body;
-            if (body.IsDestroyed || !ReferenceEquals(body.Compound, c)) { leaving.Add(_entries[i].Owner); kept = false; }
+            if (body.IsDestroyed || !ReferenceEquals(body.Compound, c)) leaving.Add(_entries[i].Owner);
         }
-        return kept;
     }
 
     /// <summary>

@@ -158,10 +158,7 @@ public sealed class WorldRenderer
     /// <summary>Queues one sprite for this frame (drawables call this from <see cref="IWorldDrawable.CollectDraws"/>).</summary>
     public void Add(in SpriteDrawCommand command)
     {
-        int n = _commandCount;
-        if (n == _commandArray.Length) Array.Resize(ref _commandArray, Math.Max(1024, n * 2));
-        _commandCount = n + 1;
-        ref var c = ref _commandArray[n];
+        ref var c = ref Take(out int n);
         c = command;
         c.Sequence = n;
         c.Depth = 0f;
@@ -170,10 +167,7 @@ public sealed class WorldRenderer
     /// <summary>Queues one sprite, every field written once.</summary>
     internal void Queue(Sprite sprite, Vector2 position, float rotationDegrees, Vector2 scale, Color color, int sortingOrder, float z)
     {
-        int n = _commandCount;
-        if (n == _commandArray.Length) Array.Resize(ref _commandArray, Math.Max(1024, n * 2));
-        _commandCount = n + 1;
-        ref var c = ref _commandArray[n];
+        ref var c = ref Take(out int n);
         c.Sprite = sprite;
         c.Position = position;
         c.RotationDegrees = rotationDegrees;
@@ -185,16 +179,13 @@ public sealed class WorldRenderer
         c.Depth = 0f;
     }
 
-    // The next command slot, cleared and numbered, written in place.
-    internal ref SpriteDrawCommand Next()
+    // The next command slot (number <paramref name="n"/>), the list grown when full; the caller writes every field.
+    private ref SpriteDrawCommand Take(out int n)
     {
-        int n = _commandCount;
+        n = _commandCount;
         if (n == _commandArray.Length) Array.Resize(ref _commandArray, Math.Max(1024, n * 2));
         _commandCount = n + 1;
-        ref var c = ref _commandArray[n];
-        c = default;
-        c.Sequence = n;
-        return ref c;
+        return ref _commandArray[n];
     }
 
     /// <summary>Fills <see cref="Commands"/> with what <paramref name="view"/> sees, sorted back to front.</summary>
