@@ -201,10 +201,10 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     private float ScaleFactor => ScaleWithTransform ? MathF.Abs(LossyScaleX()) : 1f;
 
     // The object's world map, scale and depth, read from the body that moves it (see Transform.ReadWorldPlace)
-    // once for the frame's emission and once for its drawing, each of which asks for them several times.
+    // once for the frame's emission and once for its drawing (which reads them afresh), each of which asks for them
+    // several times.
     [NotCloned] private int _placeFrame = -1;
     [NotCloned] private float _placeStep = float.NaN;
-    [NotCloned] private bool _placeDrawn;
     [NotCloned] private Affine2D _placeMap;
     [NotCloned] private Vector3 _placeScale;
     [NotCloned] private float _placeZ;
@@ -213,12 +213,11 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     {
         int frame = Time.FrameCount;
         float step = Time.FixedTime;
-        if (frame != _placeFrame || step != _placeStep || _drawingNow != _placeDrawn)
+        if (frame != _placeFrame || step != _placeStep)
         {
             Transform.ReadWorldPlace(out _placeMap, out _placeScale, out _placeZ);
             _placeFrame = frame;
             _placeStep = step;
-            _placeDrawn = _drawingNow;
         }
         world = _placeMap;
         scale = _placeScale;
@@ -617,18 +616,10 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     // Seen from far away an exhaust plume is a few pixels of dozens of overlapping specks: there it draws a steady
     // share of its particles (chosen by their birth noise, so the same ones from frame to frame), each the more
     // opaque. Sparks and bursts, whose every speck counts, are always drawn whole.
-    // Set while the emitter is being drawn (its place is read again for the drawing, see ReadPlace).
-    [NotCloned] private bool _drawingNow;
-
     public void CollectDraws(WorldRenderer renderer, CameraView view)
     {
-        _drawingNow = true;
-        try { CollectDrawsNow(renderer, view); }
-        finally { _drawingNow = false; }
-    }
-
-    private void CollectDrawsNow(WorldRenderer renderer, CameraView view)
-    {
+        // The place is read afresh for the drawing: code may have moved the object since the emission read it.
+        _placeFrame = -1;
         // Resting with nothing alive and no smooth plume (a cold exhaust, a dust puff between strikes): nothing to
         // draw, and nothing about the views to keep (it makes its particles when it wakes, see Unpark).
         if (_parked && _count == 0 && !_smooth) return;
