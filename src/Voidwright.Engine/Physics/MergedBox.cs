@@ -81,22 +81,25 @@ internal sealed class MergedBox
         if (end <= SearchFrom || !_rowsStacked || float.IsNaN(minY + maxY)) return;
         var span = _rowSpan;
         // The first row whose top reaches minY (tops rise row by row), then the rows whose bottoms are within maxY.
-        int lo = 0, hi = end;
+        first = FirstPast(span, 2, 1, 0, end, minY, orEqual: false);
+        end = FirstPast(span, 2, 0, first, end, maxY, orEqual: true);
+    }
+
+    /// <summary>
+    /// The first of the items <paramref name="lo"/>…<paramref name="hi"/> (items of <paramref name="stride"/> numbers,
+    /// the one at <paramref name="at"/> rising item by item) whose number is past <paramref name="limit"/>: at or
+    /// above it, or with <paramref name="orEqual"/> above it; <paramref name="hi"/> when none is.
+    /// </summary>
+    private static int FirstPast(float[] values, int stride, int at, int lo, int hi, float limit, bool orEqual)
+    {
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (span[mid * 2 + 1] < minY) lo = mid + 1;
+            float v = values[mid * stride + at];
+            if (orEqual ? v <= limit : v < limit) lo = mid + 1;
             else hi = mid;
         }
-        first = lo;
-        hi = end;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (span[mid * 2] <= maxY) lo = mid + 1;
-            else hi = mid;
-        }
-        end = lo;
+        return lo;
     }
 
     /// <summary>The first and one past the last member of a row that may meet the local box; false for a row that cannot.</summary>
@@ -108,24 +111,10 @@ internal sealed class MergedBox
         // A box with no number in it (a pose gone bad) is walked member by member, as the walk would.
         if (to - from <= SearchFrom || !_rowSorted[row] || float.IsNaN(minX + minY + maxX + maxY)) return true;
         var b = Bounds;
-        // The first member whose right edge reaches minX (right edges run left to right along the row).
-        int lo = from, hi = to;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (b[mid * 4 + 2] < minX) lo = mid + 1;
-            else hi = mid;
-        }
-        from = lo;
-        // One past the last member whose left edge is within maxX.
-        hi = to;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (b[mid * 4] <= maxX) lo = mid + 1;
-            else hi = mid;
-        }
-        to = lo;
+        // The first member whose right edge reaches minX (right edges run left to right along the row), then one
+        // past the last member whose left edge is within maxX.
+        from = FirstPast(b, 4, 2, from, to, minX, orEqual: false);
+        to = FirstPast(b, 4, 0, from, to, maxX, orEqual: true);
         return from < to;
     }
 
