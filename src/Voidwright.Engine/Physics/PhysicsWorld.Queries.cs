@@ -57,21 +57,13 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!Ray(origin, direction, distance, out var p1, out var dir)) return false;
-        _rayBest = default;
-        _rayFound = false;
-        _rayMask = layerMask;
-        _rayDistance = distance;
-        _rayOrigin = origin;
-        _rayDir = dir;
-        PrepareQuery();
-        var start = origin.ToA();
-        _rayStart = start;
-        _rayEnd = p1;
+        BeginNearestRay(origin, dir, distance, layerMask, p1);
+        var start = _rayStart;
         // Two walks of the broad phase, the library's ray walk and its query at the ray's start (below), made one:
         // a query over the bounds of both lists the boxes in the order either walk meets them, and each box is put
         // to the tests the library's ray walk puts it to (an exhaust ray that meets nothing cost two walks).
         var broadPhase = _world.ContactManager.BroadPhase;
-        var startBox = new AABB(start - new AVec(0.001f), start + new AVec(0.001f));
+        var startBox = RayStartBox();
         AVec v = start, end = p1;
         float reach = 1f;
         AVec far = v + reach * (end - v);
@@ -125,9 +117,7 @@ public sealed partial class PhysicsWorld
             if (AABB.TestOverlap(ref fat, ref startBox)) RayStartQuery(broadPhase.GetProxy(id).Fixture);
         }
         _rayLeaves.Clear();
-        hit = _rayBest;
-        _rayBest = default;
-        return _rayFound;
+        return EndNearestRay(out hit);
     }
 
     /// <summary>The same ray by the library's own two walks (tests compare the two ways).</summary>
@@ -136,6 +126,17 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!Ray(origin, direction, distance, out var p1, out var dir)) return false;
         _nearestRay ??= NearestRay;
+        BeginNearestRay(origin, dir, distance, layerMask, p1);
+        _world.RayCast(_nearestRay, _rayStart, p1);
+        _rayStartQuery ??= RayStartQuery;
+        var at = RayStartBox();
+        _world.QueryAABB(_rayStartQuery, ref at);
+        return EndNearestRay(out hit);
+    }
+
+    // The nearest-hit ray's bookkeeping, shared by both ways of walking for it.
+    private void BeginNearestRay(Vector2 origin, Vector2 dir, float distance, int layerMask, AVec end)
+    {
         _rayBest = default;
         _rayFound = false;
         _rayMask = layerMask;
@@ -143,12 +144,15 @@ public sealed partial class PhysicsWorld
         _rayOrigin = origin;
         _rayDir = dir;
         PrepareQuery();
-        _world.RayCast(_nearestRay, origin.ToA(), p1);
         _rayStart = origin.ToA();
-        _rayEnd = p1;
-        _rayStartQuery ??= RayStartQuery;
-        var at = new AABB(_rayStart - new AVec(0.001f), _rayStart + new AVec(0.001f));
-        _world.QueryAABB(_rayStartQuery, ref at);
+        _rayEnd = end;
+    }
+
+    // A tiny box at the ray's start: the merged boxes it begins inside are asked for their parts there.
+    private AABB RayStartBox() => new(_rayStart - new AVec(0.001f), _rayStart + new AVec(0.001f));
+
+    private bool EndNearestRay(out PhysicsHit hit)
+    {
         hit = _rayBest;
         _rayBest = default;
         return _rayFound;
@@ -199,7 +203,7 @@ public sealed partial class PhysicsWorld
         }
         // A merged box the ray starts inside is not reported by the library: its parts are asked all the same.
         var start = origin.ToA();
-        var startBox = new AABB(start - new AVec(0.001f), start + new AVec(0.001f));
+        var startBox = RayStartBox();
         _world.QueryAABB(f =>
         {
             if (f.Tag is MergedBox mb && f.TestPoint(ref start)) Parts(mb);
