@@ -124,17 +124,22 @@ public class ParticleEmitterTests
         Assert.Equal(expected, p.Y, 3);
         Assert.Equal(0f, p.X, 4);
     }
-    [Fact]
-    public void A_smooth_plume_seen_from_far_draws_a_few_segments_along_its_path_instead_of_particles_and_fades_when_stopped()
+    // A plume that draws smooth when far, playing, with a near view and one at a pixel a unit (0.6 pixels at most a
+    // particle).
+    private static (HeadlessHost Host, ParticleEmitter E, WorldRenderer R, CameraView Near, CameraView Far) SmoothPlume()
     {
         var (host, e) = World();
         e.StartSize = e.EndSize = 0.5f;
         e.ThinWhenFar = e.SmoothWhenFar = true;
         e.RateOverTime = 100f;
         e.Play();
-        var r = WorldRenderer.Current;
-        var near = new CameraView(Vector2.Zero, 10f, 800, 600);
-        var far = new CameraView(Vector2.Zero, 300f, 800, 600); // 1 pixel a unit: 0.6 pixels at most a particle
+        return (host, e, WorldRenderer.Current, new CameraView(Vector2.Zero, 10f, 800, 600), new CameraView(Vector2.Zero, 300f, 800, 600));
+    }
+
+    [Fact]
+    public void A_smooth_plume_seen_from_far_draws_a_few_segments_along_its_path_instead_of_particles_and_fades_when_stopped()
+    {
+        var (host, e, r, near, far) = SmoothPlume();
         for (int i = 0; i < 10; i++) { r.Collect(near); host.Step(); }
         Assert.Equal(50, e.ParticleCount);
 
@@ -177,14 +182,7 @@ public class ParticleEmitterTests
     [Fact]
     public void A_steady_smooth_plume_rests_off_the_frame_list_drawing_the_same_until_seen_near_or_stopped()
     {
-        var (host, e) = World();
-        e.StartSize = e.EndSize = 0.5f;
-        e.ThinWhenFar = e.SmoothWhenFar = true;
-        e.RateOverTime = 100f;
-        e.Play();
-        var r = WorldRenderer.Current;
-        var near = new CameraView(Vector2.Zero, 10f, 800, 600);
-        var far = new CameraView(Vector2.Zero, 300f, 800, 600);
+        var (host, e, r, near, far) = SmoothPlume();
         List<(Vector2, Vector2, float)> Seen(CameraView v)
         {
             r.Collect(v);
