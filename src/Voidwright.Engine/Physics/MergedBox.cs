@@ -19,6 +19,8 @@ internal sealed class MergedBox
     public readonly float[] Bounds;
     /// <summary>Each member's one shape, as it was when the box was made (what its contacts are worked out on).</summary>
     public readonly Shape[] Shapes;
+    /// <summary>Each member's id (a contact's pair is known by the two ids).</summary>
+    public readonly int[] Ids;
     public readonly int Layer;
     // Members that lost their fixtures since the box was made (a part destroyed or moved to another body before its
     // ship is merged again). While none has, every member is known to be whole and searches skip asking each one.
@@ -44,7 +46,12 @@ internal sealed class MergedBox
         Bounds = bounds;
         Layer = layer;
         Shapes = new Shape[members.Length];
-        for (int i = 0; i < members.Length; i++) Shapes[i] = members[i].Fixtures[0].Shape;
+        Ids = new int[members.Length];
+        for (int i = 0; i < members.Length; i++)
+        {
+            Shapes[i] = members[i].Fixtures[0].Shape;
+            Ids[i] = members[i].Id;
+        }
         _rowStart = rowStarts ?? new[] { 0, members.Length };
         int rows = _rowStart.Length - 1;
         _rowSpan = new float[rows * 2];
@@ -90,6 +97,8 @@ internal sealed class MergedBox
         MemoryHint.Fetch(_rowSorted, 1);
         MemoryHint.Fetch(Bounds, 4);
         MemoryHint.Fetch(Members, 2);
+        MemoryHint.Fetch(Ids, 2);
+        MemoryHint.Fetch(Shapes, 2);
     }
 
     /// <summary>Number of rows the members are searched by (tests).</summary>

@@ -18,7 +18,7 @@ public sealed partial class PhysicsWorld
     // collider itself (-1), the shape it meets the other side with and a world box holding it.
     private struct SidePart
     {
-        public int Member;
+        public int Member, Id;
         public Shape Shape;
         public AABB Bounds;
     }
@@ -83,7 +83,8 @@ public sealed partial class PhysicsWorld
                 var m = new Manifold();
                 if (!Collide(ref m, pa.Shape, ref xa, pb.Shape, ref xb, out bool swap)) continue;
                 // The pair's points and normal are worked out only for an event that carries them.
-                if (!TouchPair(ca, cb, trigger: false, stamp, out var state, out bool isNew, out _)) continue;
+                long key = pa.Id < pb.Id ? ((long)pa.Id << 32) | (uint)pb.Id : ((long)pb.Id << 32) | (uint)pa.Id;
+                if (!TouchPair(key, ca, cb, trigger: false, stamp, out var state, out bool isNew)) continue;
                 AVec normal;
                 FixedArray2<AVec> at;
                 if (swap)
@@ -111,6 +112,7 @@ public sealed partial class PhysicsWorld
                 int i = _near[k];
                 ref var p = ref into[k];
                 p.Member = i;
+                p.Id = mb.Ids[i];
                 if (whole)
                 {
                     p.Shape = mb.Shapes[i];
@@ -130,6 +132,7 @@ public sealed partial class PhysicsWorld
         {
             ref var p = ref into[0];
             p.Member = -1;
+            p.Id = pc.Id;
             p.Shape = f.Shape;
             f.Shape.ComputeAABB(out p.Bounds, ref xf, child);
             return 1;
