@@ -12,7 +12,7 @@ namespace Voidwright.Bench;
 /// the camera over the whole fleet, 1280 × 720, no frame cap. Prints frames per second (after the first 60 frames)
 /// and the draw calls of the last frame. Needs a display: run it under Xvfb, e.g.
 /// xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Voidwright.Bench -- window
-/// "--ships N" flies another fleet, "--frames N" sets the length of the run (600 by default).
+/// "--steady" steps each frame by 1/60 s (for screenshots of the same frame from two builds). "--ships N" flies another fleet, "--frames N" sets the length of the run (600 by default).
 /// "--level NAME [--ship NAME]" plays a built-in level in the gameplay scene instead (HUD and minimap included,
 /// the player holding thrust), e.g. --level level_showcase --ship ship_fighter.
 /// Draw calls are counted where the batch flushes (a texture switch or a full batch) and by the graphics device,
@@ -31,6 +31,8 @@ public static class WindowBench
     {
         public static readonly Stopwatch Watch = new();
         public static int Frames;
+        // The last frame the window runs.
+        public static int Last = int.MaxValue;
         public static WindowHost? Host;
         public static FrameSplit AtStart;
         public static double MainCpuAtStart, RasterCpuAtStart, GlCpuAtStart, MainCpuAtEnd, RasterCpuAtEnd, GlCpuAtEnd;
@@ -48,6 +50,9 @@ public static class WindowBench
                 RasterCpuAtStart = DriverMilliseconds(false);
                 GlCpuAtStart = DriverMilliseconds(true);
             }
+            // The driver's threads are read from /proc, which costs more than a frame of the game: only at the
+            // start and at the end of the timed frames.
+            if (Frames < Last - 1) return;
             MainCpuAtEnd = ThreadClock.Milliseconds;
             RasterCpuAtEnd = DriverMilliseconds(false);
             GlCpuAtEnd = DriverMilliseconds(true);
@@ -73,6 +78,14 @@ public static class WindowBench
         }
         catch (Exception) { return 0; }
         return total;
+    }
+
+    private sealed class SteadyLoop(IFrameLoop inner) : IFrameLoop
+    {
+        public void Update(float deltaTime) => inner.Update(1f / 60f);
+        public void Draw(Voidwright.Engine.Rendering.DrawSurface surface) => inner.Draw(surface);
+        public void EndFrame() => inner.EndFrame();
+        public bool QuitRequested => inner.QuitRequested;
     }
 
     public static int Run(string[] args)
@@ -117,8 +130,12 @@ public static class WindowBench
         };
         // "--screenshot FILE" keeps the last frame, to see what was timed.
         options.Screenshot = args.SkipWhile(a => a != "--screenshot").Skip(1).FirstOrDefault();
+        FrameClock.Last = frames + Settle;
         var loop = new EngineFrameLoop(engine);
-        using var host = new WindowHost(options, loop, loop);
+        // "--steady" steps every frame by a sixtieth of a second whatever the clock says, so that two builds'
+        // screenshots of the same frame show the same world (for comparing how they draw it).
+        IFrameLoop run = args.Contains("--steady") ? new SteadyLoop(loop) : loop;
+        using var host = new WindowHost(options, run, loop);
         FrameClock.Host = host;
         host.Run();
         double seconds = FrameClock.Watch.Elapsed.TotalSeconds;

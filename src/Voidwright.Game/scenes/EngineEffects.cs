@@ -31,6 +31,8 @@ public static class EngineEffects
             e.SortingOrder = -1;
             e.ThinWhenFar = true;
             e.SmoothWhenFar = true;
+            // A fleet seen whole (a part a few pixels across) shows each flame's plume as a short streak.
+            e.SmoothBelowPixels = 7f;
         });
         if (smoky)
         {
@@ -43,6 +45,8 @@ public static class EngineEffects
                 e.SortingOrder = -2;
                 e.ThinWhenFar = true;
                 e.SmoothWhenFar = true;
+                // Faint and soft: its puffs blur into one trail while they are still a dozen pixels wide.
+                e.SmoothBelowPixels = 12f;
             });
         }
         var flame = Child(root, "Flame", 0f, 0.04f, 0f);

@@ -54,8 +54,9 @@ public partial class BasicShip
         Module? ctrl = ship.controller != null ? ship.FindByID(ship.controller.ControllingBlock) : null;
         var roster = ship.Roster;
         bool rebuilt = roster.Refresh(ship.ShipParts) || VisitEveryPart;
-        bool noneRests = !rebuilt && roster.NoPartRests();
-        roster.BeginFrame(everyPlace: rebuilt || !noneRests);
+        var motion = rebuilt ? ShipRoster.Motion.Unknown : roster.WatchRest();
+        bool noneRests = motion == ShipRoster.Motion.NoneRests;
+        roster.BeginFrame(motion);
         bool died = false;
         for (int j = roster.NextToVisit(ship.ShipParts.Count - 1); j >= 0; j = roster.NextToVisit(j - 1))
         {
@@ -123,9 +124,18 @@ public partial class BasicShip
             }
             if (noneRests && known && slot.Welded)
             {
-                if (!roster.DragOff && (kinds & PartKinds.Decelerator) == 0 && rb != null && rb.Drag != 0f) rb.Drag = 0f;
+                // Every welded part moves: its drag goes off (a decelerator's is its own).
+                if ((kinds & PartKinds.Decelerator) == 0 && !roster.DragOff(j))
+                {
+                    if (rb != null && rb.Drag != 0f) rb.Drag = 0f;
+                    roster.NoteDrag(j, rb);
+                }
             }
-            else RestingDrag(m, rb, kinds);
+            else
+            {
+                RestingDrag(m, rb, kinds);
+                if (known) roster.NoteDrag(j, rb);
+            }
             if ((kinds & PartKinds.Breakable) != 0) ShedLoosePieces(m, rb);
             // A settled part nothing was noted of since its last visit has the health it had then: alive, its
             // tint shown (a change of health notes the place; see Module.Health).
@@ -146,7 +156,6 @@ public partial class BasicShip
                 slot.ShownHealth = m.Health;
             }
         }
-        roster.EndFrame(noneRests);
         if (ship.ShipParts.Count == 0) AllShips.Remove(ship);
         ship.CurPower = float.IsNaN(ship.CurPower) ? 0f : Mathf.Clamp(ship.CurPower, 0f, Math.Max(0f, ship.MaxPower));
         if (died) ShipDisconnection(ship);

@@ -61,6 +61,11 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     /// engine exhausts, which a large fleet seen whole shows as specks of a pixel or two.
     /// </summary>
     public bool SmoothWhenFar;
+    /// <summary>
+    /// How small, in pixels, the largest particle of a <see cref="SmoothWhenFar"/> plume must look for the plume to be
+    /// drawn smooth: soft, faint plumes (smoke) pass for smooth ones at a larger size than bright ones.
+    /// </summary>
+    public float SmoothBelowPixels = SmoothPixels;
 
     [NotCloned] private Particle[] _particles = Array.Empty<Particle>();
     [NotCloned] private int _head, _count;
@@ -485,11 +490,14 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         }
     }
 
-    /// <summary>A <see cref="SmoothWhenFar"/> plume whose largest particle the last drawn frame showed smaller than this many pixels is drawn smooth.</summary>
+    /// <summary>A <see cref="SmoothWhenFar"/> plume whose largest particle the last drawn frame showed smaller than this many pixels is drawn smooth (unless it sets its own <see cref="SmoothBelowPixels"/>).</summary>
     public const float SmoothPixels = 3f;
     /// <summary>The most segments a smooth plume is drawn in (one for every few pixels of its length on screen).</summary>
     public const int MostSegments = 3;
     private const float SegmentPixels = 4f;
+    // A crowd of overlapping soft particles is opaque out into their soft edges, where one soft quad of the same
+    // size fades: an opaque segment is drawn this much wider and longer, so that it shows as much of the plume.
+    private const float SaturatedWidening = 0.3f, SaturatedLengthening = 0.15f;
     // Particles live their lifetime give or take a quarter.
     private const float LifeJitter = 0.25f;
 
@@ -525,7 +533,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         && _clock - MathF.Max(_smoothFrom, _emitFrom) >= StartLifetime * StartLifetimeMultiplier * (1f + LifeJitter);
 
     // Whether a view this many pixels a unit draws the plume smooth.
-    private bool SmoothAt(float pixels) => MathF.Max(StartSize, EndSize) * 1.2f * ScaleFactor * pixels < SmoothPixels;
+    private bool SmoothAt(float pixels) => MathF.Max(StartSize, EndSize) * 1.2f * ScaleFactor * pixels < SmoothBelowPixels;
 
     /// <summary>
     /// The plume a smooth emitter stands for: the particles born while it was smooth, as a few segments along
@@ -585,7 +593,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
             var along = p1 - p0;
             float length = along.Length() + size + gone * jitter;
             var centre = (p0 + p1) * 0.5f;
-            if (!view.Sees(centre, MathF.Max(width, length))) continue;
+            if (!view.Sees(centre, MathF.Max(width, length) * (1f + SaturatedWidening))) continue;
             // Alive share at this age (lives spread evenly over the jitter) times the particles born in the span.
             float alive = Math.Clamp((1f + LifeJitter - am / life) / (2f * LifeJitter), 0f, 1f);
             float represented = RateOverTime * step * alive;
@@ -600,7 +608,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
                 Sprite = Sprite,
                 Position = centre,
                 RotationDegrees = MathF.Atan2(along.Y, along.X) * Mathf.Rad2Deg - 90f,
-                Scale = new Vector2(width * perX, length * perY),
+                Scale = new Vector2(width * perX * (1f + SaturatedWidening * opacity), length * perY * (1f + SaturatedLengthening * opacity)),
                 Color = new Color(c0.r + dr * f, c0.g + dg * f, c0.b + db * f, opacity),
                 SortingOrder = SortingOrder,
                 Z = z,

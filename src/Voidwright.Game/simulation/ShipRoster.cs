@@ -12,10 +12,11 @@ namespace Voidwright.Game.simulation;
 /// a decelerator or breakable), when its health or neighbours changed, or when it does not fly welded to the
 /// ship's first part. A hull part that nothing happens to is not visited at all.
 /// Every place is visited, as the rules were first written, when the roster was just built (the slots then learn
-/// what their parts need) and while any part of the ship may be resting (resting drag is decided part by part).
+/// what their parts need); while some part of the ship may be resting, the parts whose resting drag may have to
+/// change are visited too (see ShipRoster.Resting.cs).
 /// The roster is rebuilt when the part list is replaced or changed, or a part of it is destroyed.
 /// </summary>
-internal sealed class ShipRoster
+internal sealed partial class ShipRoster
 {
     internal struct Slot
     {
@@ -49,6 +50,8 @@ internal sealed class ShipRoster
         public int StoreMask;
         public PartFrameCache Looks;
         public Transform PartTransform;
+        /// <summary>A welded part's mass centre seen from the middle welded part's, turned into the first part's frame.</summary>
+        public Vector2 Offset;
     }
 
     internal enum Plan : byte { Unknown, NoRecords, Records, PlainEngine }
@@ -77,11 +80,6 @@ internal sealed class ShipRoster
         public bool ARoomless, BRoomless;
     }
 
-    /// <summary>Below this speed (units per second) a part rests and takes resting drag.</summary>
-    public const float RestSpeed = 0.1f;
-    // Rounding room between the bound below and the part-by-part test it stands in for.
-    private const float RestMargin = 0.01f;
-
     private Slot[] _slots = Array.Empty<Slot>();
     private int _count;
     private List<GameObject>? _of;
@@ -94,20 +92,12 @@ internal sealed class ShipRoster
     private ulong[] _loose = Array.Empty<ulong>();
     private ulong[] _marked = Array.Empty<ulong>();
     private bool _everyPlace;
-    // Every welded part's drag was seen to be off while the ship kept moving: nothing can have turned it back on.
-    private bool _dragOff;
 
-    // The first part's body, how many parts its weld group held when the weld marks were taken, and the farthest a
-    // welded part's mass centre lies from the first part's.
     // Every listed part's fluid pairs, in the order its neighbours and the fluids come; good until a neighbour
     // list of the ship changes (then the frame goes back to the neighbour lists themselves).
     private FlowPair[] _pairs = Array.Empty<FlowPair>();
     private int _pairCount;
     private bool _pairsHold;
-
-    private PhysicsBody? _anchor;
-    private int _anchorGroup;
-    private float _reach;
 
     public int Count => _count;
 
@@ -122,9 +112,6 @@ internal sealed class ShipRoster
     /// were. False for places watched every frame (loose or never woken parts).
     /// </summary>
     public bool Settled(int j) => (_loose[j >> 6] & (1UL << (j & 63))) == 0;
-
-    /// <summary>Every welded part's drag is known to be off (see <see cref="EndFrame"/>).</summary>
-    public bool DragOff => _dragOff;
 
     /// <summary>The slot of place <paramref name="j"/> when it still holds <paramref name="part"/>.</summary>
     public bool Holds(int j, GameObject part) => j < _count && ReferenceEquals(_slots[j].Obj, part);
@@ -154,10 +141,15 @@ internal sealed class ShipRoster
             _work = new ulong[words];
             _loose = new ulong[words];
             _marked = new ulong[words];
+            _dragOff = new ulong[words];
+            _dragOn = new ulong[words];
+            _dragDue = new ulong[words];
         }
         Array.Clear(_work);
         Array.Clear(_loose);
         Array.Clear(_marked);
+        Array.Clear(_dragOff);
+        Array.Clear(_dragOn);
         for (int i = 0; i < _count; i++)
         {
             var obj = parts[i];
@@ -189,18 +181,18 @@ internal sealed class ShipRoster
         _pairCount = 0;
         _pairsHold = true;
         _anchor = null;
-        _dragOff = false;
         return true;
     }
 
-    /// <summary>Decides whether this frame visits every place: after a rebuild, and while some part may rest.</summary>
-    public void BeginFrame(bool everyPlace) => _everyPlace = everyPlace;
-
     /// <summary>
-    /// Ends the frame. While the ship keeps moving, a frame that visited every place has put every welded part's
-    /// drag off, and later frames need not look again; a frame in which a part may rest starts the watch over.
+    /// Decides which places this frame visits: every one after a rebuild (or without a first part's body to
+    /// judge by); otherwise those with work, and those whose resting drag may have to change (see <see cref="WatchRest"/>).
     /// </summary>
-    public void EndFrame(bool noneRests) => _dragOff = noneRests;
+    public void BeginFrame(Motion motion)
+    {
+        _everyPlace = motion == Motion.Unknown;
+        _someMayRest = motion == Motion.SomeMayRest;
+    }
 
     /// <summary>The highest place at or below <paramref name="j"/> the frame visits, or -1.</summary>
     public int NextToVisit(int j)
@@ -208,11 +200,13 @@ internal sealed class ShipRoster
         if (j < 0) return -1;
         // Places the roster does not know (added since it was built) are always visited.
         if (_everyPlace || j >= _count) return j;
-        // Until the welded parts' drag is known to be off, each of them is looked at once more.
-        bool dragUnknown = !_dragOff;
+        // While every welded part moves, a part whose drag is not known to be off is looked at once more; while
+        // some may rest, the parts whose drag may have to change this frame.
+        var drag = _someMayRest ? _dragDue : _dragOff;
+        ulong flip = _someMayRest ? 0UL : ulong.MaxValue;
         for (int w = j >> 6; w >= 0; w--)
         {
-            ulong bits = dragUnknown ? ulong.MaxValue : _work[w] | _loose[w] | _marked[w];
+            ulong bits = _work[w] | _loose[w] | _marked[w] | (drag[w] ^ flip);
             if (w == j >> 6) bits &= (j & 63) == 63 ? ulong.MaxValue : (1UL << ((j & 63) + 1)) - 1;
             if (bits != 0) return (w << 6) + 63 - BitOperations.LeadingZeroCount(bits);
         }
@@ -271,60 +265,4 @@ internal sealed class ShipRoster
     public static void NoteIndicators(ref Slot slot, ModuleData data) => slot.HasIndicators = data.FrameCache is { Count: > 0 };
 
     private static void Mark(ulong[] bits, int place) => bits[place >> 6] |= 1UL << (place & 63);
-
-    /// <summary>
-    /// Whether every part marked <see cref="Slot.Welded"/> certainly moves faster than <see cref="RestSpeed"/>:
-    /// a welded ship is one rigid body, so no part of it is slower than the speed at its middle part less the spin
-    /// times the reach from there. Then resting drag has nothing to do for those parts but keep their drag off.
-    /// </summary>
-    public bool NoPartRests()
-    {
-        if (_count == 0 || _slots[0].Data?.Body?.Body is not { } anchor) return false;
-        if (!ReferenceEquals(anchor, _anchor) || anchor.WeldGroupSize != _anchorGroup) MarkWelded(anchor);
-        var middle = _middle ?? anchor;
-        float speed = middle.Velocity.Length();
-        float spin = MathF.Abs(anchor.AngularVelocity) * Mathf.Deg2Rad;
-        return speed - spin * _reach > RestSpeed + RestMargin;
-    }
-
-    // The welded part nearest the middle of the welded ones, whose speed the bound starts from.
-    private PhysicsBody? _middle;
-
-    private void MarkWelded(PhysicsBody anchor)
-    {
-        _anchor = anchor;
-        _anchorGroup = anchor.WeldGroupSize;
-        _dragOff = false;
-        var sum = Vector2.Zero;
-        int welded = 0;
-        for (int i = 0; i < _count; i++)
-        {
-            ref var s = ref _slots[i];
-            var body = s.Data?.Body?.Body;
-            s.Welded = body != null && body.IsWeldedTo(anchor);
-            if (s.Welded)
-            {
-                sum += body!.WorldCenterOfMass;
-                welded++;
-            }
-            ulong bit = 1UL << (i & 63);
-            if (!s.Welded || s.Data is not { Awoken: true }) _loose[i >> 6] |= bit;
-            else _loose[i >> 6] &= ~bit;
-        }
-        var centroid = welded > 0 ? sum / welded : anchor.WorldCenterOfMass;
-        _middle = anchor;
-        float nearest = float.MaxValue;
-        for (int i = 0; i < _count; i++)
-        {
-            if (!_slots[i].Welded) continue;
-            var body = _slots[i].Data!.Body!.Body!;
-            float d = Vector2.DistanceSquared(body.WorldCenterOfMass, centroid);
-            if (d < nearest) { nearest = d; _middle = body; }
-        }
-        var centre = _middle.WorldCenterOfMass;
-        float reach = 0f;
-        for (int i = 0; i < _count; i++)
-            if (_slots[i].Welded) reach = MathF.Max(reach, Vector2.Distance(_slots[i].Data!.Body!.Body!.WorldCenterOfMass, centre));
-        _reach = reach * 1.001f + RestMargin;
-    }
 }

@@ -179,6 +179,29 @@ public class ParticleEmitterTests
         r.Collect(far);
         Assert.Empty(r.Commands);
     }
+    [Theory]
+    [InlineData(ParticleEmitter.SmoothPixels, false)]
+    [InlineData(12f, true)]
+    public void A_plume_goes_smooth_below_its_own_pixel_size(float below, bool smooth)
+    {
+        var (host, e, r, _, _) = SmoothPlume();
+        e.SmoothBelowPixels = below;
+        // 12 pixels a unit: the largest particle is about 7 pixels across.
+        var mid = new CameraView(Vector2.Zero, 25f, 800, 600);
+        for (int i = 0; i < 40; i++) { r.Collect(mid); host.Step(); }
+        r.Collect(mid);
+        if (smooth)
+        {
+            Assert.Equal(0, e.ParticleCount);
+            Assert.InRange(r.Commands.Count, 1, ParticleEmitter.MostSegments);
+        }
+        else
+        {
+            Assert.True(e.ParticleCount > 20, e.ParticleCount.ToString());
+            Assert.True(r.Commands.Count > 20, r.Commands.Count.ToString());
+        }
+    }
+
     [Fact]
     public void A_steady_smooth_plume_rests_off_the_frame_list_drawing_the_same_until_seen_near_or_stopped()
     {
