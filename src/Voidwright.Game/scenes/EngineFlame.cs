@@ -35,8 +35,11 @@ public sealed class EngineFlame : Behaviour, IEmitterWatcher
         _time = InstanceIds.Of(this) * 0.37f;
     }
 
-    /// <summary>Below this many pixels on screen a flame's flicker is not seen: it holds still at its level.</summary>
-    public const float FlickerPixels = 4f;
+    /// <summary>
+    /// Below this many pixels on screen a flame's flicker is not seen (it moves the tip by an eighth of the flame at
+    /// most, under a pixel here): it holds still at its level.
+    /// </summary>
+    public const float FlickerPixels = 8f;
 
     protected override void Update()
     {
