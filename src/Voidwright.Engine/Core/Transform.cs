@@ -52,7 +52,11 @@ public partial class Transform : Component
     /// </summary>
     public int ChildrenVersion { get; private set; }
 
-    internal void ChildrenChanged() => ChildrenVersion++;
+    internal void ChildrenChanged()
+    {
+        ChildrenVersion++;
+        _gameObject?.Engine.HierarchyChanged();
+    }
 
     public Transform GetChild(int index) => _children[index];
 
