@@ -31,6 +31,8 @@ public static class WindowBench
     {
         public static readonly Stopwatch Watch = new();
         public static int Frames;
+        // The last frame the window runs.
+        public static int Last = int.MaxValue;
         public static WindowHost? Host;
         public static FrameSplit AtStart;
         public static double MainCpuAtStart, RasterCpuAtStart, GlCpuAtStart, MainCpuAtEnd, RasterCpuAtEnd, GlCpuAtEnd;
@@ -48,6 +50,9 @@ public static class WindowBench
                 RasterCpuAtStart = DriverMilliseconds(false);
                 GlCpuAtStart = DriverMilliseconds(true);
             }
+            // The driver's threads are read from /proc, which costs more than a frame of the game: only at the
+            // start and at the end of the timed frames.
+            if (Frames < Last - 1) return;
             MainCpuAtEnd = ThreadClock.Milliseconds;
             RasterCpuAtEnd = DriverMilliseconds(false);
             GlCpuAtEnd = DriverMilliseconds(true);
@@ -125,6 +130,7 @@ public static class WindowBench
         };
         // "--screenshot FILE" keeps the last frame, to see what was timed.
         options.Screenshot = args.SkipWhile(a => a != "--screenshot").Skip(1).FirstOrDefault();
+        FrameClock.Last = frames + Settle;
         var loop = new EngineFrameLoop(engine);
         // "--steady" steps every frame by a sixtieth of a second whatever the clock says, so that two builds'
         // screenshots of the same frame show the same world (for comparing how they draw it).
