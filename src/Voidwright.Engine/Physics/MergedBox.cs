@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -16,7 +17,14 @@ internal sealed class MergedBox
     public readonly PhysicsCollider[] Members;
     /// <summary>Each member's bounds in the compound's frame: x0, y0, x1, y1.</summary>
     public readonly float[] Bounds;
+    /// <summary>Each member's one shape, as it was when the box was made (what its contacts are worked out on).</summary>
+    public readonly Shape[] Shapes;
+    /// <summary>Each member's id (a contact's pair is known by the two ids).</summary>
+    public readonly int[] Ids;
     public readonly int Layer;
+    // Members that lost their fixtures since the box was made (a part destroyed or moved to another body before its
+    // ship is merged again). While none has, every member is known to be whole and searches skip asking each one.
+    private int _gone;
     public Fixture Fixture = null!;
 
     // The members come in rows of one height (bottom to top, each row left to right: see PhysicsWorld.Merging).
@@ -37,6 +45,13 @@ internal sealed class MergedBox
         Members = members;
         Bounds = bounds;
         Layer = layer;
+        Shapes = new Shape[members.Length];
+        Ids = new int[members.Length];
+        for (int i = 0; i < members.Length; i++)
+        {
+            Shapes[i] = members[i].Fixtures[0].Shape;
+            Ids[i] = members[i].Id;
+        }
         _rowStart = rowStarts ?? new[] { 0, members.Length };
         int rows = _rowStart.Length - 1;
         _rowSpan = new float[rows * 2];
@@ -59,6 +74,20 @@ internal sealed class MergedBox
         }
     }
 
+    /// <summary>A member lost its fixtures: from now on each member found is asked whether it is still whole.</summary>
+    public void NoteMemberGone() => _gone++;
+
+    /// <summary>True when the member is still a part box of the ship: not destroyed, its body neither, its fixture kept.</summary>
+    public bool IsWhole(int i)
+    {
+        if (_gone == 0) return true;
+        var m = Members[i];
+        return !(m.IsDestroyed || m.Body.IsDestroyed || m.Fixtures.Count == 0);
+    }
+
+    /// <summary>No member has lost its fixtures since the box was made: each one's shape and bounds are as stored.</summary>
+    public bool AllWhole => _gone == 0;
+
     /// <summary>Starts fetching what a search of the members reads.</summary>
     public void Hint()
     {
@@ -68,6 +97,8 @@ internal sealed class MergedBox
         MemoryHint.Fetch(_rowSorted, 1);
         MemoryHint.Fetch(Bounds, 4);
         MemoryHint.Fetch(Members, 2);
+        MemoryHint.Fetch(Ids, 2);
+        MemoryHint.Fetch(Shapes, 2);
     }
 
     /// <summary>Number of rows the members are searched by (tests).</summary>
@@ -119,7 +150,12 @@ internal sealed class MergedBox
     }
 
     /// <summary>The members whose bounds meet a world box (grown by <paramref name="margin"/>), destroyed ones left out.</summary>
-    public void MembersNear(in AABB world, float margin, List<PhysicsCollider> into)
+    public void MembersNear(in AABB world, float margin, List<PhysicsCollider> into) => Near(world, margin, into, null);
+
+    /// <summary>The same members as <see cref="MembersNear"/>, by their places in <see cref="Members"/>.</summary>
+    public void IndicesNear(in AABB world, float margin, List<int> into) => Near(world, margin, null, into);
+
+    private void Near(in AABB world, float margin, List<PhysicsCollider>? members, List<int>? indices)
     {
         // The world box's corners in the compound's frame, and their bounds there.
         Compound.Body.GetTransform(out var xf);
@@ -146,12 +182,37 @@ internal sealed class MergedBox
             {
                 int o = i * 4;
                 if (b[o] > maxX || b[o + 2] < minX || b[o + 1] > maxY || b[o + 3] < minY) continue;
-                var m = Members[i];
-                if (m.IsDestroyed || m.Body.IsDestroyed || m.Fixtures.Count == 0) continue;
-                MemoryHint.Fetch(m.MergedShape, 2); // what a contact or query reads of it next
-                into.Add(m);
+                if (!IsWhole(i)) continue;
+                if (indices != null)
+                {
+                    MemoryHint.Fetch(Shapes[i], 2); // what a contact reads of it next
+                    indices.Add(i);
+                }
+                else
+                {
+                    var m = Members[i];
+                    MemoryHint.Fetch(m.MergedShape, 2); // what a query reads of it next
+                    members!.Add(m);
+                }
             }
         }
+    }
+
+    /// <summary>
+    /// A world box holding member <paramref name="i"/>'s box (its stored bounds, turned with the compound): within a
+    /// hair of the box its shape would give, for telling which members are too far apart to touch.
+    /// </summary>
+    public AABB WorldBounds(int i, in nkast.Aether.Physics2D.Common.Transform xf)
+    {
+        var b = Bounds;
+        int o = i * 4;
+        float hx = (b[o + 2] - b[o]) * 0.5f, hy = (b[o + 3] - b[o + 1]) * 0.5f;
+        float cx = b[o] + hx, cy = b[o + 1] + hy;
+        float c = xf.q.R, s = xf.q.i;
+        float wx = xf.p.X + c * cx - s * cy, wy = xf.p.Y + s * cx + c * cy;
+        float ex = MathF.Abs(c) * hx + MathF.Abs(s) * hy + nkast.Aether.Physics2D.Settings.PolygonRadius;
+        float ey = MathF.Abs(s) * hx + MathF.Abs(c) * hy + nkast.Aether.Physics2D.Settings.PolygonRadius;
+        return new AABB(new AVec(wx - ex, wy - ey), new AVec(wx + ex, wy + ey));
     }
 
     /// <summary>The member whose box holds a point given in the world (the nearest one when the point falls in a seam).</summary>

@@ -68,13 +68,38 @@ public sealed class PhysicsBody
     public int Id { get; }
     /// <summary>The owner of this body (the component facade puts itself here).</summary>
     public object? UserData { get; set; }
-    public IPhysicsListener? Listener { get; set; }
+    public IPhysicsListener? Listener
+    {
+        get => _listener;
+        set
+        {
+            bool was = HearsStays;
+            _listener = value;
+            if (!IsDestroyed) World.NoteStayEar(was, HearsStays);
+        }
+    }
+
     /// <summary>
     /// Whether the listener wants a collision-stay event every step while touching (the components' bodies hear
     /// none while no component of the world handles them: resting contacts then cost nothing). Trigger stays are
     /// always sent.
     /// </summary>
-    public bool ReportCollisionStay { get; set; } = true;
+    public bool ReportCollisionStay
+    {
+        get => _reportStay;
+        set
+        {
+            bool was = HearsStays;
+            _reportStay = value;
+            if (!IsDestroyed) World.NoteStayEar(was, HearsStays);
+        }
+    }
+
+    private IPhysicsListener? _listener;
+    private bool _reportStay = true;
+
+    /// <summary>A collision stay made for this body would be heard.</summary>
+    internal bool HearsStays => _reportStay && _listener != null && !ReferenceEquals(_listener, World.DeafToStays);
     public bool IsDestroyed { get; private set; }
     public IReadOnlyList<PhysicsCollider> ColliderList => Colliders;
     public IReadOnlyList<PhysicsJoint> JointList => Joints;

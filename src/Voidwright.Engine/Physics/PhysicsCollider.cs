@@ -431,6 +431,7 @@ public sealed class PhysicsCollider
     internal void ForgetFixtures()
     {
         Fixtures.Clear();
+        MergedIn?.NoteMemberGone();
         MergedIn = null;
         MergedShape = null;
         Array.Clear(_fixtureMass);

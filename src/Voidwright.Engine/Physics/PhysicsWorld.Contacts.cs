@@ -115,6 +115,12 @@ public sealed partial class PhysicsWorld
     private bool TouchPair(PhysicsCollider ca, PhysicsCollider cb, bool trigger, int stamp, out PairState state, out bool isNew, out long key)
     {
         key = PairKey(ca, cb);
+        return TouchPair(key, ca, cb, trigger, stamp, out state, out isNew);
+    }
+
+    /// <summary><see cref="TouchPair(PhysicsCollider, PhysicsCollider, bool, int, out PairState, out bool, out long)"/> with the pair's key already worked out.</summary>
+    private bool TouchPair(long key, PhysicsCollider ca, PhysicsCollider cb, bool trigger, int stamp, out PairState state, out bool isNew)
+    {
         isNew = false;
         if (!_pairs.TryGetValue(key, out state!))
         {
@@ -124,6 +130,8 @@ public sealed partial class PhysicsWorld
         }
         else if (state.Seen == stamp) return false;
         state.Seen = stamp;
+        // A pair that goes on touching makes only a stay (or a trigger stay): unheard by every body, nothing more to ask.
+        if (!isNew && !state.Trigger && _stayEars == 0) return false;
         if (!Wants(ca, cb)) return false;
         if (state.Trigger)
         {
@@ -134,9 +142,28 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A listener known to want no collision stays (the components' router while no component hears them).</summary>
-    internal IPhysicsListener? DeafToStays { get; set; }
+    internal IPhysicsListener? DeafToStays
+    {
+        get => _deafToStays;
+        set
+        {
+            if (ReferenceEquals(_deafToStays, value)) return;
+            _deafToStays = value;
+            _stayEars = 0;
+            foreach (var b in _bodies) if (b.HearsStays) _stayEars++;
+        }
+    }
 
-    private bool HearsStay(PhysicsBody b) => b.ReportCollisionStay && b.Listener != null && !ReferenceEquals(b.Listener, DeafToStays);
+    private IPhysicsListener? _deafToStays;
+    // How many bodies would hear a collision stay: while none would, a pair that goes on touching asks no body.
+    private int _stayEars;
+
+    internal void NoteStayEar(bool was, bool now)
+    {
+        if (was != now) _stayEars += now ? 1 : -1;
+    }
+
+    private static bool HearsStay(PhysicsBody b) => b.HearsStays;
 
     /// <summary>Where a contact handler's exception goes (the engine's report); logged with its stack when unset.</summary>
     public Action<Exception>? HandlerFailed { get; set; }

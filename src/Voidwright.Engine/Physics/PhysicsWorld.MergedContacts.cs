@@ -14,8 +14,17 @@ namespace Voidwright.Engine.Physics;
 // alone, with its own points and normal.
 public sealed partial class PhysicsWorld
 {
-    private readonly List<PhysicsCollider> _sideA = new(), _sideB = new();
-    private AABB[] _boundsB = new AABB[16];
+    // One side of a contact met part by part: a member of a merged box (its place in the box's members) or the
+    // collider itself (-1), the shape it meets the other side with and a world box holding it.
+    private struct SidePart
+    {
+        public int Member, Id;
+        public Shape Shape;
+        public AABB Bounds;
+    }
+
+    private SidePart[] _sideA = new SidePart[16], _sideB = new SidePart[16];
+    private readonly List<int> _near = new();
 
     private void CollectMergedContact(Contact contact, int stamp)
     {
@@ -47,85 +56,107 @@ public sealed partial class PhysicsWorld
             region = new AABB(Max(boxA.LowerBound, boxB.LowerBound), Min(boxA.UpperBound, boxB.UpperBound));
         }
         const float reach = 4f * nkast.Aether.Physics2D.Settings.PolygonRadius + MergeSeam;
-        if (!Side(fa, region, reach, _sideA) || !Side(fb, region, reach, _sideB)) { _sideA.Clear(); _sideB.Clear(); return; }
-        bool mergedA = fa.Tag is MergedBox, mergedB = fb.Tag is MergedBox;
-        // Side B's bounds once, not once for every part of side A.
-        if (_boundsB.Length < _sideB.Count) _boundsB = new AABB[Math.Max(_sideB.Count, _boundsB.Length * 2)];
-        for (int k = 0; k < _sideB.Count; k++)
+        int countA = Side(fa, region, reach, ref xa, contact.ChildIndexA, ref _sideA);
+        if (countA == 0) return;
+        int countB = Side(fb, region, reach, ref xb, contact.ChildIndexB, ref _sideB);
+        if (countB == 0) return;
+        var boxOfA = fa.Tag as MergedBox;
+        var boxOfB = fb.Tag as MergedBox;
+        for (int i = 0; i < countA; i++)
         {
-            var shapeB = mergedB ? ShapeOf(_sideB[k]) : fb.Shape;
-            shapeB.ComputeAABB(out _boundsB[k], ref xb, mergedB ? 0 : contact.ChildIndexB);
-        }
-        foreach (var ca in _sideA)
-        {
-            var shapeA = mergedA ? ShapeOf(ca) : fa.Shape;
-            shapeA.ComputeAABB(out var boundsA, ref xa, mergedA ? 0 : contact.ChildIndexA);
-            for (int k = 0; k < _sideB.Count; k++)
+            ref var pa = ref _sideA[i];
+            for (int k = 0; k < countB; k++)
             {
-                var cb = _sideB[k];
-                var shapeB = mergedB ? ShapeOf(cb) : fb.Shape;
-                ref var boundsB = ref _boundsB[k];
+                ref var pb = ref _sideB[k];
+                ref var boundsA = ref pa.Bounds;
+                ref var boundsB = ref pb.Bounds;
                 if (boundsA.LowerBound.X > boundsB.UpperBound.X + reach || boundsB.LowerBound.X > boundsA.UpperBound.X + reach
                     || boundsA.LowerBound.Y > boundsB.UpperBound.Y + reach || boundsB.LowerBound.Y > boundsA.UpperBound.Y + reach) continue;
-                int points = 0;
-                AVec normal = default;
-                FixedArray2<AVec> at = default;
+                var ca = boxOfA != null ? boxOfA.Members[pa.Member] : (PhysicsCollider)fa.Tag;
+                var cb = boxOfB != null ? boxOfB.Members[pb.Member] : (PhysicsCollider)fb.Tag;
                 if (trigger)
                 {
-                    if (!Overlap.TestOverlap(shapeA, 0, shapeB, 0, ref xa, ref xb)) continue;
+                    if (!Overlap.TestOverlap(pa.Shape, 0, pb.Shape, 0, ref xa, ref xb)) continue;
+                    TouchPair(ca, cb, trigger: true, stamp, out _, out _, out _);
+                    continue;
+                }
+                var m = new Manifold();
+                if (!Collide(ref m, pa.Shape, ref xa, pb.Shape, ref xb, out bool swap)) continue;
+                // The pair's points and normal are worked out only for an event that carries them.
+                long key = pa.Id < pb.Id ? ((long)pa.Id << 32) | (uint)pb.Id : ((long)pb.Id << 32) | (uint)pa.Id;
+                if (!TouchPair(key, ca, cb, trigger: false, stamp, out var state, out bool isNew)) continue;
+                AVec normal;
+                FixedArray2<AVec> at;
+                if (swap)
+                {
+                    ContactSolver.WorldManifold.Initialize(ref m, ref xb, pb.Shape.Radius, ref xa, pa.Shape.Radius, out normal, out at);
+                    normal = -normal;
+                }
+                else ContactSolver.WorldManifold.Initialize(ref m, ref xa, pa.Shape.Radius, ref xb, pb.Shape.Radius, out normal, out at);
+                RecordMergedPair(state, isNew, ca, normal, m.PointCount, at);
+            }
+        }
+    }
+
+    // The parts of one side of the contact near the region: the members of a merged box, or the collider itself.
+    private int Side(Fixture f, in AABB region, float reach, ref ATransform xf, int child, ref SidePart[] into)
+    {
+        if (f.Tag is MergedBox mb)
+        {
+            _near.Clear();
+            mb.IndicesNear(region, reach, _near);
+            if (into.Length < _near.Count) into = new SidePart[Math.Max(_near.Count, into.Length * 2)];
+            bool whole = mb.AllWhole;
+            for (int k = 0; k < _near.Count; k++)
+            {
+                int i = _near[k];
+                ref var p = ref into[k];
+                p.Member = i;
+                p.Id = mb.Ids[i];
+                if (whole)
+                {
+                    p.Shape = mb.Shapes[i];
+                    p.Bounds = mb.WorldBounds(i, xf);
                 }
                 else
                 {
-                    points = Touch(shapeA, ref xa, shapeB, ref xb, out normal, out at);
-                    if (points == 0) continue;
+                    // A box some of whose parts went: each part answers with its own fixture, as it is now.
+                    var c = mb.Members[i];
+                    p.Shape = c.MergedShape ?? c.Fixtures[0].Shape;
+                    p.Shape.ComputeAABB(out p.Bounds, ref xf, 0);
                 }
-                RecordMergedPair(ca, cb, trigger, stamp, normal, points, at);
             }
+            return _near.Count;
         }
-        _sideA.Clear();
-        _sideB.Clear();
+        if (f.Tag is PhysicsCollider pc && !pc.IsDestroyed)
+        {
+            ref var p = ref into[0];
+            p.Member = -1;
+            p.Id = pc.Id;
+            p.Shape = f.Shape;
+            f.Shape.ComputeAABB(out p.Bounds, ref xf, child);
+            return 1;
+        }
+        return 0;
     }
 
-    // A part under a merged box answers with its one fixture's shape (kept on it, one step nearer than its fixture).
-    private static Shape ShapeOf(PhysicsCollider c) => c.MergedShape ?? c.Fixtures[0].Shape;
-
-    // The colliders on one side of the contact: the parts of a merged box near the region, or the collider itself.
-    private static bool Side(Fixture f, in AABB region, float reach, List<PhysicsCollider> into)
+    /// <summary>The library's manifold of two shapes, as its contacts work it out (swap: worked out from b to a); false when they do not touch.</summary>
+    private static bool Collide(ref Manifold m, Shape a, ref ATransform xa, Shape b, ref ATransform xb, out bool swap)
     {
-        into.Clear();
-        if (f.Tag is MergedBox mb) mb.MembersNear(region, reach, into);
-        else if (f.Tag is PhysicsCollider c && !c.IsDestroyed) into.Add(c);
-        return into.Count > 0;
-    }
-
-    /// <summary>The library's manifold of two shapes, as its contacts work it out: point count, normal from a to b, world points.</summary>
-    private static int Touch(Shape a, ref ATransform xa, Shape b, ref ATransform xb, out AVec normal, out FixedArray2<AVec> points)
-    {
-        var m = new Manifold();
-        normal = default;
-        points = default;
-        bool swap = false;
+        swap = false;
         switch (a, b)
         {
             case (PolygonShape pa, PolygonShape pb): Overlap.CollidePolygons(ref m, pa, ref xa, pb, ref xb); break;
             case (PolygonShape pa, CircleShape cb): Overlap.CollidePolygonAndCircle(ref m, pa, ref xa, cb, ref xb); break;
             case (CircleShape ca, PolygonShape pb): Overlap.CollidePolygonAndCircle(ref m, pb, ref xb, ca, ref xa); swap = true; break;
             case (CircleShape ca, CircleShape cb): Overlap.CollideCircles(ref m, ca, ref xa, cb, ref xb); break;
-            default: return 0;
+            default: return false;
         }
-        if (m.PointCount == 0) return 0;
-        if (swap)
-        {
-            ContactSolver.WorldManifold.Initialize(ref m, ref xb, b.Radius, ref xa, a.Radius, out normal, out points);
-            normal = -normal;
-        }
-        else ContactSolver.WorldManifold.Initialize(ref m, ref xa, a.Radius, ref xb, b.Radius, out normal, out points);
-        return m.PointCount;
+        return m.PointCount > 0;
     }
 
-    private void RecordMergedPair(PhysicsCollider ca, PhysicsCollider cb, bool trigger, int stamp, AVec normal, int n, FixedArray2<AVec> points)
+    private void RecordMergedPair(PairState state, bool isNew, PhysicsCollider ca, AVec normal, int n, FixedArray2<AVec> points)
     {
-        if (!TouchPair(ca, cb, trigger, stamp, out var state, out bool isNew, out _)) return;
         if (state.A != ca) normal = -normal;
         var p0 = n > 0 ? points[0] : state.A.Body.Compound.Body.WorldCenter;
         var p1 = n > 1 ? points[1] : p0;

@@ -109,7 +109,7 @@ public sealed partial class PhysicsWorld
             old.Clear();
         }
         foreach (var part in compound.Parts)
-            foreach (var c in part.Colliders) { c.MergedIn = null; c.MergedShape = null; }
+            foreach (var c in part.Colliders) { c.MergedIn?.NoteMemberGone(); c.MergedIn = null; c.MergedShape = null; }
 
         if (_mergePartBoxes && compound.Parts.Count > 1) LayOutMerges(compound);
 

@@ -213,8 +213,8 @@ public sealed partial class PhysicsWorld
             c.ForgetFixtures();
             c.MarkDestroyed();
         }
-        body.MarkDestroyed();
         body.Listener = null;
+        body.MarkDestroyed();
         compound.Parts.Remove(body);
         compound.PartsChanged++;
         if (compound.Parts.Count == 0) RemoveCompound(compound);

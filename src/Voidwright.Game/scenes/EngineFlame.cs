@@ -35,8 +35,11 @@ public sealed class EngineFlame : Behaviour, IEmitterWatcher
         _time = InstanceIds.Of(this) * 0.37f;
     }
 
-    /// <summary>Below this many pixels on screen a flame's flicker is not seen: it holds still at its level.</summary>
-    public const float FlickerPixels = 4f;
+    /// <summary>
+    /// Below this many pixels on screen a flame's flicker is not seen (it moves the tip by an eighth of the flame at
+    /// most, under a pixel here): it holds still at its level.
+    /// </summary>
+    public const float FlickerPixels = 8f;
 
     protected override void Update()
     {
@@ -63,7 +66,8 @@ public sealed class EngineFlame : Behaviour, IEmitterWatcher
         }
         _level = level;
         _still = tiny;
-        float flicker = tiny ? 1f : 0.88f + 0.12f * MathF.Sin(_time * 47f) * MathF.Sin(_time * 23f + 1.3f);
+        // A still flame is as long as a flickering one is on average.
+        float flicker = tiny ? 0.88f : 0.88f + 0.12f * MathF.Sin(_time * 47f) * MathF.Sin(_time * 23f + 1.3f);
         Transform.LocalScale = new Vector3(Width * (0.85f + 0.15f * _level), Length * _level * flicker, 1f);
         if (_sr != null) _sr.Color = new Color(Tint.r, Tint.g, Tint.b, Tint.a * _level);
     }
