@@ -125,7 +125,7 @@ public partial class BasicShip
     // A planned engine's step of consumption: the same sums, in the same order, as OneLineCons for its line.
     private bool PlannedCons(ref ShipRoster.Slot slot, Module m, Ship ship, PartConfig_Engine e, float mult)
     {
-        float t = Time.DeltaTime * mult;
+        float t = _frameTime * mult;
         ref var plan = ref slot.Engine;
         float g = t * plan.Production;
         // Nothing to take: a store without room may then give nothing too, which only the whole rule says.
@@ -174,7 +174,7 @@ public partial class BasicShip
         float thrust = s >= 1 ? s : e.Thrust;
         var t = m.ModuleObj.Transform;
         float y = t.LocalScale.Y;
-        float dt = Time.DeltaTime;
+        float dt = _frameTime;
         rb?.AddRelativeForce(new Vector2(0f, thrust * y) * dt * 100f);
         SetExhaust(data, exhaust, true);
         EngineExhaustRay(m, data, exhaust, thrust, y, dt);
