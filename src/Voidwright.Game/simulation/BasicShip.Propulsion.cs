@@ -200,10 +200,13 @@ public partial class BasicShip
         var ps = exhaust[0];
         float length = ps.StartSpeed * ps.StartLifetime * ps.StartLifetimeMultiplier * 2f;
         if (!(length > 0)) return;
-        var hit = Physics2D.Raycast(t.Position2D + d * m.Config.SizeY * 0.51f, d, length, ExhaustMask);
-        if (!hit) return;
+        // The frame's physics world, looked up once for all the frame's plumes.
+        var world = _rayWorld ??= Physics2D.Current.World;
+        if (float.IsPositiveInfinity(length)) length = 1e6f;
+        if (!world.Raycast(t.Position2D + d * m.Config.SizeY * 0.51f, d, length, ExhaustMask, out var hit)) return;
+        if (hit.Collider?.UserData is not Collider2D struck) return;
         data.ExhaustStruck = true;
-        var other = hit.Rigidbody;
+        var other = struck.AttachedRigidbody;
         if (other != null) other.AddForceAtPosition(d * thrust * dt * 100f, hit.Point);
         if (!settings.EngineObstacleParticles || m.Effect == null) return;
         // A plume that strikes something does so every frame for a while: its dust puff is looked up once.
