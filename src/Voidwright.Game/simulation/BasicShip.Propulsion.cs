@@ -172,7 +172,8 @@ public partial class BasicShip
         bool fed = planned ? PlannedCons(ref slot, m, ship, e, mult) : ResourcesCons(m, ship, e.ResourceCons, e.PowerProd, mult, true);
         if (!fed) { SetExhaust(data, exhaust, false); return; }
         float thrust = s >= 1 ? s : e.Thrust;
-        var t = m.ModuleObj.Transform;
+        // A planned engine's slot holds its transform (the part's object and its transform stay with the roster).
+        var t = planned ? slot.PartTransform : m.ModuleObj.Transform;
         float y = t.LocalScale.Y;
         float dt = _frameTime;
         rb?.AddRelativeForce(new Vector2(0f, thrust * y) * dt * 100f);
@@ -191,8 +192,9 @@ public partial class BasicShip
     // The exhaust blows on what lies behind the engine, and raises dust where it strikes.
     private void EngineExhaustRay(Module m, ModuleData data, ParticleEmitter[] exhaust, float thrust, float y, float dt)
     {
-        if (exhaust.Length == 0) return;
+        // Off its beat the plume is not looked along (nor its emitters at).
         if (!data.ExhaustStruck && ((_simFrame + m.GetInstanceID()) & (ExhaustLookFrames - 1)) != 0) return;
+        if (exhaust.Length == 0) return;
         data.ExhaustStruck = false;
         var t = m.ModuleObj.Transform;
         float z = t.RotationDegrees * Mathf.Deg2Rad;
