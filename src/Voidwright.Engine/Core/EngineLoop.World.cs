@@ -27,7 +27,18 @@ public sealed partial class EngineLoop : IDisposable
     /// </summary>
     public int HierarchyVersion { get; private set; }
 
-    internal void HierarchyChanged() => HierarchyVersion++;
+    internal void HierarchyChanged()
+    {
+        HierarchyVersion++;
+        PlaceVersion++;
+    }
+
+    /// <summary>
+    /// Changes whenever code moves, turns or scales a transform of this world, a transform changes parent, or a body
+    /// starts or stops moving one: a place below a body worked out from the local poses stays right while it
+    /// stays (see <see cref="Transform.ReadWorldPlace(ref Transform.KeptPlace, out Affine2D, out System.Numerics.Vector3, out float)"/>).
+    /// </summary>
+    internal int PlaceVersion;
 
     /// <summary>
     /// A per-world service of the engine's other rooms (the physics world, the render pipeline, the event

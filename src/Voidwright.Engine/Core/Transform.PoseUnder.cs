@@ -121,6 +121,52 @@ public partial class Transform
         return true;
     }
 
+    /// <summary>
+    /// A transform's place under the body that moves it, kept by its reader from frame to frame (see
+    /// <see cref="ReadWorldPlace(ref KeptPlace, out Affine2D, out Vector3, out float)"/>).
+    /// </summary>
+    public struct KeptPlace
+    {
+        internal EngineLoop? World;
+        internal int Version;
+        internal Transform? Top;
+        internal Affine2D Chain;
+        internal Vector2 TopScale;
+        internal Vector3 Scale;
+        internal float Z;
+    }
+
+    /// <summary>
+    /// The same as <see cref="ReadWorldPlace(out Affine2D, out Vector3, out float)"/>, keeping in
+    /// <paramref name="kept"/> what the local poses between this transform and the body above it give: while no
+    /// transform of the world is moved by code, changes parent or gains or loses a body, only the body's pose is
+    /// read. For effects placed every frame on many moving parts (exhausts, which a fleet has hundreds of).
+    /// </summary>
+    public void ReadWorldPlace(ref KeptPlace kept, out Affine2D localToWorld, out Vector3 lossyScale, out float worldZ)
+    {
+        var world = _gameObject?.Engine;
+        if (kept.Top is { } top && world != null && ReferenceEquals(kept.World, world) && kept.Version == world.PlaceVersion
+            && !top._hasChanged && top._poseSource is { } source && source.TryReadPose(out Vector2 at, out float degrees))
+        {
+            localToWorld = Affine2D.FromTrs(at.X, at.Y, degrees, kept.TopScale.X, kept.TopScale.Y).Multiply(kept.Chain);
+            lossyScale = kept.Scale;
+            worldZ = kept.Z;
+            return;
+        }
+        kept.Top = null;
+        if (world != null && TryPlaceBelow(null, out top, out var chain, out _, out float sigma, out lossyScale, out worldZ)
+            && !top._hasChanged && top._poseSource!.TryReadPose(out at, out degrees))
+        {
+            var topScale = new Vector2(sigma * top._localScale.X, sigma * top._localScale.Y);
+            localToWorld = Affine2D.FromTrs(at.X, at.Y, degrees, topScale.X, topScale.Y).Multiply(chain);
+            kept = new KeptPlace { World = world, Version = world.PlaceVersion, Top = top, Chain = chain, TopScale = topScale, Scale = lossyScale, Z = worldZ };
+            return;
+        }
+        localToWorld = LocalToWorld;
+        lossyScale = _worldScale;
+        worldZ = _worldZ;
+    }
+
     private static Affine2D Local(Transform t)
     {
         Vector3 p = t._localPosition, s = t._localScale;

@@ -95,6 +95,7 @@ public partial class Transform : Component
         _poseClock = source != null ? clock : null;
         if (_poseSource != null && _poseClock == null) _poseSource = null;
         _poseStamp = _poseClock?.Epoch ?? 0;
+        if (_gameObject is { } owner) owner.Engine.PlaceVersion++;
         if (source != null) MarkBodyDriven();
     }
 
@@ -506,6 +507,7 @@ public partial class Transform : Component
     private void MarkDirty(bool notify)
     {
         if (HoldsBody) Interlocked.Increment(ref s_bodyParentMoves);
+        if (_gameObject is { } owner) owner.Engine.PlaceVersion++;
         _dirty = true;
         _hasChanged = true;
         if (notify)

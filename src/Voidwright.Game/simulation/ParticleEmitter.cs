@@ -213,6 +213,8 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     [NotCloned] private Affine2D _placeMap;
     [NotCloned] private Vector3 _placeScale;
     [NotCloned] private float _placeZ;
+    // What the transforms between this object and the body moving it give, kept while none of them changes.
+    [NotCloned] private Transform.KeptPlace _keptPlace;
 
     private void ReadPlace(out Affine2D world, out Vector3 scale, out float z)
     {
@@ -220,7 +222,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         float step = Time.FixedTime;
         if (frame != _placeFrame || step != _placeStep)
         {
-            Transform.ReadWorldPlace(out _placeMap, out _placeScale, out _placeZ);
+            Transform.ReadWorldPlace(ref _keptPlace, out _placeMap, out _placeScale, out _placeZ);
             _placeFrame = frame;
             _placeStep = step;
         }
