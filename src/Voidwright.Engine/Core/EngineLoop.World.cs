@@ -34,9 +34,8 @@ public sealed partial class EngineLoop : IDisposable
     }
 
     /// <summary>
-    /// Changes whenever code moves, turns or scales a transform of this world, a transform changes parent, or a body
-    /// starts or stops moving one: a place below a body worked out from the local poses stays right while it
-    /// stays (see <see cref="Transform.ReadWorldPlace(ref Transform.KeptPlace, out Affine2D, out System.Numerics.Vector3, out float)"/>).
+    /// Changes whenever a transform of this world changes parent or a body starts or stops moving one: the way
+    /// from a transform up to the body that moves it stays while it stays (see <see cref="Transform.KeptPlace"/>).
     /// </summary>
     internal int PlaceVersion;
 

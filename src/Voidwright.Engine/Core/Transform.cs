@@ -426,7 +426,10 @@ public partial class Transform : Component
     /// <summary>The body on this object, told of every change of this transform's pose.</summary>
     [NotCloned] internal ITransformWatcher? _watcher;
 
-    /// <summary>The sprite drawn from a copy of this transform's pose in its ship, told of the same changes.</summary>
+    /// <summary>
+    /// The sprite drawn from a copy of this transform's pose in its ship, or the place kept by an effect on this
+    /// object (<see cref="KeptPlace"/>), told of the same changes.
+    /// </summary>
     [NotCloned] internal ITransformWatcher? _drawWatcher;
 
     /// <summary>
@@ -507,7 +510,6 @@ public partial class Transform : Component
     private void MarkDirty(bool notify)
     {
         if (HoldsBody) Interlocked.Increment(ref s_bodyParentMoves);
-        if (_gameObject is { } owner) owner.Engine.PlaceVersion++;
         _dirty = true;
         _hasChanged = true;
         if (notify)

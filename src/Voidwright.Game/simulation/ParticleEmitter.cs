@@ -214,7 +214,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     [NotCloned] private Vector3 _placeScale;
     [NotCloned] private float _placeZ;
     // What the transforms between this object and the body moving it give, kept while none of them changes.
-    [NotCloned] private Transform.KeptPlace _keptPlace;
+    [NotCloned] private Transform.KeptPlace? _keptPlace;
 
     private void ReadPlace(out Affine2D world, out Vector3 scale, out float z)
     {
@@ -222,7 +222,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         float step = Time.FixedTime;
         if (frame != _placeFrame || step != _placeStep)
         {
-            Transform.ReadWorldPlace(ref _keptPlace, out _placeMap, out _placeScale, out _placeZ);
+            Transform.ReadWorldPlace(_keptPlace ??= new Transform.KeptPlace(), out _placeMap, out _placeScale, out _placeZ);
             _placeFrame = frame;
             _placeStep = step;
         }
@@ -273,6 +273,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
 
     protected override void OnDestroy()
     {
+        if (_keptPlace != null) Transform.ForgetPlace(_keptPlace);
         if (!_drawListed) return;
         WorldRenderer.Current.RemoveDrawable(this);
         _drawListed = false;

@@ -212,7 +212,9 @@ public class TransformTests
         nozzle.LocalRotationDegrees = -70f;
         var kept = new Transform.KeptPlace();
         host.Step(3);
-        nozzle.ReadWorldPlace(ref kept, out _, out _, out _);
+        nozzle.ReadWorldPlace(kept, out _, out _, out _);
+        host.Step();
+        nozzle.ReadWorldPlace(kept, out _, out _, out _);
         switch (change)
         {
             case "moved": effect.LocalPosition = new Vector3(0.5f, -1f, 0.1f); break;
@@ -227,7 +229,7 @@ public class TransformTests
         for (int frame = 0; frame < 3; frame++)
         {
             host.Step();
-            nozzle.ReadWorldPlace(ref kept, out var map, out var scale, out float z);
+            nozzle.ReadWorldPlace(kept, out var map, out var scale, out float z);
             var expected = nozzle.LocalToWorld;
             Near(new Vector2(expected.Tx, expected.Ty), new Vector2(map.Tx, map.Ty));
             Near(new Vector2(expected.A, expected.B), new Vector2(map.A, map.B));
