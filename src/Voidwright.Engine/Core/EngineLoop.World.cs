@@ -22,6 +22,24 @@ public sealed partial class EngineLoop : IDisposable
     public NoCollectionWindowState NoCollection { get; } = new();
 
     /// <summary>
+    /// Changes whenever the children of any transform of this world change (see <see cref="Transform.ChildrenVersion"/>):
+    /// code that sorted out many objects' children need look at none of them while it stays.
+    /// </summary>
+    public int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged()
+    {
+        HierarchyVersion++;
+        PlaceVersion++;
+    }
+
+    /// <summary>
+    /// Changes whenever a transform of this world changes parent or a body starts or stops moving one: the way
+    /// from a transform up to the body that moves it stays while it stays (see <see cref="Transform.KeptPlace"/>).
+    /// </summary>
+    internal int PlaceVersion;
+
+    /// <summary>
     /// A per-world service of the engine's other rooms (the physics world, the render pipeline, the event
     /// system): the one handed in with <see cref="Provide{T}"/>, else one made on first use. It is made with this
     /// world current, so a service that remembers its world remembers this one whoever asked.

@@ -121,6 +121,78 @@ public partial class Transform
         return true;
     }
 
+    /// <summary>
+    /// A transform's place under the body that moves it, kept by its reader from frame to frame: what the local
+    /// poses between the transform and the body give (see <see cref="ReadWorldPlace(KeptPlace, out Affine2D, out Vector3, out float)"/>).
+    /// It hears the writes that reach the transform, as a ship's sprite does, so one transform keeps one at most
+    /// (and none where such a sprite is drawn).
+    /// </summary>
+    public sealed class KeptPlace : ITransformWatcher
+    {
+        internal bool Holds;
+        internal EngineLoop? World;
+        internal int Version, Moves;
+        internal Transform? Top;
+        internal Affine2D Chain;
+        internal Vector2 TopScale;
+        internal Vector3 Scale;
+        internal float Z;
+
+        void ITransformWatcher.TransformChanged() => Holds = false;
+    }
+
+    /// <summary>
+    /// The same as <see cref="ReadWorldPlace(out Affine2D, out Vector3, out float)"/>, keeping in
+    /// <paramref name="kept"/> what the local poses between this transform and the body above it give: until code
+    /// writes this transform or one above it (or any transform above a body), a transform on the way changes parent
+    /// or a body appears or goes on the way, only the body's pose is read. For effects placed every frame on many moving parts (exhausts, which
+    /// a fleet has hundreds of).
+    /// </summary>
+    public void ReadWorldPlace(KeptPlace kept, out Affine2D localToWorld, out Vector3 lossyScale, out float worldZ)
+    {
+        var world = _gameObject?.Engine;
+        if (kept.Holds && world != null && ReferenceEquals(kept.World, world) && kept.Version == world.PlaceVersion
+            && kept.Moves == BodyParentMoves && ReferenceEquals(_drawWatcher, kept) && kept.Top is { } top
+            && !top._hasChanged && top._poseSource is { } source && source.TryReadPose(out Vector2 at, out float degrees))
+        {
+            localToWorld = Affine2D.FromTrs(at.X, at.Y, degrees, kept.TopScale.X, kept.TopScale.Y).Multiply(kept.Chain);
+            lossyScale = kept.Scale;
+            worldZ = kept.Z;
+            return;
+        }
+        if (TryReadWorldPlace(out localToWorld, out lossyScale, out worldZ))
+        {
+            // Kept only where this transform's writes can be heard, and from a way brought up to date, so that a
+            // later write anywhere on it reaches this transform (one already out of date passes no news down).
+            if (world == null || (_drawWatcher != null && !ReferenceEquals(_drawWatcher, kept))) return;
+            if (!TryPlaceBelow(null, out top, out var chain, out _, out float sigma, out var scale, out float z)) return;
+            _drawWatcher = kept;
+            _ = WorldEpoch;
+            int moves = BodyParentMoves;
+            kept.Holds = true;
+            kept.World = world;
+            kept.Version = world.PlaceVersion;
+            kept.Moves = moves;
+            kept.Top = top;
+            kept.Chain = chain;
+            kept.TopScale = new Vector2(sigma * top._localScale.X, sigma * top._localScale.Y);
+            kept.Scale = scale;
+            kept.Z = z;
+            return;
+        }
+        kept.Holds = false;
+        localToWorld = LocalToWorld;
+        lossyScale = _worldScale;
+        worldZ = _worldZ;
+    }
+
+    /// <summary>Stops keeping <paramref name="kept"/> (its reader is gone).</summary>
+    public void ForgetPlace(KeptPlace kept)
+    {
+        kept.Holds = false;
+        if (ReferenceEquals(_drawWatcher, kept)) _drawWatcher = null;
+    }
+
     private static Affine2D Local(Transform t)
     {
         Vector3 p = t._localPosition, s = t._localScale;

@@ -52,7 +52,11 @@ public partial class Transform : Component
     /// </summary>
     public int ChildrenVersion { get; private set; }
 
-    internal void ChildrenChanged() => ChildrenVersion++;
+    internal void ChildrenChanged()
+    {
+        ChildrenVersion++;
+        _gameObject?.Engine.HierarchyChanged();
+    }
 
     public Transform GetChild(int index) => _children[index];
 
@@ -91,6 +95,7 @@ public partial class Transform : Component
         _poseClock = source != null ? clock : null;
         if (_poseSource != null && _poseClock == null) _poseSource = null;
         _poseStamp = _poseClock?.Epoch ?? 0;
+        if (_gameObject is { } owner) owner.Engine.PlaceVersion++;
         if (source != null) MarkBodyDriven();
     }
 
@@ -421,7 +426,10 @@ public partial class Transform : Component
     /// <summary>The body on this object, told of every change of this transform's pose.</summary>
     [NotCloned] internal ITransformWatcher? _watcher;
 
-    /// <summary>The sprite drawn from a copy of this transform's pose in its ship, told of the same changes.</summary>
+    /// <summary>
+    /// The sprite drawn from a copy of this transform's pose in its ship, or the place kept by an effect on this
+    /// object (<see cref="KeptPlace"/>), told of the same changes.
+    /// </summary>
     [NotCloned] internal ITransformWatcher? _drawWatcher;
 
     /// <summary>

@@ -82,7 +82,7 @@ public partial class BasicShip
         }
         if (roster.TryPairs(ref slot, out var pairs))
         {
-            float dt = Time.DeltaTime;
+            float dt = _frameTime;
             for (int i = 0; i < pairs.Length; i++) LevelOut(in pairs[i], dt);
             return;
         }

@@ -34,6 +34,8 @@ public partial class BasicShip
     public void SimulateShips()
     {
         _simFrame++;
+        _frameTime = Time.DeltaTime;
+        _rayWorld = null;
         _visits = 0;
         int parts = 0;
         for (int i = AllShips.Count - 1; i >= 0; i--)
@@ -120,7 +122,7 @@ public partial class BasicShip
             {
                 if (noted) UpdateMassGaugesIndicators(m, slot.BaseMass, slot.Stores, slot.StoreMask, slot.Looks, slot.PartTransform, ship, rb);
                 else UpdateMassGaugesIndicators(m, data, obj, ship, rb);
-                if (known) ShipRoster.NoteIndicators(ref slot, data);
+                if (known) ShipRoster.NoteIndicators(ref slot, noted ? slot.Looks : data.FrameCache);
             }
             if (noneRests && known && slot.Welded)
             {
@@ -169,6 +171,10 @@ public partial class BasicShip
 
     // Frames simulated, for work done on a beat rather than every frame.
     [NotCloned] private int _simFrame;
+
+    // The frame's time step, read once for the frame's engines and fluids.
+    [NotCloned] private float _frameTime;
+    [NotCloned] private PhysicsWorld? _rayWorld;
 
     // Stands in for the slot of a place the roster does not know yet (written to, never read).
     [NotCloned] private ShipRoster.Slot _strangerSlot;

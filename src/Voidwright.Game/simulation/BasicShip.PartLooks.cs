@@ -49,7 +49,7 @@ public partial class BasicShip
         // (The body is asked whether it is still alive only when there is something to write.)
         if (rb is not null && MathF.Abs(rb.Mass - mass) > 1e-6f && rb) rb.Mass = mass;
 
-        cache.Validate(part, catalogue);
+        cache.Validate(part, catalogue, GameObject.World.HierarchyVersion);
         for (int i = 0; i < cache.Count; i++)
         {
             ref var e = ref cache[i];

@@ -125,7 +125,7 @@ public partial class BasicShip
     // A planned engine's step of consumption: the same sums, in the same order, as OneLineCons for its line.
     private bool PlannedCons(ref ShipRoster.Slot slot, Module m, Ship ship, PartConfig_Engine e, float mult)
     {
-        float t = Time.DeltaTime * mult;
+        float t = _frameTime * mult;
         ref var plan = ref slot.Engine;
         float g = t * plan.Production;
         // Nothing to take: a store without room may then give nothing too, which only the whole rule says.
@@ -172,9 +172,10 @@ public partial class BasicShip
         bool fed = planned ? PlannedCons(ref slot, m, ship, e, mult) : ResourcesCons(m, ship, e.ResourceCons, e.PowerProd, mult, true);
         if (!fed) { SetExhaust(data, exhaust, false); return; }
         float thrust = s >= 1 ? s : e.Thrust;
-        var t = m.ModuleObj.Transform;
+        // A planned engine's slot holds its transform (the part's object and its transform stay with the roster).
+        var t = planned ? slot.PartTransform : m.ModuleObj.Transform;
         float y = t.LocalScale.Y;
-        float dt = Time.DeltaTime;
+        float dt = _frameTime;
         rb?.AddRelativeForce(new Vector2(0f, thrust * y) * dt * 100f);
         SetExhaust(data, exhaust, true);
         EngineExhaustRay(m, data, exhaust, thrust, y, dt);
@@ -191,8 +192,9 @@ public partial class BasicShip
     // The exhaust blows on what lies behind the engine, and raises dust where it strikes.
     private void EngineExhaustRay(Module m, ModuleData data, ParticleEmitter[] exhaust, float thrust, float y, float dt)
     {
-        if (exhaust.Length == 0) return;
+        // Off its beat the plume is not looked along (nor its emitters at).
         if (!data.ExhaustStruck && ((_simFrame + m.GetInstanceID()) & (ExhaustLookFrames - 1)) != 0) return;
+        if (exhaust.Length == 0) return;
         data.ExhaustStruck = false;
         var t = m.ModuleObj.Transform;
         float z = t.RotationDegrees * Mathf.Deg2Rad;
@@ -200,10 +202,13 @@ public partial class BasicShip
         var ps = exhaust[0];
         float length = ps.StartSpeed * ps.StartLifetime * ps.StartLifetimeMultiplier * 2f;
         if (!(length > 0)) return;
-        var hit = Physics2D.Raycast(t.Position2D + d * m.Config.SizeY * 0.51f, d, length, ExhaustMask);
-        if (!hit) return;
+        // The frame's physics world, looked up once for all the frame's plumes.
+        var world = _rayWorld ??= Physics2D.Current.World;
+        if (float.IsPositiveInfinity(length)) length = 1e6f;
+        if (!world.Raycast(t.Position2D + d * m.Config.SizeY * 0.51f, d, length, ExhaustMask, out var hit)) return;
+        if (hit.Collider?.UserData is not Collider2D struck) return;
         data.ExhaustStruck = true;
-        var other = hit.Rigidbody;
+        var other = struck.AttachedRigidbody;
         if (other != null) other.AddForceAtPosition(d * thrust * dt * 100f, hit.Point);
         if (!settings.EngineObstacleParticles || m.Effect == null) return;
         // A plume that strikes something does so every frame for a while: its dust puff is looked up once.

@@ -8,7 +8,7 @@ namespace Voidwright.Game.simulation;
 /// What the ship frame needs of one part every frame, sorted out once: which of its children are lamps
 /// ("EnabledInd", "DockedInd", "PlayerInd") and which are tank gauges (named after a resource, with the cover as
 /// their first child). Looked at again whenever the part's children (or a gauge's) are added, removed, reordered
-/// or renamed.
+/// or renamed (and nothing is looked at while no transform of the world saw its children change).
 /// </summary>
 internal sealed class PartFrameCache
 {
@@ -28,6 +28,9 @@ internal sealed class PartFrameCache
 
     private int _version = -1;
     private Transform? _of;
+    // The world's hierarchy version when the entries were last found to hold.
+    private int _hierarchy;
+    private bool _hierarchyKnown;
     private Entry[] _entries = Array.Empty<Entry>();
     private int _count;
 
@@ -35,10 +38,17 @@ internal sealed class PartFrameCache
 
     public ref Entry this[int i] => ref _entries[i];
 
-    /// <summary>Makes sure the entries describe <paramref name="part"/>'s children as they are now.</summary>
-    public void Validate(Transform part, Resource[] resources)
+    /// <summary>
+    /// Makes sure the entries describe <paramref name="part"/>'s children as they are now; <paramref name="hierarchy"/>
+    /// is the world's <see cref="EngineLoop.HierarchyVersion"/>.
+    /// </summary>
+    public void Validate(Transform part, Resource[] resources, int hierarchy)
     {
-        if (ReferenceEquals(_of, part) && _version == part.ChildrenVersion && CoversHold()) return;
+        bool same = ReferenceEquals(_of, part);
+        if (same && _hierarchyKnown && _hierarchy == hierarchy) return;
+        _hierarchy = hierarchy;
+        _hierarchyKnown = true;
+        if (same && _version == part.ChildrenVersion && CoversHold()) return;
         _of = part;
         _version = part.ChildrenVersion;
         _count = 0;

@@ -213,6 +213,8 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     [NotCloned] private Affine2D _placeMap;
     [NotCloned] private Vector3 _placeScale;
     [NotCloned] private float _placeZ;
+    // What the transforms between this object and the body moving it give, kept while none of them changes.
+    [NotCloned] private Transform.KeptPlace? _keptPlace;
 
     private void ReadPlace(out Affine2D world, out Vector3 scale, out float z)
     {
@@ -220,7 +222,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         float step = Time.FixedTime;
         if (frame != _placeFrame || step != _placeStep)
         {
-            Transform.ReadWorldPlace(out _placeMap, out _placeScale, out _placeZ);
+            Transform.ReadWorldPlace(_keptPlace ??= new Transform.KeptPlace(), out _placeMap, out _placeScale, out _placeZ);
             _placeFrame = frame;
             _placeStep = step;
         }
@@ -271,6 +273,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
 
     protected override void OnDestroy()
     {
+        if (_keptPlace != null) Transform.ForgetPlace(_keptPlace);
         if (!_drawListed) return;
         WorldRenderer.Current.RemoveDrawable(this);
         _drawListed = false;

@@ -42,6 +42,10 @@ internal sealed partial class ShipRoster
     private int _anchorGroup;
     private PhysicsBody? _middle;
     private float _reach;
+    // Per place, side by side for the look over them all: welded or not (a bit each), and a welded part's mass
+    // centre seen from the middle part's, turned into the first part's frame.
+    private ulong[] _welded = Array.Empty<ulong>();
+    private Vector2[] _offsets = Array.Empty<Vector2>();
 
     /// <summary>Whether place <paramref name="j"/>'s drag is known to be off.</summary>
     public bool DragOff(int j) => j < _count && (_dragOff[j >> 6] & (1UL << (j & 63))) != 0;
@@ -87,17 +91,17 @@ internal sealed partial class ShipRoster
         {
             ulong due = 0;
             int end = Math.Min(64, _count - (w << 6));
-            ulong off = _dragOff[w], on = _dragOn[w];
+            ulong off = _dragOff[w], on = _dragOn[w], welded = _welded[w];
             for (int b = 0; b < end; b++)
             {
-                ref var s = ref _slots[(w << 6) + b];
                 ulong bit = 1UL << b;
-                if (!s.Welded)
+                if ((welded & bit) == 0)
                 {
                     due |= bit;
                     continue;
                 }
-                float rx = cos * s.Offset.X - sin * s.Offset.Y, ry = sin * s.Offset.X + cos * s.Offset.Y;
+                var o = _offsets[(w << 6) + b];
+                float rx = cos * o.X - sin * o.Y, ry = sin * o.X + cos * o.Y;
                 float vx = v.X - spin * ry, vy = v.Y + spin * rx;
                 float speed2 = vx * vx + vy * vy;
                 bool known = speed2 > fast ? (off & bit) != 0 : speed2 < slow && (on & bit) != 0;
@@ -112,6 +116,10 @@ internal sealed partial class ShipRoster
     {
         _anchor = anchor;
         _anchorGroup = anchor.WeldGroupSize;
+        int words = (_count + 63) >> 6;
+        if (_welded.Length < words) _welded = new ulong[words];
+        Array.Clear(_welded);
+        if (_offsets.Length < _count) _offsets = new Vector2[Math.Max(_count, _offsets.Length * 2)];
         var sum = Vector2.Zero;
         int welded = 0;
         for (int i = 0; i < _count; i++)
@@ -125,6 +133,7 @@ internal sealed partial class ShipRoster
                 welded++;
             }
             ulong bit = 1UL << (i & 63);
+            if (s.Welded) _welded[i >> 6] |= bit;
             if (!s.Welded || s.Data is not { Awoken: true }) _loose[i >> 6] |= bit;
             else _loose[i >> 6] &= ~bit;
         }
@@ -148,7 +157,7 @@ internal sealed partial class ShipRoster
             if (!s.Welded) continue;
             var d = s.Data!.Body!.Body!.WorldCenterOfMass - centre;
             reach = MathF.Max(reach, d.Length());
-            s.Offset = new Vector2(cos * d.X + sin * d.Y, cos * d.Y - sin * d.X);
+            _offsets[i] = new Vector2(cos * d.X + sin * d.Y, cos * d.Y - sin * d.X);
         }
         _reach = reach * 1.001f + RestMargin;
     }

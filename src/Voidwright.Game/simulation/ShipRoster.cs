@@ -50,8 +50,6 @@ internal sealed partial class ShipRoster
         public int StoreMask;
         public PartFrameCache Looks;
         public Transform PartTransform;
-        /// <summary>A welded part's mass centre seen from the middle welded part's, turned into the first part's frame.</summary>
-        public Vector2 Offset;
     }
 
     internal enum Plan : byte { Unknown, NoRecords, Records, PlainEngine }
@@ -262,7 +260,7 @@ internal sealed partial class ShipRoster
     }
 
     /// <summary>Notes whether the part shows lamps or gauges after the frame went through them.</summary>
-    public static void NoteIndicators(ref Slot slot, ModuleData data) => slot.HasIndicators = data.FrameCache is { Count: > 0 };
+    public static void NoteIndicators(ref Slot slot, PartFrameCache? looks) => slot.HasIndicators = looks is { Count: > 0 };
 
     private static void Mark(ulong[] bits, int place) => bits[place >> 6] |= 1UL << (place & 63);
 }

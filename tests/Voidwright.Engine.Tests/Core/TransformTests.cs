@@ -175,4 +175,67 @@ public class TransformTests
         Assert.Equal(nozzle.LossyScale.Y, scale.Y, 4);
         Assert.Equal(nozzle.Position.Z, z, 4);
     }
+
+    // A place kept from frame to frame must follow what changes under the body between reads: nothing (the body
+    // flies on), an object on the way moved or scaled by code, the nozzle put under another part, a body added on
+    // the way, the ship's root scaled.
+    [Theory]
+    [InlineData("none")]
+    [InlineData("moved")]
+    [InlineData("scaled")]
+    [InlineData("reparented")]
+    [InlineData("body added")]
+    [InlineData("root scaled")]
+    public void A_kept_place_follows_its_body_and_any_change_below_it(string change)
+    {
+        var host = new HeadlessHost(0.02f);
+        var root = Make("ship");
+        root.LocalPosition = new Vector3(4f, -3f, 0.5f);
+        root.LocalRotationDegrees = 35f;
+        Transform Part(string name, Vector2 at, Vector2 velocity)
+        {
+            var part = Make(name, root);
+            part.LocalPosition = new Vector3(at.X, at.Y, 0.25f);
+            part.LocalRotationDegrees = 30f;
+            var rb = part.GameObject.AddComponent<Voidwright.Engine.Physics.Rigidbody2D>();
+            part.GameObject.AddComponent<Voidwright.Engine.Physics.BoxCollider2D>();
+            rb.Velocity = velocity;
+            rb.AngularVelocity = 45f;
+            return part;
+        }
+        var first = Part("engine", new Vector2(1f, 2f), new Vector2(3f, 1f));
+        var second = Part("other", new Vector2(-6f, 1f), new Vector2(-1f, 2f));
+        var effect = Make("effect", first);
+        effect.LocalPosition = new Vector3(0f, -0.5f, 0.1f);
+        var nozzle = Make("nozzle", effect);
+        nozzle.LocalPosition = new Vector3(0.25f, -0.2f, 0f);
+        nozzle.LocalRotationDegrees = -70f;
+        var kept = new Transform.KeptPlace();
+        host.Step(3);
+        nozzle.ReadWorldPlace(kept, out _, out _, out _);
+        host.Step();
+        nozzle.ReadWorldPlace(kept, out _, out _, out _);
+        switch (change)
+        {
+            case "moved": effect.LocalPosition = new Vector3(0.5f, -1f, 0.1f); break;
+            case "scaled": effect.LocalScale = new Vector3(0.5f, 0.5f, 1f); break;
+            case "reparented": effect.SetParent(second, false); break;
+            case "body added":
+                effect.GameObject.AddComponent<Voidwright.Engine.Physics.Rigidbody2D>().Velocity = new Vector2(0f, -4f);
+                effect.GameObject.AddComponent<Voidwright.Engine.Physics.BoxCollider2D>();
+                break;
+            case "root scaled": root.LocalScale = new Vector3(2f, 2f, 1f); break;
+        }
+        for (int frame = 0; frame < 3; frame++)
+        {
+            host.Step();
+            nozzle.ReadWorldPlace(kept, out var map, out var scale, out float z);
+            var expected = nozzle.LocalToWorld;
+            Near(new Vector2(expected.Tx, expected.Ty), new Vector2(map.Tx, map.Ty));
+            Near(new Vector2(expected.A, expected.B), new Vector2(map.A, map.B));
+            Near(new Vector2(expected.C, expected.D), new Vector2(map.C, map.D));
+            Assert.Equal(nozzle.LossyScale.X, scale.X, 4);
+            Assert.Equal(nozzle.Position.Z, z, 4);
+        }
+    }
 }
