@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -25,9 +26,11 @@ public sealed partial class PhysicsWorld
         public readonly int Points;
     }
 
-    private sealed class PairState
+    // Kept in the pair table itself, not behind a reference of its own: a step marks every touching pair seen, and a
+    // fleet's pairs would otherwise each be met cold.
+    private struct PairState
     {
-        public PhysicsCollider A = null!, B = null!;
+        public PhysicsCollider A, B;
         public bool Trigger;
         public int Seen;
     }
@@ -121,15 +124,16 @@ public sealed partial class PhysicsWorld
     /// <summary><see cref="TouchPair(PhysicsCollider, PhysicsCollider, bool, int, out PairState, out bool, out long)"/> with the pair's key already worked out.</summary>
     private bool TouchPair(long key, PhysicsCollider ca, PhysicsCollider cb, bool trigger, int stamp, out PairState state, out bool isNew)
     {
-        isNew = false;
-        if (!_pairs.TryGetValue(key, out state!))
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool known);
+        isNew = !known;
+        if (isNew) slot = new PairState { A = ca.Id < cb.Id ? ca : cb, B = ca.Id < cb.Id ? cb : ca, Trigger = trigger };
+        else if (slot.Seen == stamp)
         {
-            state = new PairState { A = ca.Id < cb.Id ? ca : cb, B = ca.Id < cb.Id ? cb : ca, Trigger = trigger };
-            _pairs[key] = state;
-            isNew = true;
+            state = slot;
+            return false;
         }
-        else if (state.Seen == stamp) return false;
-        state.Seen = stamp;
+        slot.Seen = stamp;
+        state = slot;
         // A pair that goes on touching makes only a stay (or a trigger stay): unheard by every body, nothing more to ask.
         if (!isNew && !state.Trigger && _stayEars == 0) return false;
         if (!Wants(ca, cb)) return false;

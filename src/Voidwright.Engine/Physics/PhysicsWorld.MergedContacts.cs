@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -91,10 +93,14 @@ public sealed partial class PhysicsWorld
                 long key = pa.Id < pb.Id ? ((long)pa.Id << 32) | (uint)pb.Id : ((long)pb.Id << 32) | (uint)pa.Id;
                 // A pair plainly still touching whose stay nobody hears is only marked seen (as the library's test
                 // and TouchPair would leave it).
-                if (quick == QuickTouch.Answer.Touching && _stayEars == 0 && _pairs.TryGetValue(key, out var known) && !known.Trigger)
+                if (quick == QuickTouch.Answer.Touching && _stayEars == 0)
                 {
-                    known.Seen = stamp;
-                    continue;
+                    ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+                    if (!Unsafe.IsNullRef(ref known) && !known.Trigger)
+                    {
+                        known.Seen = stamp;
+                        continue;
+                    }
                 }
                 var m = new Manifold();
                 if (!Collide(ref m, pa.Shape, ref xa, pb.Shape, ref xb, out bool swap)) continue;
