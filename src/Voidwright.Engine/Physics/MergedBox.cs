@@ -21,6 +21,10 @@ internal sealed class MergedBox
     public readonly Shape[] Shapes;
     /// <summary>Each member's id (a contact's pair is known by the two ids).</summary>
     public readonly int[] Ids;
+    /// <summary>The skin every member's shape keeps around its box (the library's polygon radius); NaN when they differ.</summary>
+    public readonly float MemberSkin;
+    /// <summary>The farthest any member's shape corner lies off its stored bounds.</summary>
+    public readonly float MemberSlack;
     public readonly int Layer;
     // Members that lost their fixtures since the box was made (a part destroyed or moved to another body before its
     // ship is merged again). While none has, every member is known to be whole and searches skip asking each one.
@@ -51,6 +55,24 @@ internal sealed class MergedBox
         {
             Shapes[i] = members[i].Fixtures[0].Shape;
             Ids[i] = members[i].Id;
+        }
+        MemberSkin = members.Length > 0 ? Shapes[0].Radius : float.NaN;
+        for (int i = 0; i < Shapes.Length; i++)
+        {
+            // The library starts its search for the face farthest out from the shape's centroid: one never worked
+            // out (a shape that never had mass) leaves the box to the library.
+            if (Shapes[i] is not PolygonShape poly || poly.Radius != MemberSkin || poly.Vertices.Count != 4
+                || !QuickTouch.CentroidAt(poly, (bounds[i * 4] + bounds[i * 4 + 2]) * 0.5f, (bounds[i * 4 + 1] + bounds[i * 4 + 3]) * 0.5f))
+            {
+                MemberSkin = float.NaN;
+                break;
+            }
+            foreach (var v in poly.Vertices)
+            {
+                float dx = MathF.Min(MathF.Abs(v.X - bounds[i * 4]), MathF.Abs(v.X - bounds[i * 4 + 2]));
+                float dy = MathF.Min(MathF.Abs(v.Y - bounds[i * 4 + 1]), MathF.Abs(v.Y - bounds[i * 4 + 3]));
+                MemberSlack = MathF.Max(MemberSlack, MathF.Max(dx, dy));
+            }
         }
         _rowStart = rowStarts ?? new[] { 0, members.Length };
         int rows = _rowStart.Length - 1;
@@ -199,10 +221,10 @@ internal sealed class MergedBox
     }
 
     /// <summary>
-    /// A world box holding member <paramref name="i"/>'s box (its stored bounds, turned with the compound): within a
-    /// hair of the box its shape would give, for telling which members are too far apart to touch.
+    /// Member <paramref name="i"/>'s box in the world (its stored bounds, turned with the compound) and a world box
+    /// holding it: within a hair of what its shape would give, for telling which members are too far apart to touch.
     /// </summary>
-    public AABB WorldBounds(int i, in nkast.Aether.Physics2D.Common.Transform xf)
+    public void Place(int i, in nkast.Aether.Physics2D.Common.Transform xf, out TouchOutline outline, out AABB bounds)
     {
         var b = Bounds;
         int o = i * 4;
@@ -210,9 +232,14 @@ internal sealed class MergedBox
         float cx = b[o] + hx, cy = b[o + 1] + hy;
         float c = xf.q.R, s = xf.q.i;
         float wx = xf.p.X + c * cx - s * cy, wy = xf.p.Y + s * cx + c * cy;
+        outline = new TouchOutline
+        {
+            Kind = float.IsNaN(MemberSkin) ? TouchOutline.Unknown : TouchOutline.Box,
+            X = wx, Y = wy, Hx = hx, Hy = hy, Cos = c, Sin = s, Skin = MemberSkin, Slack = MemberSlack,
+        };
         float ex = MathF.Abs(c) * hx + MathF.Abs(s) * hy + nkast.Aether.Physics2D.Settings.PolygonRadius;
         float ey = MathF.Abs(s) * hx + MathF.Abs(c) * hy + nkast.Aether.Physics2D.Settings.PolygonRadius;
-        return new AABB(new AVec(wx - ex, wy - ey), new AVec(wx + ex, wy + ey));
+        bounds = new AABB(new AVec(wx - ex, wy - ey), new AVec(wx + ex, wy + ey));
     }
 
     /// <summary>The member whose box holds a point given in the world (the nearest one when the point falls in a seam).</summary>

@@ -11,20 +11,26 @@ namespace Voidwright.Engine.Physics;
 
 // A contact that meets a merged box is told part by part: each part box under it that touches the other shape (by
 // the library's own test, on the part's own fixture) makes the pair of colliders a contact as if the part had met it
-// alone, with its own points and normal.
+// alone, with its own points and normal. Where the answer is plain (see QuickTouch) the library is not asked: parts
+// plainly apart are passed over, and a pair plainly still touching whose stay nobody hears is only marked seen.
 public sealed partial class PhysicsWorld
 {
     // One side of a contact met part by part: a member of a merged box (its place in the box's members) or the
-    // collider itself (-1), the shape it meets the other side with and a world box holding it.
+    // collider itself (-1), the shape it meets the other side with, a world box holding it and its outline for the
+    // quick test.
     private struct SidePart
     {
         public int Member, Id;
         public Shape Shape;
         public AABB Bounds;
+        public TouchOutline Outline;
     }
 
     private SidePart[] _sideA = new SidePart[16], _sideB = new SidePart[16];
     private readonly List<int> _near = new();
+
+    /// <summary>Parts plainly touching or plainly apart are told so without the library's test (false: always asked; tests compare the two).</summary>
+    internal bool QuickTouches = true;
 
     private void CollectMergedContact(Contact contact, int stamp)
     {
@@ -80,10 +86,19 @@ public sealed partial class PhysicsWorld
                     TouchPair(ca, cb, trigger: true, stamp, out _, out _, out _);
                     continue;
                 }
+                var quick = QuickTouches ? QuickTouch.Of(pa.Outline, pb.Outline) : QuickTouch.Answer.Unsure;
+                if (quick == QuickTouch.Answer.Apart) continue;
+                long key = pa.Id < pb.Id ? ((long)pa.Id << 32) | (uint)pb.Id : ((long)pb.Id << 32) | (uint)pa.Id;
+                // A pair plainly still touching whose stay nobody hears is only marked seen (as the library's test
+                // and TouchPair would leave it).
+                if (quick == QuickTouch.Answer.Touching && _stayEars == 0 && _pairs.TryGetValue(key, out var known) && !known.Trigger)
+                {
+                    known.Seen = stamp;
+                    continue;
+                }
                 var m = new Manifold();
                 if (!Collide(ref m, pa.Shape, ref xa, pb.Shape, ref xb, out bool swap)) continue;
                 // The pair's points and normal are worked out only for an event that carries them.
-                long key = pa.Id < pb.Id ? ((long)pa.Id << 32) | (uint)pb.Id : ((long)pb.Id << 32) | (uint)pa.Id;
                 if (!TouchPair(key, ca, cb, trigger: false, stamp, out var state, out bool isNew)) continue;
                 AVec normal;
                 FixedArray2<AVec> at;
@@ -116,7 +131,7 @@ public sealed partial class PhysicsWorld
                 if (whole)
                 {
                     p.Shape = mb.Shapes[i];
-                    p.Bounds = mb.WorldBounds(i, xf);
+                    mb.Place(i, xf, out p.Outline, out p.Bounds);
                 }
                 else
                 {
@@ -124,6 +139,7 @@ public sealed partial class PhysicsWorld
                     var c = mb.Members[i];
                     p.Shape = c.MergedShape ?? c.Fixtures[0].Shape;
                     p.Shape.ComputeAABB(out p.Bounds, ref xf, 0);
+                    p.Outline = default;
                 }
             }
             return _near.Count;
@@ -135,6 +151,12 @@ public sealed partial class PhysicsWorld
             p.Id = pc.Id;
             p.Shape = f.Shape;
             f.Shape.ComputeAABB(out p.Bounds, ref xf, child);
+            p.Outline = f.Shape switch
+            {
+                CircleShape circle => TouchOutline.OfCircle(circle, xf),
+                PolygonShape poly => TouchOutline.OfPolygon(poly, xf),
+                _ => default,
+            };
             return 1;
         }
         return 0;

@@ -271,4 +271,68 @@ public class MergedBoxTests
         // Bit for bit: the parts' own fixtures still carry the mass.
         Assert.Equal(Fly(merged: false), Fly(merged: true));
     }
+
+    // A ship or a rock pressed against the ship's side and sliding along it meets and leaves the parts there one after
+    // another (inside a part's face, across the seams between parts, round the corner at the face's end), while nobody
+    // hears its stays. Parts told plainly touching or plainly apart without the library's test of the pair make the
+    // same events, step for step and bit for bit, as the library's test of every pair does.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Parts_met_and_left_along_a_sliding_contact_are_the_ones_the_librarys_test_of_every_pair_finds(bool rock)
+    {
+        List<string> Slide(bool quick)
+        {
+            var world = new PhysicsWorld { QuickTouches = quick };
+            var ship = new Ship(merged: true, world);
+            var log = new List<string>();
+            var ears = new LineListener(log, () => world.StepCount);
+            var names = ears.Names;
+            PhysicsBody mover;
+            if (rock)
+            {
+                mover = world.CreateBody(PhysicsBodyType.Dynamic, new Vector2(W - 0.5f + 0.45f, -1.2f));
+                mover.AddCircle(0.45f);
+            }
+            else mover = new Ship(merged: true, world, new Vector2(W + 0.02f, -3.2f)).Parts[0, 0];
+            foreach (var body in world.Bodies)
+            {
+                body.ReportCollisionStay = false;
+                body.Listener = ears;
+                foreach (var c in body.ColliderList) names[c] = names.Count;
+            }
+            for (int i = 0; i < 150; i++)
+            {
+                // Pressed against the ship's right side, sliding up past its top.
+                mover.Velocity = new Vector2(-0.4f, 3f);
+                world.Step();
+            }
+            return log;
+        }
+        var plain = Slide(quick: true);
+        Assert.Equal(Slide(quick: false), plain);
+        // The slide went past several parts: each met and left again.
+        Assert.True(plain.Count(l => l.Contains(" enter ")) >= 6 && plain.Count(l => l.Contains(" exit ")) >= 6, string.Join("\n", plain));
+    }
+
+    private sealed class LineListener : IPhysicsListener
+    {
+        private readonly List<string> _log;
+        private readonly Func<long> _step;
+        /// <summary>The colliders by the order they were made in (their ids run on from world to world).</summary>
+        public readonly Dictionary<PhysicsCollider, int> Names = new();
+
+        public LineListener(List<string> log, Func<long> step) { _log = log; _step = step; }
+
+        private void Add(string kind, in PhysicsContact c) => _log.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{_step()} {kind} {Names[c.Collider]}>{Names[c.OtherCollider]} {c.PointCount} {c.Normal.X:R} {c.Normal.Y:R} {c.Point0.X:R} {c.Point0.Y:R} {c.RelativeVelocity.X:R}"));
+
+        public void OnCollisionEnter(in PhysicsContact contact) => Add("enter", contact);
+        public void OnCollisionStay(in PhysicsContact contact) => Add("stay", contact);
+        public void OnCollisionExit(in PhysicsContact contact) => Add("exit", contact);
+        public void OnTriggerEnter(PhysicsCollider self, PhysicsCollider other) => _log.Add("trigger");
+        public void OnTriggerStay(PhysicsCollider self, PhysicsCollider other) => _log.Add("trigger");
+        public void OnTriggerExit(PhysicsCollider self, PhysicsCollider other) => _log.Add("trigger");
+        public void OnJointBreak(PhysicsJoint joint) => _log.Add("break");
+    }
 }
