@@ -119,6 +119,7 @@ public partial class BasicShip
         slot.Engine = new EnginePlan
         {
             Record = e, Production = line.Production, Own = own, Givers = from, Flows = NeighbourRule.Flows(Viscosity(k)),
+            Control = m.PartSettings.Control1, Setting = m.PartSettings.sp2, ScaleY = obj.Transform.LocalScale.Y,
         };
     }
 
@@ -160,21 +161,20 @@ public partial class BasicShip
     private void RunEngine(Module m, ModuleData data, Ship ship, Module? ctrl, PartConfig_Engine e, Rigidbody2D? rb, ref ShipRoster.Slot slot, bool planned)
     {
         var exhaust = ExhaustOf(data, m);
-        bool singleUse = (m.Kinds & PartKinds.Singleuse) != 0;
+        bool singleUse = ((planned ? slot.Kinds : m.Kinds) & PartKinds.Singleuse) != 0;
         if (ctrl == null && !singleUse) { SetExhaust(data, exhaust, false); return; }
-        var p = m.PartSettings;
+        // A planned engine's binding and setting are in its plan (no need to look at its settings).
+        var p = planned ? null : m.PartSettings;
         if (!(m.Enabled && singleUse))
         {
-            if (!IsPartUsing(p.Control1, ship, m.Rotation, ctrl) || !m.Enabled) { SetExhaust(data, exhaust, false); return; }
+            if (!IsPartUsing(planned ? slot.Engine.Control : p!.Control1, ship, m.Rotation, ctrl) || !m.Enabled) { SetExhaust(data, exhaust, false); return; }
         }
-        int s = p.sp2;
+        int s = planned ? slot.Engine.Setting : p!.sp2;
         float mult = s != 0 && e.Thrust != 0 ? s / e.Thrust : 1f;
         bool fed = planned ? PlannedCons(ref slot, m, ship, e, mult) : ResourcesCons(m, ship, e.ResourceCons, e.PowerProd, mult, true);
         if (!fed) { SetExhaust(data, exhaust, false); return; }
         float thrust = s >= 1 ? s : e.Thrust;
-        // A planned engine's slot holds its transform (the part's object and its transform stay with the roster).
-        var t = planned ? slot.PartTransform : m.ModuleObj.Transform;
-        float y = t.LocalScale.Y;
+        float y = planned ? slot.Engine.ScaleY : m.ModuleObj.Transform.LocalScale.Y;
         float dt = _frameTime;
         rb?.AddRelativeForce(new Vector2(0f, thrust * y) * dt * 100f);
         SetExhaust(data, exhaust, true);

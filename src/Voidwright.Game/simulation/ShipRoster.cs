@@ -58,7 +58,8 @@ internal sealed partial class ShipRoster
     /// An engine whose one record is an engine with one fuel line from its own tank or its neighbours': the record,
     /// the line's production and resource, and the stores that can give it — its own when it has room for the
     /// fuel, else its neighbours' that have room, in neighbour order. Good while the neighbour lists are as the
-    /// roster found them (<see cref="NeighboursHold"/>).
+    /// roster found them (<see cref="NeighboursHold"/>). With them the part's binding, its thrust setting and the
+    /// way it is mirrored, which the ship was built with and keep in flight.
     /// </summary>
     internal struct EnginePlan
     {
@@ -67,6 +68,9 @@ internal sealed partial class ShipRoster
         public catalogue.PartResource_Storage? Own;
         public catalogue.PartResource_Storage[] Givers;
         public bool Flows;
+        public design.PartControl Control;
+        public int Setting;
+        public float ScaleY;
     }
 
     /// <summary>Two tanks' stores of one fluid that level out, as a part does with a neighbour each frame.</summary>
