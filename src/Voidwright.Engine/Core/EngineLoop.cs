@@ -74,6 +74,13 @@ public sealed partial class EngineLoop
 
     public int ExceptionCount => Exceptions.Count;
 
+    /// <summary>
+    /// Rises whenever a transform of this world holding a body's object below it moves or is marked dirty: the
+    /// physics looks for bodies whose parent moved only when it changed. One count a world, so another world's moves
+    /// never make this one's bodies look (and pull their poses) at a step they would not have alone.
+    /// </summary>
+    internal int BodyParentMoves;
+
     /// <summary>Counts layer changes of this world's objects, so colliders need not compare layers every step.</summary>
     public int LayerVersion { get; internal set; }
 

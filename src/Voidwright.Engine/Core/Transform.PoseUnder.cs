@@ -152,7 +152,7 @@ public partial class Transform
     {
         var world = _gameObject?.Engine;
         if (kept.Holds && world != null && ReferenceEquals(kept.World, world) && kept.Version == world.PlaceVersion
-            && kept.Moves == BodyParentMoves && ReferenceEquals(_drawWatcher, kept) && kept.Top is { } top
+            && kept.Moves == world.BodyParentMoves && ReferenceEquals(_drawWatcher, kept) && kept.Top is { } top
             && !top._hasChanged && top._poseSource is { } source && source.TryReadPose(out Vector2 at, out float degrees))
         {
             localToWorld = Affine2D.FromTrs(at.X, at.Y, degrees, kept.TopScale.X, kept.TopScale.Y).Multiply(kept.Chain);
@@ -168,7 +168,7 @@ public partial class Transform
             if (!TryPlaceBelow(null, out top, out var chain, out _, out float sigma, out var scale, out float z)) return;
             _drawWatcher = kept;
             _ = WorldEpoch;
-            int moves = BodyParentMoves;
+            int moves = world.BodyParentMoves;
             kept.Holds = true;
             kept.World = world;
             kept.Version = world.PlaceVersion;

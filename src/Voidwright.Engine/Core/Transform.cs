@@ -461,7 +461,7 @@ public partial class Transform : Component
         _dirty = true;
         _hasChanged = true;
         _inverseDirty = true;
-        if (HoldsBody) Interlocked.Increment(ref s_bodyParentMoves);
+        if (HoldsBody) _gameObject.Engine.BodyParentMoves++;
         MarkBodyDriven();
     }
 
@@ -475,20 +475,15 @@ public partial class Transform : Component
 
     /// <summary>
     /// True on every transform above some body's object: a move of one of them may move a body's object with it.
-    /// Any such move bumps <see cref="BodyParentMoves"/>, so the physics looks for bodies whose parent moved only then.
+    /// Any such move bumps its world's <see cref="EngineLoop.BodyParentMoves"/>, so the physics looks for bodies whose parent moved only then.
     /// </summary>
     [NotCloned] internal bool HoldsBody;
-
-    private static int s_bodyParentMoves;
-
-    /// <summary>Rises whenever a transform holding a body's object below it moves or is marked dirty.</summary>
-    internal static int BodyParentMoves => Volatile.Read(ref s_bodyParentMoves);
 
     /// <summary>Marks this transform and those above it as holding a body's object.</summary>
     internal void NoteHoldsBody()
     {
         for (var t = this; t != null && !t.HoldsBody; t = t._parent) t.HoldsBody = true;
-        Interlocked.Increment(ref s_bodyParentMoves);
+        _gameObject.Engine.BodyParentMoves++;
     }
 
     // Set on a transform a body writes; a descendant of one pulls its world pose by epoch (only those pay for it).
@@ -509,7 +504,7 @@ public partial class Transform : Component
 
     private void MarkDirty(bool notify)
     {
-        if (HoldsBody) Interlocked.Increment(ref s_bodyParentMoves);
+        if (HoldsBody) _gameObject.Engine.BodyParentMoves++;
         _dirty = true;
         _hasChanged = true;
         if (notify)

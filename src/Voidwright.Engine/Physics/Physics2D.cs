@@ -87,7 +87,8 @@ public sealed class Physics2D
         }
         _pullQueue.Clear();
         // Only when some transform holding a body's object below it moved since the last look.
-        int moves = Transform.BodyParentMoves;
+        var engine = _engine ?? EngineLoop.Current;
+        int moves = engine.BodyParentMoves;
         if (moves != _parentMovesSeen)
         {
             _parentMovesSeen = moves;
@@ -95,7 +96,6 @@ public sealed class Physics2D
         }
         // Those whose own transform can move them, and when some object changed layer, its colliders too: in the
         // order a walk of every collider from the last meets them (every collider when the changes overflowed).
-        var engine = _engine ?? EngineLoop.Current;
         int layers = engine.LayerVersion;
         if (layers == _layersSynced)
         {

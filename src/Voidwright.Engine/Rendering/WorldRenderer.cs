@@ -219,7 +219,7 @@ public sealed class WorldRenderer
     private void CollectShips(CameraView view, Voidwright.Engine.Physics.Physics2D physics)
     {
         // A transform above some body's object was written by code: the parts' scales and depths are read again.
-        int moves = Transform.BodyParentMoves;
+        int moves = (_engine ?? EngineLoop.Current).BodyParentMoves;
         bool rescale = moves != _bodyParentMoves;
         _bodyParentMoves = moves;
         float alpha = physics.InterpolationAlpha;
