@@ -103,23 +103,33 @@ public partial class Transform
     /// </summary>
     public void ReadWorldPlace(out Affine2D localToWorld, out Vector3 lossyScale, out float worldZ)
     {
-        if (TryReadWorldPlace(out localToWorld, out lossyScale, out worldZ)) return;
+        if (TryReadWorldPlace(out localToWorld, out lossyScale, out worldZ, out _, out _, out _)) return;
+        ReadWorldPlaceAsUsual(out localToWorld, out lossyScale, out worldZ);
+    }
+
+    private void ReadWorldPlaceAsUsual(out Affine2D localToWorld, out Vector3 lossyScale, out float worldZ)
+    {
         localToWorld = LocalToWorld;
         lossyScale = _worldScale;
         worldZ = _worldZ;
     }
 
-    private bool TryReadWorldPlace(out Affine2D localToWorld, out Vector3 lossyScale, out float worldZ)
+    // The shortcut read, with what it worked out on the way: the body-written transform on top, the map of the
+    // local poses below it and the top's own scale with the uniform scale above it.
+    private bool TryReadWorldPlace(out Affine2D localToWorld, out Vector3 lossyScale, out float worldZ, out Transform top, out Affine2D chain, out Vector2 topScale)
     {
         localToWorld = default;
+        topScale = default;
         // Nothing body-written above: the usual read is cheap (nothing on the way is pulled).
-        if (!TryPlaceBelow(null, out var top, out var chain, out _, out float sigma, out lossyScale, out worldZ)) return false;
+        if (!TryPlaceBelow(null, out top, out chain, out _, out float sigma, out lossyScale, out worldZ)) return false;
         if (top._hasChanged || !top._poseSource!.TryReadPose(out Vector2 at, out float degrees)) return false;
-        Vector3 own = top._localScale;
-        var body = Affine2D.FromTrs(at.X, at.Y, degrees, sigma * own.X, sigma * own.Y);
-        localToWorld = body.Multiply(chain);
+        topScale = new Vector2(sigma * top._localScale.X, sigma * top._localScale.Y);
+        localToWorld = UnderBody(at, degrees, topScale, chain);
         return true;
     }
+
+    private static Affine2D UnderBody(Vector2 at, float degrees, Vector2 topScale, in Affine2D chain) =>
+        Affine2D.FromTrs(at.X, at.Y, degrees, topScale.X, topScale.Y).Multiply(chain);
 
     /// <summary>
     /// A transform's place under the body that moves it, kept by its reader from frame to frame: what the local
@@ -145,8 +155,8 @@ public partial class Transform
     /// The same as <see cref="ReadWorldPlace(out Affine2D, out Vector3, out float)"/>, keeping in
     /// <paramref name="kept"/> what the local poses between this transform and the body above it give: until code
     /// writes this transform or one above it (or any transform above a body), a transform on the way changes parent
-    /// or a body appears or goes on the way, only the body's pose is read. For effects placed every frame on many moving parts (exhausts, which
-    /// a fleet has hundreds of).
+    /// or a body appears or goes on the way, only the body's pose is read. For effects placed every frame on many
+    /// moving parts (exhausts, which a fleet has hundreds of).
     /// </summary>
     public void ReadWorldPlace(KeptPlace kept, out Affine2D localToWorld, out Vector3 lossyScale, out float worldZ)
     {
@@ -155,35 +165,31 @@ public partial class Transform
             && kept.Moves == world.BodyParentMoves && ReferenceEquals(_drawWatcher, kept) && kept.Top is { } top
             && !top._hasChanged && top._poseSource is { } source && source.TryReadPose(out Vector2 at, out float degrees))
         {
-            localToWorld = Affine2D.FromTrs(at.X, at.Y, degrees, kept.TopScale.X, kept.TopScale.Y).Multiply(kept.Chain);
+            localToWorld = UnderBody(at, degrees, kept.TopScale, kept.Chain);
             lossyScale = kept.Scale;
             worldZ = kept.Z;
             return;
         }
-        if (TryReadWorldPlace(out localToWorld, out lossyScale, out worldZ))
+        kept.Holds = false;
+        if (!TryReadWorldPlace(out localToWorld, out lossyScale, out worldZ, out top, out var chain, out var topScale))
         {
-            // Kept only where this transform's writes can be heard, and from a way brought up to date, so that a
-            // later write anywhere on it reaches this transform (one already out of date passes no news down).
-            if (world == null || (_drawWatcher != null && !ReferenceEquals(_drawWatcher, kept))) return;
-            if (!TryPlaceBelow(null, out top, out var chain, out _, out float sigma, out var scale, out float z)) return;
-            _drawWatcher = kept;
-            _ = WorldEpoch;
-            int moves = world.BodyParentMoves;
-            kept.Holds = true;
-            kept.World = world;
-            kept.Version = world.PlaceVersion;
-            kept.Moves = moves;
-            kept.Top = top;
-            kept.Chain = chain;
-            kept.TopScale = new Vector2(sigma * top._localScale.X, sigma * top._localScale.Y);
-            kept.Scale = scale;
-            kept.Z = z;
+            ReadWorldPlaceAsUsual(out localToWorld, out lossyScale, out worldZ);
             return;
         }
-        kept.Holds = false;
-        localToWorld = LocalToWorld;
-        lossyScale = _worldScale;
-        worldZ = _worldZ;
+        // Kept only where this transform's writes can be heard, and from a way brought up to date, so that a later
+        // write anywhere on it reaches this transform (one already out of date passes no news down).
+        if (world == null || (_drawWatcher != null && !ReferenceEquals(_drawWatcher, kept))) return;
+        _drawWatcher = kept;
+        _ = WorldEpoch;
+        kept.Holds = true;
+        kept.World = world;
+        kept.Version = world.PlaceVersion;
+        kept.Moves = world.BodyParentMoves;
+        kept.Top = top;
+        kept.Chain = chain;
+        kept.TopScale = topScale;
+        kept.Scale = lossyScale;
+        kept.Z = worldZ;
     }
 
     /// <summary>Stops keeping <paramref name="kept"/> (its reader is gone).</summary>
