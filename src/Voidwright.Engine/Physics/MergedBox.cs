@@ -102,10 +102,10 @@ internal sealed class MergedBox
     /// <summary>True when the member is still a part box of the ship: not destroyed, its body neither, its fixture kept.</summary>
     public bool IsWhole(int i)
     {
-        if (_gone == 0) return true;
-        var m = Members[i];
-        return !(m.IsDestroyed || m.Body.IsDestroyed || m.Fixtures.Count == 0);
+        return _gone == 0 || Whole(Members[i]);
     }
+
+    private static bool Whole(PhysicsCollider m) => !(m.IsDestroyed || m.Body.IsDestroyed || m.Fixtures.Count == 0);
 
     /// <summary>No member has lost its fixtures since the box was made: each one's shape and bounds are as stored.</summary>
     public bool AllWhole => _gone == 0;
@@ -171,6 +171,51 @@ internal sealed class MergedBox
         return from < to;
     }
 
+    /// <summary>
+    /// The members whose stored bounds meet a box in the compound's frame, row by row: the rows the box spans, and
+    /// in each the members along it that it may reach.
+    /// </summary>
+    private BoxWalk InBox(float minX, float minY, float maxX, float maxY) => new(this, minX, minY, maxX, maxY);
+
+    private ref struct BoxWalk
+    {
+        private readonly MergedBox _box;
+        private readonly float _minX, _minY, _maxX, _maxY;
+        private int _row, _endRow, _i, _to;
+
+        public BoxWalk(MergedBox box, float minX, float minY, float maxX, float maxY)
+        {
+            _box = box;
+            _minX = minX; _minY = minY; _maxX = maxX; _maxY = maxY;
+            box.Rows(minY, maxY, out _row, out _endRow);
+            _row--;
+            _i = _to = 0;
+        }
+
+        public readonly int Current => _i;
+
+        public readonly BoxWalk GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            var b = _box.Bounds;
+            while (true)
+            {
+                while (++_i < _to)
+                {
+                    int o = _i * 4;
+                    if (b[o] > _maxX || b[o + 2] < _minX || b[o + 1] > _maxY || b[o + 3] < _minY) continue;
+                    return true;
+                }
+                do
+                {
+                    if (++_row >= _endRow) return false;
+                } while (!_box.RowRange(_row, _minX, _minY, _maxX, _maxY, out _i, out _to));
+                _i--;
+            }
+        }
+    }
+
     /// <summary>The members whose bounds meet a world box (grown by <paramref name="margin"/>), destroyed ones left out.</summary>
     public void MembersNear(in AABB world, float margin, List<PhysicsCollider> into) => Near(world, margin, into, null);
 
@@ -195,27 +240,19 @@ internal sealed class MergedBox
             if (ly > maxY) maxY = ly;
         }
         minX -= margin; minY -= margin; maxX += margin; maxY += margin;
-        var b = Bounds;
-        Rows(minY, maxY, out int firstRow, out int endRow);
-        for (int row = firstRow; row < endRow; row++)
+        foreach (int i in InBox(minX, minY, maxX, maxY))
         {
-            if (!RowRange(row, minX, minY, maxX, maxY, out int from, out int to)) continue;
-            for (int i = from; i < to; i++)
+            if (!IsWhole(i)) continue;
+            if (indices != null)
             {
-                int o = i * 4;
-                if (b[o] > maxX || b[o + 2] < minX || b[o + 1] > maxY || b[o + 3] < minY) continue;
-                if (!IsWhole(i)) continue;
-                if (indices != null)
-                {
-                    MemoryHint.Fetch(Shapes[i], 2); // what a contact reads of it next
-                    indices.Add(i);
-                }
-                else
-                {
-                    var m = Members[i];
-                    MemoryHint.Fetch(m.MergedShape, 2); // what a query reads of it next
-                    members!.Add(m);
-                }
+                MemoryHint.Fetch(Shapes[i], 2); // what a contact reads of it next
+                indices.Add(i);
+            }
+            else
+            {
+                var m = Members[i];
+                MemoryHint.Fetch(m.MergedShape, 2); // what a query reads of it next
+                members!.Add(m);
             }
         }
     }
@@ -254,7 +291,7 @@ internal sealed class MergedBox
         for (int i = 0; i < Members.Length; i++)
         {
             var m = Members[i];
-            if (m.IsDestroyed || m.Body.IsDestroyed || m.Fixtures.Count == 0) continue;
+            if (!Whole(m)) continue;
             int o = i * 4;
             float ex = MathF.Max(MathF.Max(b[o] - lx, lx - b[o + 2]), 0f);
             float ey = MathF.Max(MathF.Max(b[o + 1] - ly, ly - b[o + 3]), 0f);
@@ -277,22 +314,14 @@ internal sealed class MergedBox
         float p1x = c * ax + s * ay, p1y = -s * ax + c * ay;
         float p2x = c * bx + s * by, p2y = -s * bx + c * by;
         float minX = MathF.Min(p1x, p2x), maxX = MathF.Max(p1x, p2x), minY = MathF.Min(p1y, p2y), maxY = MathF.Max(p1y, p2y);
-        var b = Bounds;
-        Rows(minY, maxY, out int firstRow, out int endRow);
-        for (int row = firstRow; row < endRow; row++)
+        foreach (int i in InBox(minX, minY, maxX, maxY))
         {
-            if (!RowRange(row, minX, minY, maxX, maxY, out int from, out int to)) continue;
-            for (int i = from; i < to; i++)
-            {
-                int o = i * 4;
-                if (b[o] > maxX || b[o + 2] < minX || b[o + 1] > maxY || b[o + 3] < minY) continue;
-                var m = Members[i];
-                if (m.IsDestroyed || m.Body.IsDestroyed || m.Fixtures.Count == 0) continue;
-                if (!m.Fixtures[0].RayCast(out var output, ref input, 0) || output.Fraction >= bestFraction) continue;
-                bestFraction = output.Fraction;
-                best = output;
-                hit = m;
-            }
+            var m = Members[i];
+            if (!Whole(m)) continue;
+            if (!m.Fixtures[0].RayCast(out var output, ref input, 0) || output.Fraction >= bestFraction) continue;
+            bestFraction = output.Fraction;
+            best = output;
+            hit = m;
         }
         return hit != null;
     }
