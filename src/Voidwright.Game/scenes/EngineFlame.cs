@@ -41,6 +41,9 @@ public sealed class EngineFlame : Behaviour, IEmitterWatcher
     /// </summary>
     public const float FlickerPixels = 8f;
 
+    // A flame's length flickers about this share of its full length, by this much either way.
+    private const float MeanFlicker = 0.88f, FlickerDepth = 0.12f;
+
     protected override void Update()
     {
         float dt = Time.DeltaTime;
@@ -67,7 +70,7 @@ public sealed class EngineFlame : Behaviour, IEmitterWatcher
         _level = level;
         _still = tiny;
         // A still flame is as long as a flickering one is on average.
-        float flicker = tiny ? 0.88f : 0.88f + 0.12f * MathF.Sin(_time * 47f) * MathF.Sin(_time * 23f + 1.3f);
+        float flicker = tiny ? MeanFlicker : MeanFlicker + FlickerDepth * MathF.Sin(_time * 47f) * MathF.Sin(_time * 23f + 1.3f);
         Transform.LocalScale = new Vector3(Width * (0.85f + 0.15f * _level), Length * _level * flicker, 1f);
         if (_sr != null) _sr.Color = new Color(Tint.r, Tint.g, Tint.b, Tint.a * _level);
     }
