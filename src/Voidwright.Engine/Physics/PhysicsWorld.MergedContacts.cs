@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld
                 }
                 var quick = QuickTouches ? QuickTouch.Of(pa.Outline, pb.Outline) : QuickTouch.Answer.Unsure;
                 if (quick == QuickTouch.Answer.Apart) continue;
-                long key = pa.Id < pb.Id ? ((long)pa.Id << 32) | (uint)pb.Id : ((long)pb.Id << 32) | (uint)pa.Id;
+                long key = PairKey(pa.Id, pb.Id);
                 // A pair plainly still touching whose stay nobody hears is only marked seen (as the library's test
                 // and TouchPair would leave it).
                 if (quick == QuickTouch.Answer.Touching && _stayEars == 0)

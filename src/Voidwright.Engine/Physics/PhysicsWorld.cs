@@ -102,9 +102,12 @@ public sealed partial class PhysicsWorld
 
     public bool IsCollisionIgnored(PhysicsCollider a, PhysicsCollider b) => _ignored.Contains(PairKey(a, b));
 
-    private static long PairKey(PhysicsCollider a, PhysicsCollider b)
+    private static long PairKey(PhysicsCollider a, PhysicsCollider b) => PairKey(a.Id, b.Id);
+
+    // Two colliders' ids as one key, the lower first.
+    private static long PairKey(int a, int b)
     {
-        int lo = Math.Min(a.Id, b.Id), hi = Math.Max(a.Id, b.Id);
+        int lo = Math.Min(a, b), hi = Math.Max(a, b);
         return ((long)lo << 32) | (uint)hi;
     }
 
