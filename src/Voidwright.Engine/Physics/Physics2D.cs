@@ -418,11 +418,17 @@ public sealed class Physics2D
     private static RaycastHit2D ToHit(in PhysicsHit h) =>
         h.Collider?.UserData is Collider2D c ? new RaycastHit2D(c, h.Point, h.Normal, h.Distance, h.Fraction, h.Centroid) : default;
 
-    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        Current.CastRay(origin, direction, distance, layerMask);
+
+    /// <summary>
+    /// <see cref="Raycast"/> in this physics world: for code that casts many rays a frame and looks its world up
+    /// once for them all.
+    /// </summary>
+    public RaycastHit2D CastRay(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
-        var world = Current.World;
         if (float.IsPositiveInfinity(distance)) distance = 1e6f;
-        return world.Raycast(origin, direction, distance, layerMask, out var hit) ? ToHit(hit) : default;
+        return World.Raycast(origin, direction, distance, layerMask, out var hit) ? ToHit(hit) : default;
     }
 
     public static RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)

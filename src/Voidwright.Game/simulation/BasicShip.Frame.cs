@@ -35,7 +35,7 @@ public partial class BasicShip
     {
         _simFrame++;
         _frameTime = Time.DeltaTime;
-        _rayWorld = null;
+        _rayPhysics = null;
         _visits = 0;
         int parts = 0;
         for (int i = AllShips.Count - 1; i >= 0; i--)
@@ -174,7 +174,7 @@ public partial class BasicShip
 
     // The frame's time step, read once for the frame's engines and fluids.
     [NotCloned] private float _frameTime;
-    [NotCloned] private PhysicsWorld? _rayWorld;
+    [NotCloned] private Physics2D? _rayPhysics;
 
     // Stands in for the slot of a place the roster does not know yet (written to, never read).
     [NotCloned] private ShipRoster.Slot _strangerSlot;

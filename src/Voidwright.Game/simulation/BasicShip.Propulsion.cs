@@ -203,12 +203,11 @@ public partial class BasicShip
         float length = ps.StartSpeed * ps.StartLifetime * ps.StartLifetimeMultiplier * 2f;
         if (!(length > 0)) return;
         // The frame's physics world, looked up once for all the frame's plumes.
-        var world = _rayWorld ??= Physics2D.Current.World;
-        if (float.IsPositiveInfinity(length)) length = 1e6f;
-        if (!world.Raycast(t.Position2D + d * m.Config.SizeY * 0.51f, d, length, ExhaustMask, out var hit)) return;
-        if (hit.Collider?.UserData is not Collider2D struck) return;
+        var physics = _rayPhysics ??= Physics2D.Current;
+        var hit = physics.CastRay(t.Position2D + d * m.Config.SizeY * 0.51f, d, length, ExhaustMask);
+        if (!hit) return;
         data.ExhaustStruck = true;
-        var other = struck.AttachedRigidbody;
+        var other = hit.Rigidbody;
         if (other != null) other.AddForceAtPosition(d * thrust * dt * 100f, hit.Point);
         if (!settings.EngineObstacleParticles || m.Effect == null) return;
         // A plume that strikes something does so every frame for a while: its dust puff is looked up once.
